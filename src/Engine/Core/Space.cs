@@ -1,0 +1,3 @@
+namespace ObstacleRun.Engine;
+
+public enum Space { World, Self }
