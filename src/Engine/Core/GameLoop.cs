@@ -154,6 +154,7 @@ public static class GameLoop
         Layers.ResetNames();
         Resources.Clear();
         Application.Reset();
+        Rendering.Camera.ResetAll();
         s_fixedAccumulator = 0;
         Generation++;
     }
