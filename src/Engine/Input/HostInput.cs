@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace ObstacleRun.Engine.Input;
+
+/// <summary>One touch point as the host reports it (window pixels).</summary>
+public readonly record struct TouchPoint(int Id, Vector2 Position);
+
+/// <summary>
+/// The raw device state for this frame, written by the host (or a script) before <see cref="GameLoop.Tick"/>.
+/// Positions are window pixels, origin top-left, y down.
+/// </summary>
+public sealed class HostInput
+{
+    public static HostInput Current { get; set; } = new();
+
+    public readonly bool[] KeysDown = new bool[(int)Key.Count];
+    public readonly bool[] MouseDown = new bool[(int)MouseButton.Count];
+    public Vector2 MousePosition;
+    /// <summary>Mouse movement since last frame (also when the cursor is locked).</summary>
+    public Vector2 MouseDelta;
+    public float Wheel;
+    public readonly List<TouchPoint> Touches = new();
+    public bool GamepadConnected;
+    public Vector2 LeftStick, RightStick;
+    public float LeftTrigger, RightTrigger;
+    public readonly bool[] GamepadDown = new bool[(int)GamepadButton.Count];
+    public bool CursorLocked;
+
+    public void ClearFrameDeltas()
+    {
+        MouseDelta = Vector2.Zero;
+        Wheel = 0;
+    }
+}
