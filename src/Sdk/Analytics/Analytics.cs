@@ -14,6 +14,9 @@ public static class Analytics
     static AnalyticsSystem? s_system;
     static int s_generation = -1;
 
+    /// <summary>The store last opened, without touching the engine loop (safe from any thread, for crash reports).</summary>
+    internal static AnalyticsStore? StoreForCrash => Volatile.Read(ref s_system)?.Store;
+
     /// <summary>The current world's store (opened on first use).</summary>
     public static AnalyticsStore Store
     {

@@ -156,8 +156,14 @@ public sealed class RemoteConfig : IEngineSystem
         string s => s,
         bool b => b ? "true" : "false",
         IFormattable f and (int or long or short or byte or float or double or decimal or uint or ulong) => f.ToString(null, CultureInfo.InvariantCulture),
-        _ => JsonSerializer.Serialize(value),
+        _ => ToJson(value),
     };
+
+    static string ToJson(object value)
+    {
+        try { return JsonSerializer.Serialize(value); }
+        catch (Exception e) when (e is NotSupportedException or JsonException or InvalidOperationException) { return value.ToString() ?? ""; }
+    }
 
     void IEngineSystem.OnShutdown()
     {

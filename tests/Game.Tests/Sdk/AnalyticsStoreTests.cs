@@ -177,4 +177,19 @@ public class AnalyticsStoreTests : SdkWorld
         Assert.Equal(["sim_mediation", 0.0012, "USD", "SimNetwork Alpha", "b1f2e3d4c5a60718", ""], row);
         Assert.Contains(cap.Lines, l => l.Message.StartsWith("Attribution: ad revenue 0.0012 USD"));
     }
+
+    [Fact]
+    public void Crash_reporting_reports_available_and_stores_a_fatal_exception_at_once()
+    {
+        var check = CrashReporting.CheckAndFixDependenciesAsync();
+        Assert.False(check.IsCompleted);
+        GameLoop.Tick(Dt);
+        Assert.Equal(DependencyStatus.Available, check.Result);
+
+        CrashReporting.Record(Analytics.Store, new InvalidOperationException("the floor is lava"));
+
+        var row = Assert.Single(Rows(DbPath, "SELECT name, params_json FROM events"));
+        Assert.Equal("fatal_exception", row[0]);
+        Assert.Equal("""{"type":"System.InvalidOperationException","message":"the floor is lava"}""", row[1]);
+    }
 }
