@@ -161,7 +161,7 @@ namespace Test
 
             _modelManager = m;
             m.GameObject.SetActive(true);
-            _anim = m.GetComponentInChildren<AnimState>();
+            _anim = m.GetComponentInChildren<AnimState>(true);
             _onGroundState?.SetAnim(_anim);
             _onLadderState?.SetAnim(_anim);
             _onAttackState?.SetAnim(_anim);
