@@ -21,8 +21,9 @@ public sealed class SkinTests : PlayerWorld
         Assert.Equal(2, Pref.IDModel);
         Assert.Equal(2, p.Model!.Id);
         Assert.NotSame(old, p.Model);
-        Assert.True(old.IsDestroyed);
         Assert.Equal(PlayerAnimState.run, p.Anim!.State);
+        GameLoop.Tick(Dt);
+        Assert.True(old.IsDestroyed);
         Assert.True(p.Model.Weapon!.ActiveSelf);
         Assert.True(p.Model.Key!.ActiveSelf);
         Assert.Same(p.Model, rig.HitBox._modelManager);
