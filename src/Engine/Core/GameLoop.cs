@@ -177,6 +177,7 @@ public static class GameLoop
         Layers.ResetNames();
         Resources.Clear();
         Application.Reset();
+        Events.EventBus.Reset();
         Rendering.Camera.ResetAll();
         s_fixedAccumulator = 0;
         Generation++;
