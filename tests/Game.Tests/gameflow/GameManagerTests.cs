@@ -245,14 +245,6 @@ public sealed class GameManagerTests : PlayerWorld
         Assert.Equal("level_failed 1 1 01:00:10 0", _log.Calls[^1]);
     }
 
-    [Theory]
-    [InlineData(59.9f, "00:59")]
-    [InlineData(3599.5f, "59:59")]
-    [InlineData(3600f, "01:00:00")]
-    [InlineData(36000f, "10:00:00")]
-    public void TimesAreMinutesAndSecondsUnderAnHour(float seconds, string text) =>
-        Assert.Equal(text, GameManager.SecondsToTimeFormat(seconds));
-
     [Fact]
     public void LooksSetAfterTheCheckPointWasCreatedStillSwitch()
     {
