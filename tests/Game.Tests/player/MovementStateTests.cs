@@ -86,17 +86,18 @@ public sealed class MovementStateTests : PlayerWorld
         Assert.Equal(PlayerAnimState.attack, p.Anim!.State);
         float left = p._onJetPackState!._timeJetpack;
         var at = rig.Root.Transform.Position;
-        GameLoop.RunFor(0.5f, Dt);
+
+        // The swing's hit destroys the crate; its end returns into the jetpack. No movement, no jetpack time meanwhile.
+        GameLoop.RunFor(0.6f, Dt);
+        Assert.True(crate.IsDestroyed);
+        Assert.IsType<OnAttackState>(p.CurrentStateMachine);
         Assert.Equal(at, rig.Root.Transform.Position);
         Assert.Equal(left, p._onJetPackState._timeJetpack);
-
-        var events = p.Model!.GetComponentInChildren<PlayerAnimationEvent>()!;
-        events.Attack();
-        GameLoop.Tick(Dt);
-        Assert.True(crate.IsDestroyed);
-        events.EndAttack();
+        GameLoop.RunFor(0.4f, Dt);
         Assert.IsType<OnJetPackState>(p.CurrentStateMachine);
         Assert.IsType<OnGroundState>(p.TrangThaiTruocDo);
+        Assert.Equal(PlayerAnimState.jetpack, p.Anim.State);
+        left = p._onJetPackState._timeJetpack;
 
         GameLoop.RunFor(left + 0.1f, Dt);
         Assert.IsType<OnGroundState>(p.CurrentStateMachine);

@@ -55,4 +55,35 @@ public sealed class SkinTests : PlayerWorld
         Assert.Equal(75f, FollowCameraLens.GetFieldOfView(second.FollowCamera));
         Assert.Equal(75f, second.MainCamera.FieldOfView);
     }
+
+    [Fact]
+    public void NothingInterruptsTheStandUpClipUntilItHasPlayedOnce()
+    {
+        var rig = Player(new Vector3(0, 50, 0));
+        var anim = rig.Controller.Anim!;
+        anim.SetState(PlayerAnimState.standing);
+        GameLoop.RunFor(0.5f, Dt);
+        anim.SetState(PlayerAnimState.idle);
+        Assert.Equal(PlayerAnimState.standing, anim.State);
+        GameLoop.RunFor(1.5f, Dt);
+        anim.SetState(PlayerAnimState.idle);
+        Assert.Equal(PlayerAnimState.idle, anim.State);
+    }
+
+    [Fact]
+    public void AnimationStatesReachTheStateMachine()
+    {
+        var rig = Player(new Vector3(0, 50, 0));
+        var anim = rig.Controller.Anim!;
+        anim.SetState(PlayerAnimState.dead);
+        GameLoop.Tick(Dt);
+        Assert.True(anim.Animator!.GetCurrentAnimatorStateInfo(0).IsName("dead"));
+        anim.SetState(PlayerAnimState.lader);
+        GameLoop.RunFor(0.3f, Dt);
+        Assert.True(anim.Animator.GetCurrentAnimatorStateInfo(0).IsName("lader"));
+        anim.SetCarry(true);
+        Assert.True(anim.IsCarry);
+        anim.SetSpeed(1.5f);
+        Assert.Equal(1.5f, anim.Animator.Speed);
+    }
 }
