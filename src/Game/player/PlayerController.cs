@@ -80,6 +80,7 @@ namespace Test
 
         // ---- health, death, models ---------------------------------------------------------------------
         internal IModelCatalog? _modelSO;
+        internal ObstacleRun.Engine.UI.Image? _hpFill;
         internal float _maxHealth;
         internal float _health;
         internal bool _isShield;

@@ -133,7 +133,7 @@ public sealed class CarriedItemTests : PlayerWorld
         GameLoop.RunFor(0.9f, Dt);
         Assert.True(rig.Controller.IsMaxSpeed);
         Assert.False(rig.Controller.Anim.IsDrink);
-        Assert.True(rig.Controller._drinkFX!.ActiveSelf);
+        Assert.True(EffectPlayer.IsPlaying(rig.Controller._drinkFX));
     }
 
     [Fact]

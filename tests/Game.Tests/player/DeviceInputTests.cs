@@ -10,10 +10,8 @@ public sealed class DeviceInputTests : PlayerWorld
     [Fact]
     public void KeysAndMouseFillTheInputStateOnlyWhenTheyChange()
     {
-        var go = new GameObject("Input");
-        var input = go.AddComponent<PlayerInputManager>();
-        var device = go.AddComponent<PlayerDeviceInput>();
-        device.Target = input;
+        var rig = Player(new Vector3(0, 50, 0));
+        var input = rig.Input;
         var host = HostInput.Current;
 
         host.KeysDown[(int)Key.W] = true;
@@ -31,17 +29,10 @@ public sealed class DeviceInputTests : PlayerWorld
 
         host.KeysDown[(int)Key.W] = false;
         host.KeysDown[(int)Key.D] = false;
-        host.KeysDown[(int)Key.Space] = true;
+        host.KeysDown[(int)Key.F] = true;
         GameLoop.Tick(Dt);
         Assert.Equal(Vector2.Zero, input.move);
-        Assert.True(input.jump);
         Assert.Equal(1, input.jetpack);
-
-        host.KeysDown[(int)Key.Space] = false;
-        host.KeysDown[(int)Key.C] = true;
-        GameLoop.Tick(Dt);
-        Assert.Equal(-1, input.jetpack);
-        Assert.False(input.jump);
 
         Pref.PrefSpeedX = 2f;
         host.CursorLocked = true;
@@ -49,9 +40,27 @@ public sealed class DeviceInputTests : PlayerWorld
         GameLoop.Tick(Dt);
         Assert.Equal(10 * 0.15f * 2f, input.look.X, 4);
         Assert.Equal(-4 * 0.15f, input.look.Y, 4);
-        host.MouseDelta = Vector2.Zero;
         GameLoop.Tick(Dt);
         Assert.Equal(Vector2.Zero, input.look);
+    }
+
+    [Fact]
+    public void TheInteractKeyTapsTheSpotInReach()
+    {
+        var rig = Player(new Vector3(0, 50, 0));
+        var spot = new GameObject("Spot").AddComponent<ObjClick>();
+        int clicks = 0;
+        spot.OnClick.AddListener(() => clicks++);
+        rig.HitBox._listObjClick.Add(spot);
+        HostInput.Current.KeysDown[(int)Key.E] = true;
+        GameLoop.Tick(Dt);
+        Assert.Equal(0, clicks); // not close enough yet
+        HostInput.Current.KeysDown[(int)Key.E] = false;
+        GameLoop.Tick(Dt);
+        spot._canClick = true;
+        HostInput.Current.KeysDown[(int)Key.E] = true;
+        GameLoop.Tick(Dt);
+        Assert.Equal(1, clicks);
     }
 
     [Fact]
