@@ -70,10 +70,9 @@ public abstract class Tween
     {
         if (_killed || _complete) return;
         _delayLeft = 0;
-        double end = FullDuration;
-        if (double.IsPositiveInfinity(end))
-            end = _duration > 0f ? (Math.Floor(_pos / _duration) + 1) * _duration : 0;
-        GotoPosition(end, fire: true);
+        // An endless tween ends with the loop it is in: it becomes a tween of that many loops.
+        if (_loops < 0) _loops = _duration > 0f ? (int)Math.Floor(_pos / _duration) + 1 : 1;
+        GotoPosition(FullDuration, fire: true);
         if (_killed) return;
         _complete = true;
         if (!_completeFired) { _completeFired = true; _onComplete?.Invoke(); }

@@ -4,6 +4,7 @@ namespace ObstacleRun.Engine.Tests.Storage;
 
 public sealed class JsonRecordTests
 {
+#pragma warning disable CS0649 // filled by the reader
     sealed class Config
     {
         public bool enable_ads;
@@ -11,6 +12,7 @@ public sealed class JsonRecordTests
         public float ratio;
         public string? name;
     }
+#pragma warning restore CS0649
 
     [Fact]
     public void FieldsAreFilledByNameAndMissingOnesStayZero()

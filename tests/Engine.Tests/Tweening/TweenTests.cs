@@ -85,6 +85,22 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(2, steps);
     }
 
+    [Theory]
+    [InlineData(LoopType.Restart, 1.5f, 10f)]
+    [InlineData(LoopType.Yoyo, 1.5f, 0f)]
+    [InlineData(LoopType.Yoyo, 0.5f, 10f)]
+    public void CompletingAnEndlessLoopEndsTheCurrentLoop(LoopType type, float at, float expected)
+    {
+        var t = NewTransform();
+        int completes = 0;
+        var tw = t.TweenMoveX(10f, 1f).SetEase(Ease.Linear).SetLoops(-1, type).OnComplete(() => completes++);
+        Run(at);
+        tw.Complete();
+        Near(expected, t.Position.X);
+        Assert.Equal(1, completes);
+        Assert.False(tw.IsActive);
+    }
+
     [Fact]
     public void DelayWaitsAndStartValueIsTakenWhenItEnds()
     {
