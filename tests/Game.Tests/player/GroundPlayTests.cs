@@ -338,4 +338,35 @@ public sealed class GroundPlayTests : PlayerWorld
         Assert.False(prompt.ActiveSelf);
         Assert.DoesNotContain(spot, rig.HitBox._listObjClick);
     }
+
+    [Fact]
+    public void TappingASolidSpotThroughTheCameraClicksIt()
+    {
+        var rig = OnFloor(Vector3.Zero);
+        var target = rig.CameraTarget.Transform;
+        var spotObject = Floor(target.Position + target.Forward * 3f, Vector3.One, "Lever");
+        var spot = spotObject.AddComponent<ObjClick>();
+        spot._canClick = true;
+        int clicks = 0;
+        spot.OnClick.AddListener(() => clicks++);
+        GameLoop.Tick(Dt);
+
+        var host = ObstacleRun.Engine.Input.HostInput.Current;
+        host.MousePosition = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        host.MouseDown[(int)ObstacleRun.Engine.Input.MouseButton.Left] = true;
+        GameLoop.Tick(Dt);
+        Assert.Equal(0, clicks);
+        host.MouseDown[(int)ObstacleRun.Engine.Input.MouseButton.Left] = false;
+        GameLoop.Tick(Dt);
+        Assert.Equal(1, clicks);
+
+        // A spot outside the tap layers is not hit.
+        rig.Selection.layerMask = new LayerMask(1 << 20);
+        spot._canClick = true;
+        host.MouseDown[(int)ObstacleRun.Engine.Input.MouseButton.Left] = true;
+        GameLoop.Tick(Dt);
+        host.MouseDown[(int)ObstacleRun.Engine.Input.MouseButton.Left] = false;
+        GameLoop.Tick(Dt);
+        Assert.Equal(1, clicks);
+    }
 }
