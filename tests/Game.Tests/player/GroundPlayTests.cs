@@ -369,4 +369,27 @@ public sealed class GroundPlayTests : PlayerWorld
         GameLoop.Tick(Dt);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void RunningPlaysFootstepsFromTheClipEventsAndAnEmptyListPlaysNothing()
+    {
+        var rig = OnFloor(Vector3.Zero);
+        var sound = rig.Controller.PlayerSound!;
+        var source = rig.Root.GetComponent<ObstacleRun.Engine.Audio.AudioSource>()!;
+        rig.Input.move = new Vector2(0, 1);
+        GameLoop.RunFor(1f, Dt);
+        Assert.False(source.IsPlaying);
+
+        var step = new ObstacleRun.Engine.Audio.AudioClip("step", new float[4410]);
+        sound.footsteps.Add(step);
+        bool played = false;
+        for (int i = 0; i < 60 && !played; i++)
+        {
+            GameLoop.Tick(Dt);
+            played = source.IsPlaying && source.Clip == step;
+        }
+        Assert.True(played);
+        Assert.InRange(source.Volume, 0.8f, 1f);
+        Assert.InRange(source.Pitch, 0.8f, 1.1f);
+    }
 }
