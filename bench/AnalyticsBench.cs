@@ -22,14 +22,13 @@ public sealed class AnalyticsBench : IBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "or-bench-analytics-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
         var db = Path.Combine(dir, AnalyticsStore.FileName);
-        var oldDataPath = Application.DataPath;
         try
         {
-            Application.DataPath = dir;
             // Warm up as a game that has been running a while: the code is fully compiled, the writer idle.
             for (int w = 0; w < 4; w++)
             {
                 GameLoop.Reset();
+                Analytics.Use(new AnalyticsStore(db));
                 for (int i = 0; i < Burst; i++) LogOne(i);
                 Analytics.Flush();
                 Thread.Sleep(250);
@@ -37,6 +36,7 @@ public sealed class AnalyticsBench : IBenchmark
             GameLoop.Reset();
             // The first burst into a freshly opened store, for comparison: its memory is not warm yet.
             File.Delete(db);
+            Analytics.Use(new AnalyticsStore(db));
             Analytics.LogLogin();
             Analytics.Flush();
             long c0 = Stopwatch.GetTimestamp();
@@ -47,6 +47,7 @@ public sealed class AnalyticsBench : IBenchmark
             // One run of the game: the store opens at start with the login event; bursts come during play,
             // with time in between for the writer; then a normal quit.
             File.Delete(db);
+            Analytics.Use(new AnalyticsStore(db));
             Analytics.LogLogin();
             Analytics.Flush();
             var runs = new List<double>();
@@ -80,7 +81,6 @@ public sealed class AnalyticsBench : IBenchmark
         finally
         {
             GameLoop.Reset();
-            Application.DataPath = oldDataPath;
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }

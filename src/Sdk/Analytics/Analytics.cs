@@ -13,12 +13,15 @@ public static class Analytics
 
     static AnalyticsSystem? s_system;
     static int s_generation = -1;
+    static readonly List<List<LoggedEvent>> s_captures = new();
 
     /// <summary>The store last opened, without touching the engine loop (safe from any thread, for crash reports).</summary>
     internal static AnalyticsStore? StoreForCrash => Volatile.Read(ref s_system)?.Store;
 
     /// <summary>The current world's store (opened on first use).</summary>
-    public static AnalyticsStore Store
+    public static AnalyticsStore Store => System.Store;
+
+    static AnalyticsSystem System
     {
         get
         {
@@ -27,22 +30,43 @@ public static class Analytics
                 s_system = GameLoop.GetSystem<AnalyticsSystem>();
                 s_generation = GameLoop.Generation;
             }
-            return s_system.Store;
+            return s_system;
         }
     }
 
-    public static void LogEvent(string name) => Store.LogEvent(name);
+    /// <summary>Logs into <paramref name="store"/> until the world is reset (tests choose a file this way).</summary>
+    public static void Use(AnalyticsStore store) => System.Use(store);
+
+    /// <summary>Collects every event logged through these calls until the returned scope is disposed.</summary>
+    public static AnalyticsCapture Capture()
+    {
+        var list = new List<LoggedEvent>();
+        lock (s_captures) s_captures.Add(list);
+        return new AnalyticsCapture(list, () => { lock (s_captures) s_captures.Remove(list); });
+    }
+
+    public static void LogEvent(string name) => LogEvent(name, ReadOnlySpan<EventParameter>.Empty);
 
     public static void LogEvent(string name, string parameterName, string value) =>
-        Store.LogEvent(name, [new EventParameter(parameterName, value)]);
+        LogEvent(name, [new EventParameter(parameterName, value)]);
 
     public static void LogEvent(string name, string parameterName, double value) =>
-        Store.LogEvent(name, [new EventParameter(parameterName, value)]);
+        LogEvent(name, [new EventParameter(parameterName, value)]);
 
-    public static void LogEvent(string name, params ReadOnlySpan<EventParameter> parameters) => Store.LogEvent(name, parameters);
+    public static void LogEvent(string name, params ReadOnlySpan<EventParameter> parameters)
+    {
+        Store.LogEvent(name, parameters);
+        if (s_captures.Count > 0) Captured(name, parameters);
+    }
+
+    static void Captured(string name, ReadOnlySpan<EventParameter> parameters)
+    {
+        var e = new LoggedEvent(name, parameters.ToArray());
+        lock (s_captures) foreach (var c in s_captures) c.Add(e);
+    }
 
     /// <summary>The standard login event, without parameters.</summary>
-    public static void LogLogin() => Store.LogEvent(EventLogin);
+    public static void LogLogin() => LogEvent(EventLogin);
 
     /// <summary>Writes every queued event now (blocking); the store also flushes itself when the game quits.</summary>
     public static void Flush() => Store.Flush();

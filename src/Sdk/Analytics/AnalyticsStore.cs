@@ -42,9 +42,16 @@ public sealed class AnalyticsStore : IDisposable
     volatile bool _stopping, _disposed;
     bool _reportedWriteError, _reportedClosed;
 
+    /// <summary>Name of the database that lives only in memory, for as long as the store is open.</summary>
+    public const string MemoryPath = ":memory:";
+
+    /// <summary>A store whose database lives in memory only (nothing reaches the disk).</summary>
+    public static AnalyticsStore InMemory() => new(MemoryPath);
+
     public AnalyticsStore(string path, TimeSpan? batchInterval = null, int batchSize = 500)
     {
-        DatabasePath = Path.GetFullPath(path);
+        IsInMemory = path == MemoryPath;
+        DatabasePath = IsInMemory ? MemoryPath : Path.GetFullPath(path);
         BatchInterval = batchInterval ?? TimeSpan.FromMilliseconds(250);
         BatchSize = Math.Max(1, batchSize);
         Session = _baseUtc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + "-" +
@@ -57,6 +64,7 @@ public sealed class AnalyticsStore : IDisposable
     }
 
     public string DatabasePath { get; }
+    public bool IsInMemory { get; }
     /// <summary>Identifies this run of the game in every row it writes.</summary>
     public string Session { get; }
     public TimeSpan BatchInterval { get; }
@@ -301,12 +309,12 @@ public sealed class AnalyticsStore : IDisposable
         if (_conn != null) return true;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);
+            if (!IsInMemory) Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);
             try
             {
                 Open();
             }
-            catch (SqliteException e) when (e.SqliteErrorCode is 26 or 11 or 1)
+            catch (SqliteException e) when (!IsInMemory && e.SqliteErrorCode is 26 or 11 or 1)
             {
                 // Not a database, damaged, or tables of another shape: keep the file for inspection and start afresh.
                 CloseConnection();

@@ -9,6 +9,32 @@ public class AnalyticsStoreTests : SdkWorld
 {
     string DbPath => Path.Combine(Dir, AnalyticsStore.FileName);
 
+    /// <summary>The facade's store on a file of this test.</summary>
+    AnalyticsStore UseFile()
+    {
+        var store = new AnalyticsStore(DbPath);
+        Analytics.Use(store);
+        return store;
+    }
+
+    [Fact]
+    public void Without_a_chosen_data_folder_events_stay_in_memory_and_a_capture_sees_them()
+    {
+        Assert.False(Application.IsDataPathSet);
+        using var cap = Analytics.Capture();
+        Analytics.LogLogin();
+        Analytics.LogEvent("level_passed", ("level", "passlevel_4"), ("value", 0.5));
+        Analytics.Flush();
+
+        Assert.True(Analytics.Store.IsInMemory);
+        Assert.Equal(2, Analytics.Store.Written);
+        Assert.Equal(["login", "level_passed"], cap.Events.Select(e => e.Name));
+        var passed = Assert.Single(cap.Named("level_passed"));
+        Assert.Equal("passlevel_4", passed.Text("level"));
+        Assert.Equal(0.5, passed.Number("value"));
+        Assert.Empty(Directory.GetFiles(Dir));
+    }
+
     [Fact]
     public void Events_survive_a_restart_and_each_run_has_its_own_session()
     {
@@ -40,6 +66,7 @@ public class AnalyticsStoreTests : SdkWorld
     [Fact]
     public void A_burst_of_ten_thousand_events_through_the_facade_loses_none_after_a_flush()
     {
+        UseFile();
         for (int i = 0; i < 10_000; i++)
             Analytics.LogEvent("level_failed", ("level", "faillevel_" + (i % 50)), ("value", (double)i));
         Analytics.Flush();
@@ -78,7 +105,7 @@ public class AnalyticsStoreTests : SdkWorld
     [Fact]
     public void The_background_writer_commits_without_a_flush_and_quitting_flushes_the_rest()
     {
-        var store = Analytics.Store;
+        var store = UseFile();
         Analytics.LogLogin();
         Analytics.LogEvent("level_start", "level", "startlevel_0");
         Assert.True(PumpUntil(() => store.Written == 2, maxSeconds: 5));
@@ -161,6 +188,7 @@ public class AnalyticsStoreTests : SdkWorld
     [Fact]
     public void Attribution_records_revenue_only_once_started_with_a_valid_token()
     {
+        UseFile();
         var attribution = AttributionTracker.Instance;
         using var cap = Log.Capture();
         attribution.TrackAdRevenue("sim_mediation", 0.5, "USD", "n", "u", "p");           // before the start
@@ -181,6 +209,7 @@ public class AnalyticsStoreTests : SdkWorld
     [Fact]
     public void Crash_reporting_reports_available_and_stores_a_fatal_exception_at_once()
     {
+        UseFile();
         var check = CrashReporting.CheckAndFixDependenciesAsync();
         Assert.False(check.IsCompleted);
         GameLoop.Tick(Dt);

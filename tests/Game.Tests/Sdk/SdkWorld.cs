@@ -4,10 +4,12 @@ using ObstacleRun.Engine;
 
 namespace ObstacleRun.Game.Tests.Sdk;
 
-/// <summary>A fresh engine world with its own data folder, and helpers to step it while background work finishes.</summary>
+/// <summary>
+/// A fresh engine world with a folder of its own (the engine's data folder stays unchosen, so the game's
+/// stores stay in memory), and helpers to step the world while background work finishes.
+/// </summary>
 public abstract class SdkWorld : IDisposable
 {
-    readonly string _oldDataPath = Application.DataPath;
     readonly string _oldContentPath = Application.ContentPath;
     protected readonly string Dir;
     protected const float Dt = 1f / 60f;
@@ -17,13 +19,11 @@ public abstract class SdkWorld : IDisposable
         GameLoop.Reset();
         Dir = Path.Combine(Path.GetTempPath(), "or-sdk-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(Dir);
-        Application.DataPath = Dir;
     }
 
     public virtual void Dispose()
     {
         GameLoop.Reset();
-        Application.DataPath = _oldDataPath;
         Application.ContentPath = _oldContentPath;
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
