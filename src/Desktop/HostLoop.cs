@@ -105,7 +105,6 @@ public sealed class HostLoop
                 Frames++;
 
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
                 renderer.Draw(ViewState.FromScene(Screen.Width, Screen.Height), fonts);
                 painter.Paint(UiFrame.DrawList);
                 bool last = _options.Frames != null && Frames >= _options.Frames;
