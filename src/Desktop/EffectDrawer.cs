@@ -89,6 +89,7 @@ sealed class EffectDrawer : IDisposable
             var ps = fx.Particles;
             if (ps.Length == 0) continue;
             bool cube = fx.Shape == ParticleShape.Cube;
+            if (fx.Additive) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.SetBlendMode(BlendMode.Additive); Rlgl.Begin(DrawMode.Quads); }
             if (cube) Switch(Rlgl.GetTextureIdDefault());
             for (int i = 0; i < ps.Length; i++)
             {
@@ -111,6 +112,7 @@ sealed class EffectDrawer : IDisposable
                 }
             }
             if (cube) Switch(_soft.Id);
+            if (fx.Additive) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.SetBlendMode(BlendMode.Alpha); Rlgl.Begin(DrawMode.Quads); }
         }
         End();
     }
