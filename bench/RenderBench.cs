@@ -38,7 +38,7 @@ public sealed class RenderBench : IBenchmark
         var fonts = new FontLibrary();
         TextMetrics.Measure = fonts.Measure;
         var renderer = new Renderer();
-        var painter = new UiPainter(fonts);
+        var painter = new UiListPainter(fonts);
         try
         {
             GameLoop.Reset();
@@ -72,7 +72,7 @@ public sealed class RenderBench : IBenchmark
         }
     }
 
-    static List<double> Measure(Renderer renderer, UiPainter painter, FontLibrary fonts, Transform camera, int frames, bool immediate, out int drawCalls)
+    static List<double> Measure(Renderer renderer, UiListPainter painter, FontLibrary fonts, Transform camera, int frames, bool immediate, out int drawCalls)
     {
         renderer.Immediate = immediate;
         var times = new List<double>(frames);

@@ -88,7 +88,7 @@ public sealed class HostLoop
         var previousMeasure = TextMetrics.Measure;
         TextMetrics.Measure = fonts.Measure;
         var renderer = new Renderer();
-        var painter = new UiPainter(fonts);
+        var painter = new UiListPainter(fonts);
         var input = new InputReader();
         try
         {
@@ -126,7 +126,7 @@ public sealed class HostLoop
         return _options.ScreenshotPath != null && !ScreenshotWritten ? 1 : 0;
     }
 
-    bool CaptureNow(Renderer renderer, UiPainter painter, FontLibrary fonts)
+    bool CaptureNow(Renderer renderer, UiListPainter painter, FontLibrary fonts)
     {
         Raylib.BeginDrawing();
         renderer.Draw(ViewState.FromScene(Screen.Width, Screen.Height), fonts);

@@ -10,13 +10,13 @@ namespace ObstacleRun.Desktop;
 /// degrees about the rect's centre, clockwise on screen; clips intersect and are undone at the end
 /// of the list even when a push was left open.
 /// </summary>
-sealed class UiPainter
+sealed class UiListPainter
 {
     readonly FontLibrary _fonts;
     readonly Stack<RectF> _clips = new();
     readonly List<Vector2> _points = new(128);
 
-    public UiPainter(FontLibrary fonts) => _fonts = fonts;
+    public UiListPainter(FontLibrary fonts) => _fonts = fonts;
 
     public int LastCommandCount { get; private set; }
 
