@@ -38,8 +38,13 @@ public sealed class HostLoop
         Application.UrlOpener = UrlOpener.Open;
         GameEntry.CoursePath = _options.CourseFile;
         if (_options.InputScript != null)
-            Console.Error.WriteLine($"--input-script: scripted input is not supported yet; '{_options.InputScript}' is ignored");
+        {
+            try { _script = InputScript.Load(_options.InputScript); }
+            catch (InputScriptException e) { throw new HostException($"--input-script: {e.Message}"); }
+        }
     }
+
+    InputScript? _script;
 
     /// <summary>Runs the game's module initializers (where it sets <see cref="GameEntry.Boot"/>), then starts a scene.</summary>
     void Boot()
@@ -52,11 +57,15 @@ public sealed class HostLoop
         }
         catch (FileNotFoundException) { /* a host built without the game shows the demo */ }
 
-        if (_options.Scene == null && GameEntry.Boot != null) { GameEntry.Boot(); return; }
-        if (_options.Scene != null && GameEntry.Boot != null && _options.Scene != DemoScene.Name) GameEntry.Boot();
-        var scene = _options.Scene ?? DemoScene.Name;
-        if (!SceneManager.IsRegistered(scene)) throw new HostException($"--scene: no scene named '{scene}'");
-        SceneManager.LoadSceneNow(scene);
+        if (_options.Scene == null && GameEntry.Boot != null) GameEntry.Boot();
+        else
+        {
+            if (_options.Scene != null && GameEntry.Boot != null && _options.Scene != DemoScene.Name) GameEntry.Boot();
+            var scene = _options.Scene ?? DemoScene.Name;
+            if (!SceneManager.IsRegistered(scene)) throw new HostException($"--scene: no scene named '{scene}'");
+            SceneManager.LoadSceneNow(scene);
+        }
+        if (_script != null) ScriptedInput.Play(_script);
     }
 
     int RunHeadless(Report? report)

@@ -60,3 +60,28 @@ public class ReportTests : WorldTest
         }
     }
 }
+
+public class InputScriptOptionTests : WorldTest
+{
+    [Fact]
+    public void A_malformed_input_script_is_one_clear_error_and_a_good_one_plays()
+    {
+        var dir = Directory.CreateTempSubdirectory("or-script");
+        try
+        {
+            var bad = Path.Combine(dir.FullName, "bad.txt");
+            File.WriteAllText(bad, "0 move 0 1\nten jump 1\n");
+            var options = CommandLine.Parse(new[] { "--headless", "--frames", "2", "--input-script", bad, "--data-dir", dir.FullName }).Options!;
+            var e = Assert.Throws<HostException>(() => new HostLoop(options).Run());
+            Assert.Contains("--input-script", e.Message);
+            Assert.DoesNotContain('\n', e.Message);
+
+            var good = Path.Combine(dir.FullName, "good.txt");
+            File.WriteAllText(good, "0 key E down\n");
+            options = CommandLine.Parse(new[] { "--headless", "--frames", "3", "--input-script", good, "--data-dir", dir.FullName }).Options!;
+            Assert.Equal(0, new HostLoop(options).Run());
+            Assert.True(GameLoop.TryGetSystem<ObstacleRun.Engine.Input.ScriptedInput>()?.Finished);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+}
