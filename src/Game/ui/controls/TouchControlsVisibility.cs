@@ -1,0 +1,51 @@
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Input;
+using ObstacleRun.Engine.UI;
+
+/// <summary>
+/// Shows or hides the on-screen controls by the stored mode: on, off, or (auto) from the first touch the host
+/// reports. Hidden controls are transparent and let pointers through; they stay switched on, so the HUD's own
+/// switching of the controls root is never overridden.
+/// </summary>
+public sealed class TouchControlsVisibility : Component
+{
+    // A touch screen seen once in this run counts for every later scene (a fresh world forgets it).
+    static int s_touchSeenIn = -1;
+
+    public CanvasGroup? Group;
+    [NonSerialized] bool _shown = true;
+    [NonSerialized] bool _applied;
+
+    public bool Shown => _shown;
+
+    /// <summary>Whether a touch has been seen in this run.</summary>
+    public static bool TouchSeen
+    {
+        get => s_touchSeenIn == GameLoop.Generation;
+        set => s_touchSeenIn = value ? GameLoop.Generation : -1;
+    }
+
+    protected override void Awake() => Group ??= GetComponent<CanvasGroup>();
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    public void Refresh()
+    {
+        if (Input.TouchCount > 0) TouchSeen = true;
+        bool show = ControlSettings.TouchControls switch
+        {
+            TouchControlsMode.On => true,
+            TouchControlsMode.Off => false,
+            _ => TouchSeen,
+        };
+        if (_applied && show == _shown) return;
+        _applied = true;
+        _shown = show;
+        if (Group == null) return;
+        Group.Alpha = show ? 1f : 0f;
+        Group.BlocksRaycasts = show;
+        Group.Interactable = show;
+    }
+}

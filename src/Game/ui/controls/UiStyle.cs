@@ -1,0 +1,109 @@
+using System.Numerics;
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.UI;
+
+/// <summary>The look shared by the controls and the screens: colours, outlined labels, round and wide buttons.</summary>
+public static class UiStyle
+{
+    public static readonly Color Backdrop = new(0.02f, 0.03f, 0.08f, 0.62f);
+    public static readonly Color Panel = new(0.10f, 0.13f, 0.24f, 0.96f);
+    public static readonly Color PanelEdge = new(1f, 1f, 1f, 0.18f);
+    public static readonly Color Row = new(1f, 1f, 1f, 0.06f);
+    public static readonly Color Accent = new(1f, 0.72f, 0.16f);
+    public static readonly Color Good = new(0.25f, 0.78f, 0.42f);
+    public static readonly Color Danger = new(0.88f, 0.30f, 0.28f);
+    public static readonly Color Neutral = new(0.32f, 0.38f, 0.55f);
+    public static readonly Color Off = new(0.36f, 0.38f, 0.44f);
+    public static readonly Color Control = new(0.08f, 0.10f, 0.16f, 0.55f);
+    public static readonly Color ControlEdge = new(1f, 1f, 1f, 0.55f);
+    public static readonly Color Text = new(0.97f, 0.97f, 1f);
+    public static readonly Color SubText = new(0.78f, 0.82f, 0.92f);
+    public static readonly Color BadgeColor = new(0.05f, 0.06f, 0.10f, 0.85f);
+    public static readonly Color TextOutline = new(0f, 0f, 0f, 0.85f);
+
+    /// <summary>Hover lights the button up, pressing darkens it clearly: readable on touch and with the mouse.</summary>
+    public static readonly ColorBlock ButtonTints = new(
+        new Color(0.86f, 0.86f, 0.86f),
+        Color.White,
+        new Color(0.58f, 0.58f, 0.58f),
+        new Color(0.55f, 0.55f, 0.55f, 0.5f));
+
+    static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    /// <summary>A label that fills its parent, outlined so it reads over the 3D view.</summary>
+    public static Text Label(string name, Transform parent, string content, float fontSize, TextAlign align = TextAlign.MiddleCenter, Color? color = null)
+    {
+        var text = UiFactory.CreateText(name, parent, Center, Vector2.Zero, Vector2.Zero, content, fontSize, color ?? Text, align);
+        text.RectTransform!.SetAnchors(Vector2.Zero, Vector2.One);
+        text.RectTransform.SizeDelta = Vector2.Zero;
+        Outline(text.GameObject);
+        return text;
+    }
+
+    /// <summary>A label at a place of its parent.</summary>
+    public static Text LabelAt(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string content, float fontSize, TextAlign align = TextAlign.MiddleCenter, Color? color = null)
+    {
+        var text = UiFactory.CreateText(name, parent, anchor, position, size, content, fontSize, color ?? Text, align);
+        Outline(text.GameObject);
+        return text;
+    }
+
+    public static void Outline(GameObject go)
+    {
+        var o = go.AddComponent<Outline>();
+        o.EffectColor = TextOutline;
+        o.Thickness = 2f;
+    }
+
+    /// <summary>A round on-screen control: a dark disc with a light rim and a white icon.</summary>
+    public static Image RoundControl(string name, Transform parent, Vector2 anchor, Vector2 position, float size, UiIcon icon)
+    {
+        var disc = UiFactory.CreateImage(name, parent, anchor, position, new Vector2(size, size), Control, ImageShape.Circle);
+        disc.PreserveAspect = true;
+        var rim = disc.GameObject.AddComponent<Outline>();
+        rim.EffectColor = ControlEdge;
+        rim.Thickness = 4f;
+        var ic = UiFactory.CreateImage("Icon", disc.Transform, Center, Vector2.Zero, new Vector2(size * 0.5f, size * 0.5f), Color.White, icon: icon);
+        ic.RaycastTarget = false;
+        return disc;
+    }
+
+    /// <summary>A wide rounded button with a label (and an icon on its left).</summary>
+    public static Button WideButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, string label, UiIcon icon = UiIcon.None)
+    {
+        var bg = UiFactory.CreateImage(name, parent, anchor, position, size, color, ImageShape.RoundedRect);
+        bg.CornerRadius = MathF.Min(24f, size.Y * 0.4f);
+        var edge = bg.GameObject.AddComponent<Outline>();
+        edge.EffectColor = PanelEdge;
+        edge.Thickness = 2f;
+        var button = bg.GameObject.AddComponent<Button>();
+        button.TargetGraphic = bg;
+        button.Colors = ButtonTints;
+        float iconSize = size.Y * 0.5f;
+        if (icon != UiIcon.None)
+        {
+            var ic = UiFactory.CreateImage("Icon", bg.Transform, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.55f, 0f), new Vector2(iconSize, iconSize), Color.White, icon: icon);
+            ic.RaycastTarget = false;
+        }
+        var text = Label("Label", bg.Transform, label, MathF.Min(40f, size.Y * 0.42f));
+        if (icon != UiIcon.None) text.RectTransform!.SizeDelta = new Vector2(-size.Y * 0.9f, 0f);
+        if (icon != UiIcon.None) text.RectTransform!.AnchoredPosition = new Vector2(size.Y * 0.45f, 0f);
+        return button;
+    }
+
+    /// <summary>A square icon button (close, pause).</summary>
+    public static Button IconButton(string name, Transform parent, Vector2 anchor, Vector2 position, float size, Color color, UiIcon icon)
+    {
+        var bg = UiFactory.CreateImage(name, parent, anchor, position, new Vector2(size, size), color, ImageShape.RoundedRect);
+        bg.CornerRadius = size * 0.28f;
+        var edge = bg.GameObject.AddComponent<Outline>();
+        edge.EffectColor = PanelEdge;
+        edge.Thickness = 2f;
+        var button = bg.GameObject.AddComponent<Button>();
+        button.TargetGraphic = bg;
+        button.Colors = ButtonTints;
+        var ic = UiFactory.CreateImage("Icon", bg.Transform, Center, Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f), Color.White, icon: icon);
+        ic.RaycastTarget = false;
+        return button;
+    }
+}

@@ -1,0 +1,46 @@
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Input;
+using ObstacleRun.Engine.UI;
+
+/// <summary>Writes the current keys of each control into the rows of the key list when the screen opens.</summary>
+public sealed class KeyBindingsText : Component
+{
+    /// <summary>The right-hand text of each row, in the order of <see cref="Rows"/>.</summary>
+    public List<Text> _keyTexts = new();
+
+    /// <summary>The rows shown: the control's name and how to work it.</summary>
+    public static readonly string[] Rows =
+    [
+        "Move", "Look", "Jump", "High speed", "Jetpack up / down", "Use", "Boosts", "Pause", "Full screen",
+    ];
+
+    protected override void OnEnable()
+    {
+        var keys = Describe(Input.Bindings);
+        for (int i = 0; i < _keyTexts.Count && i < keys.Length; i++)
+            if (_keyTexts[i] != null) _keyTexts[i].Content = keys[i];
+    }
+
+    /// <summary>How each row of <see cref="Rows"/> is worked with the given bindings.</summary>
+    public static string[] Describe(InputBindings b)
+    {
+        string K(InputKeyAction a) => string.Join(" / ", b.Get(a).Select(BoostKeys.KeyLabel));
+        string move = string.Join("  ", new[] { InputKeyAction.MoveForward, InputKeyAction.MoveLeft, InputKeyAction.MoveBack, InputKeyAction.MoveRight }
+            .Select(a => string.Join("", b.Get(a).Take(1).Select(BoostKeys.KeyLabel))));
+        string arrows = string.Join(" ", new[] { InputKeyAction.MoveForward, InputKeyAction.MoveLeft, InputKeyAction.MoveBack, InputKeyAction.MoveRight }
+            .Select(a => string.Join("", b.Get(a).Skip(1).Take(1).Select(BoostKeys.KeyLabel))).Where(s => s.Length > 0));
+        string boosts = string.Join(" ", BoostKeys.DefaultKeys.Values.Select(BoostKeys.KeyLabel));
+        return
+        [
+            arrows.Length > 0 ? move + "   or  " + arrows : move,
+            "Right mouse button + drag",
+            K(InputKeyAction.Jump),
+            "Hold " + K(InputKeyAction.HighSpeed),
+            K(InputKeyAction.ThrustUp) + "  /  " + K(InputKeyAction.ThrustDown),
+            K(InputKeyAction.Interact) + " or click",
+            boosts,
+            K(InputKeyAction.Pause),
+            "F11",
+        ];
+    }
+}

@@ -1,0 +1,23 @@
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Input;
+using PellamExtension.GUI;
+
+/// <summary>
+/// The pause key (Escape, or the gamepad's Start) and the pause button: opens the pause screen; pressed again
+/// it steps back, closing the settings screen first, then the pause screen.
+/// </summary>
+public sealed class PauseKey : Component
+{
+    protected override void Update()
+    {
+        if (Input.PausePressed) TogglePause();
+    }
+
+    public void TogglePause()
+    {
+        var gui = GUIController.Ensure();
+        if (gui.IsOpen(ScreenNames.SETTINGS)) gui.HideGUI(ScreenNames.SETTINGS);
+        else if (gui.IsOpen(ScreenNames.PAUSE)) gui.HideGUI(ScreenNames.PAUSE);
+        else gui.ShowGUI(ScreenNames.PAUSE);
+    }
+}

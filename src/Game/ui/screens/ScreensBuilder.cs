@@ -1,0 +1,212 @@
+using System.Numerics;
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.UI;
+
+/// <summary>
+/// Registers the screen templates ("GUI/Settings", "GUI/Pause") for the screen controller. Templates are
+/// built on first load, laid out for 1920×1080 and scaled to the window; they start switched off.
+/// </summary>
+public static class ScreensBuilder
+{
+    public const int PauseSortOrder = 100;
+    public const int SettingsSortOrder = 110;
+
+    static readonly Vector2 Center = new(0.5f, 0.5f), Left = new(0f, 0.5f), Right = new(1f, 0.5f), TopRight = new(1f, 1f);
+
+    public static void RegisterAll()
+    {
+        Resources.Register("GUI/" + ScreenNames.SETTINGS, () => BuildSettings());
+        Resources.Register("GUI/" + ScreenNames.PAUSE, () => BuildPause());
+    }
+
+    // ---- shared ---------------------------------------------------------------------------------
+
+    /// <summary>A switched-off screen root with its canvas, fade animation and pause holder, a dimmed backdrop
+    /// that blocks the pointer, and a centred panel.</summary>
+    static (GameObject Root, RectTransform Panel) ScreenRoot<T>(string name, int sortOrder, Vector2 panelSize) where T : PellamExtension.GUI.BaseGUI, new()
+    {
+        var root = GameObject.WithTransform<RectTransform>(name);
+        root.SetActive(false);
+        root.AddComponent<CanvasScaler>();
+        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        var group = root.AddComponent<CanvasGroup>();
+        root.AddComponent<PauseTimeScale>();
+        var anim = root.AddComponent<ScreenFadeAnim>();
+        var screen = root.AddComponent<T>();
+        screen.anim = anim;
+
+        var backdrop = UiFactory.CreateStretched("Backdrop", root.Transform).GameObject.AddComponent<Image>();
+        backdrop.Color = UiStyle.Backdrop;
+
+        var panel = UiFactory.CreateImage("Panel", root.Transform, Center, Vector2.Zero, panelSize, UiStyle.Panel, ImageShape.RoundedRect);
+        panel.CornerRadius = 36f;
+        var edge = panel.GameObject.AddComponent<Outline>();
+        edge.EffectColor = UiStyle.PanelEdge;
+        edge.Thickness = 3f;
+        anim.Group = group;
+        anim.Panel = panel.Transform;
+        return (root, panel.RectTransform!);
+    }
+
+    static Text Title(RectTransform panel, string text) =>
+        UiStyle.LabelAt("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(800f, 90f), text, 64f, color: UiStyle.Accent);
+
+    static Text RowLabel(RectTransform parent, string name, Vector2 position, string text, float width = 360f) =>
+        UiStyle.LabelAt(name, parent, Left, position + new Vector2(width * 0.5f, 0f), new Vector2(width, 70f), text, 38f, TextAlign.MiddleLeft);
+
+    static T Sound<T>(T c) where T : Component
+    {
+        c.GameObject.AddComponent<SoundBtn>();
+        return c;
+    }
+
+    // ---- settings -------------------------------------------------------------------------------
+
+    static GameObject BuildSettings()
+    {
+        var (root, panel) = ScreenRoot<SettingsScreen>("Settings", SettingsSortOrder, new Vector2(1560f, 940f));
+        var screen = root.GetComponent<SettingsScreen>()!;
+        Title(panel, "SETTINGS");
+        var close = Sound(UiStyle.IconButton("BtnClose", panel, TopRight, new Vector2(-70f, -70f), 96f, UiStyle.Danger, UiIcon.Close));
+        close.OnClick.Bind(screen, nameof(SettingsScreen.BtnClose));
+
+        var left = UiFactory.CreateRect("Options", panel, Left, new Vector2(470f, -40f), new Vector2(860f, 760f));
+        var right = UiFactory.CreateRect("Keys", panel, Right, new Vector2(-360f, -40f), new Vector2(620f, 760f));
+        var rowsLeft = new float[] { 300f, 180f, 60f, -60f, -180f, -300f };
+        for (int i = 0; i < rowsLeft.Length; i++)
+        {
+            var row = UiFactory.CreateImage("Row" + i, left, Center, new Vector2(0f, rowsLeft[i]), new Vector2(860f, 104f), UiStyle.Row, ImageShape.RoundedRect);
+            row.RaycastTarget = false;
+        }
+
+        // Music and sound effects.
+        var sound = root.AddComponent<SettingGUI>();
+        sound._onOff = [new Sprite("On", ImageShape.RoundedRect, color: UiStyle.Good, cornerRadius: 22f), new Sprite("Off", ImageShape.RoundedRect, color: UiStyle.Off, cornerRadius: 22f)];
+        sound._onOffBG = [Sprite.FromIcon(UiIcon.Music), Sprite.FromIcon(UiIcon.MusicOff)];
+        sound._onOffFX = [Sprite.FromIcon(UiIcon.SoundOn), Sprite.FromIcon(UiIcon.SoundOff)];
+        RowLabel(left, "MusicLabel", new Vector2(30f, rowsLeft[0]), "Music");
+        sound.BtnBG = SwitchButton(left, "BtnBG", new Vector2(-150f, rowsLeft[0]), UiIcon.Music, sound, nameof(SettingGUI.ButtonBG));
+        UiStyle.LabelAt("SoundLabel", left, Center, new Vector2(120f, rowsLeft[0]), new Vector2(200f, 70f), "Sound", 38f, TextAlign.MiddleRight);
+        sound.BtnSFX = SwitchButton(left, "BtnSFX", new Vector2(330f, rowsLeft[0]), UiIcon.SoundOn, sound, nameof(SettingGUI.ButtonSFX));
+
+        // Look speed: slider from 0.46 so the speed stays above zero (0.2 … 6 from the first-run 1 at 0.5).
+        RowLabel(left, "LookSpeedLabel", new Vector2(30f, rowsLeft[1]), "Look speed");
+        var speed = SettingSlider(left, "LookSpeedSlider", rowsLeft[1], 0.46f, 0.75f, out var speedFill, out var speedText);
+        var speedSlider = speed.GameObject.AddComponent<LookSpeedSlider>();
+        speedSlider._slider = speed;
+        speedSlider._fill = speedFill;
+        speedSlider._valueText = speedText;
+
+        RowLabel(left, "ViewLabel", new Vector2(30f, rowsLeft[2]), "Field of view");
+        var view = SettingSlider(left, "LookViewSlider", rowsLeft[2], 0f, 1f, out var viewFill, out var viewText);
+        var viewSlider = view.GameObject.AddComponent<LookViewSlider>();
+        viewSlider._slider = view;
+        viewSlider._fill = viewFill;
+        viewSlider._valueText = viewText;
+
+        RowLabel(left, "InvertLabel", new Vector2(30f, rowsLeft[3]), "Invert look up / down", 560f);
+        Switch(left, "InvertLookY", rowsLeft[3], SettingSwitchKind.InvertLookY);
+
+        RowLabel(left, "TouchLabel", new Vector2(30f, rowsLeft[4]), "Touch controls");
+        var selector = root.AddComponent<TouchModeSelector>();
+        selector.AutoImage = ModeButton(left, "BtnTouchAuto", new Vector2(40f, rowsLeft[4]), "Auto", selector, nameof(TouchModeSelector.SelectAuto));
+        selector.OnImage = ModeButton(left, "BtnTouchOn", new Vector2(210f, rowsLeft[4]), "On", selector, nameof(TouchModeSelector.SelectOn));
+        selector.OffImage = ModeButton(left, "BtnTouchOff", new Vector2(350f, rowsLeft[4]), "Off", selector, nameof(TouchModeSelector.SelectOff));
+
+        RowLabel(left, "FullScreenLabel", new Vector2(30f, rowsLeft[5]), "Full screen", 560f);
+        Switch(left, "FullScreen", rowsLeft[5], SettingSwitchKind.FullScreen);
+
+        // The keys.
+        var keysBg = UiFactory.CreateImage("KeysBg", right, Center, Vector2.Zero, new Vector2(620f, 760f), UiStyle.Row, ImageShape.RoundedRect);
+        keysBg.RaycastTarget = false;
+        UiStyle.LabelAt("KeysTitle", right, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(560f, 60f), "CONTROLS", 40f, color: UiStyle.Accent);
+        var keys = right.GameObject.AddComponent<KeyBindingsText>();
+        for (int i = 0; i < KeyBindingsText.Rows.Length; i++)
+        {
+            float y = 270f - i * 68f;
+            UiStyle.LabelAt("Action" + i, right, Center, new Vector2(-150f, y), new Vector2(280f, 60f), KeyBindingsText.Rows[i], 28f, TextAlign.MiddleLeft, UiStyle.SubText);
+            keys._keyTexts.Add(UiStyle.LabelAt("Keys" + i, right, Center, new Vector2(150f, y), new Vector2(300f, 60f), "", 28f, TextAlign.MiddleRight));
+        }
+        return root;
+    }
+
+    static Image SwitchButton(RectTransform parent, string name, Vector2 position, UiIcon icon, SettingGUI target, string method)
+    {
+        var bg = UiFactory.CreateImage(name, parent, Center, position, new Vector2(150f, 86f), Color.White, ImageShape.RoundedRect);
+        var ic = UiFactory.CreateImage("Icon", bg.Transform, Center, Vector2.Zero, new Vector2(60f, 60f), Color.White, icon: icon);
+        ic.RaycastTarget = false;
+        var button = bg.GameObject.AddComponent<Button>();
+        button.TargetGraphic = bg;
+        button.Colors = UiStyle.ButtonTints;
+        button.OnClick.Bind(target, method);
+        Sound(button);
+        return bg;
+    }
+
+    static Slider SettingSlider(RectTransform parent, string name, float y, float min, float max, out Image fill, out Text valueText)
+    {
+        var slider = UiFactory.CreateSlider(name, parent, Center, new Vector2(130f, y), new Vector2(380f, 30f), new Color(1f, 1f, 1f, 0.18f), UiStyle.Accent);
+        // The drawn fill is an image cut by its fill amount, which the slider components keep.
+        fill = slider.FillRect!.GameObject.GetComponent<Image>()!;
+        slider.FillRect = null;
+        fill.RectTransform!.SetAnchors(Vector2.Zero, Vector2.One);
+        fill.RectTransform.SizeDelta = Vector2.Zero;
+        fill.FillMethod = FillMethod.Horizontal;
+        slider.Colors = UiStyle.ButtonTints;
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        valueText = UiStyle.LabelAt("Value", slider.Transform, Right, new Vector2(80f, 0f), new Vector2(120f, 60f), "", 34f, TextAlign.MiddleRight);
+        return slider;
+    }
+
+    static void Switch(RectTransform parent, string name, float y, SettingSwitchKind kind)
+    {
+        var toggle = UiFactory.CreateToggle(name, parent, Center, new Vector2(340f, y), 70f, new Color(1f, 1f, 1f, 0.2f), UiStyle.Accent);
+        toggle.Colors = UiStyle.ButtonTints;
+        var sw = toggle.GameObject.AddComponent<SettingSwitch>();
+        sw.Kind = kind;
+        sw._toggle = toggle;
+        Sound(toggle);
+    }
+
+    static Image ModeButton(RectTransform parent, string name, Vector2 position, string label, TouchModeSelector target, string method)
+    {
+        var button = UiStyle.WideButton(name, parent, Center, position, new Vector2(150f, 76f), UiStyle.Neutral, label);
+        button.OnClick.Bind(target, method);
+        Sound(button);
+        return (Image)button.TargetGraphic!;
+    }
+
+    // ---- pause ----------------------------------------------------------------------------------
+
+    static GameObject BuildPause()
+    {
+        var (root, panel) = ScreenRoot<PauseGUI>("Pause", PauseSortOrder, new Vector2(760f, 820f));
+        var pause = root.GetComponent<PauseGUI>()!;
+        Title(panel, "PAUSED");
+        var size = new Vector2(560f, 110f);
+        Item(panel, "BtnResume", 190f, size, UiStyle.Good, "Resume", UiIcon.Play, pause, nameof(PauseGUI.BtnResume));
+        Item(panel, "BtnSettings", 50f, size, UiStyle.Neutral, "Settings", UiIcon.Gear, pause, nameof(PauseGUI.BtnSettings));
+        Item(panel, "BtnRestart", -90f, size, UiStyle.Neutral, "Restart", UiIcon.Restart, pause, nameof(PauseGUI.BtnRestart));
+        Item(panel, "BtnQuit", -230f, size, UiStyle.Danger, "Quit", UiIcon.Close, pause, nameof(PauseGUI.BtnQuit));
+        UiStyle.LabelAt("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(640f, 50f), "Esc to resume", 30f, color: UiStyle.SubText);
+
+        // Restarting clears the course progress: ask first.
+        var confirm = UiFactory.CreateImage("ConfirmRestart", panel, Center, Vector2.Zero, new Vector2(760f, 820f), UiStyle.Panel, ImageShape.RoundedRect);
+        confirm.CornerRadius = 36f;
+        UiStyle.LabelAt("Question", confirm.Transform, Center, new Vector2(0f, 200f), new Vector2(680f, 80f), "Restart the course?", 52f, color: UiStyle.Accent);
+        UiStyle.LabelAt("Warning", confirm.Transform, Center, new Vector2(0f, 100f), new Vector2(680f, 60f), "You start again from the first checkpoint.", 32f);
+        Item((RectTransform)confirm.Transform, "BtnRestartConfirm", -60f, size, UiStyle.Danger, "Restart", UiIcon.Restart, pause, nameof(PauseGUI.BtnRestartConfirm));
+        Item((RectTransform)confirm.Transform, "BtnRestartCancel", -200f, size, UiStyle.Neutral, "Cancel", UiIcon.Close, pause, nameof(PauseGUI.BtnRestartCancel));
+        confirm.GameObject.SetActive(false);
+        pause._confirmRestart = confirm.GameObject;
+        return root;
+    }
+
+    static void Item(RectTransform panel, string name, float y, Vector2 size, Color color, string label, UiIcon icon, PauseGUI target, string method)
+    {
+        var button = UiStyle.WideButton(name, panel, Center, new Vector2(0f, y), size, color, label, icon);
+        button.OnClick.Bind(target, method);
+        Sound(button);
+    }
+}

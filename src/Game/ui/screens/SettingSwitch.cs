@@ -1,0 +1,33 @@
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.UI;
+
+/// <summary>A toggle for one on/off setting: shows the current value and stores each change at once.</summary>
+public sealed class SettingSwitch : Component
+{
+    public SettingSwitchKind Kind;
+    public Toggle? _toggle;
+
+    bool Current
+    {
+        get => Kind == SettingSwitchKind.InvertLookY ? ControlSettings.InvertLookY : ControlSettings.FullScreen;
+        set
+        {
+            if (Kind == SettingSwitchKind.InvertLookY) ControlSettings.InvertLookY = value;
+            else ControlSettings.FullScreen = value;
+        }
+    }
+
+    protected override void Awake() => _toggle ??= GetComponent<Toggle>();
+
+    protected override void OnEnable() => _toggle?.SetIsOnWithoutNotify(Current);
+
+    protected override void Start() => _toggle?.OnValueChanged.AddListener(OnValueChanged);
+
+    // Full screen can also change from the window's own key: keep the switch honest.
+    protected override void Update()
+    {
+        if (_toggle != null && _toggle.IsOn != Current) _toggle.SetIsOnWithoutNotify(Current);
+    }
+
+    public void OnValueChanged(bool isOn) => Current = isOn;
+}

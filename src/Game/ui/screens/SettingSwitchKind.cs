@@ -1,0 +1,6 @@
+/// <summary>The on/off settings a <see cref="SettingSwitch"/> can drive.</summary>
+public enum SettingSwitchKind
+{
+    InvertLookY,
+    FullScreen,
+}
