@@ -41,16 +41,18 @@ public static class ControlsBuilder
         look.touchZoneOutputEvent.BindDynamic(bridge, nameof(UICanvasControllerInput.VirtualLookInput));
 
         var stick = UiFactory.CreateJoystick("Joystick", controller, BottomLeft, new Vector2(0.42f, 0.72f), 300f);
-        var idle = UiFactory.CreateImage("Rest", stick.Transform, BottomLeft, new Vector2(300f, 270f), new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.22f), ImageShape.Ring);
-        idle.RingThickness = 16f;
+        var idle = UiFactory.CreateImage("Rest", stick.Transform, BottomLeft, new Vector2(300f, 270f), new Vector2(300f, 300f), UiStyle.Control, ImageShape.Circle);
         idle.PreserveAspect = true;
         idle.RaycastTarget = false;
-        var idleKnob = UiFactory.CreateImage("Knob", idle.Transform, Center, Vector2.Zero, new Vector2(110f, 110f), new Color(1f, 1f, 1f, 0.28f), ImageShape.Circle);
+        var idleRim = idle.GameObject.AddComponent<Outline>();
+        idleRim.EffectColor = UiStyle.ControlEdge;
+        idleRim.Thickness = 4f;
+        var idleKnob = UiFactory.CreateImage("Knob", idle.Transform, Center, Vector2.Zero, new Vector2(110f, 110f), new Color(1f, 1f, 1f, 0.45f), ImageShape.Circle);
         idleKnob.RaycastTarget = false;
         idle.Transform.SetAsFirstSibling();
         var joystick = stick.GameObject.AddComponent<UIVariableJoystick>();
         joystick._idleGraphic = idle.GameObject;
-        joystick._tutotial = Hint((RectTransform)stick.Transform, new Vector2(0.36f, 0.62f), UiIcon.ArrowUp, UiIcon.ArrowDown, "Touch to move");
+        joystick._tutotial = Hint((RectTransform)stick.Transform, new Vector2(0.37f, 0.78f), UiIcon.ArrowLeft, UiIcon.ArrowRight, "Touch and slide to move");
         joystick.touchZoneOutputEvent.BindDynamic(bridge, nameof(UICanvasControllerInput.VirtualMoveInput));
 
         var highSpeedImage = UiStyle.RoundControl("BtnHighSpeed", controller, BottomRight, new Vector2(-440f, 150f), 160f, UiIcon.Lightning);

@@ -24,7 +24,7 @@ public sealed class KeyBindingsText : Component
     /// <summary>How each row of <see cref="Rows"/> is worked with the given bindings.</summary>
     public static string[] Describe(InputBindings b)
     {
-        string K(InputKeyAction a) => string.Join(" / ", b.Get(a).Select(BoostKeys.KeyLabel));
+        string K(InputKeyAction a) => string.Join(" / ", b.Get(a).Select(BoostKeys.KeyLabel).Distinct());
         string move = string.Join("  ", new[] { InputKeyAction.MoveForward, InputKeyAction.MoveLeft, InputKeyAction.MoveBack, InputKeyAction.MoveRight }
             .Select(a => string.Join("", b.Get(a).Take(1).Select(BoostKeys.KeyLabel))));
         string arrows = string.Join(" ", new[] { InputKeyAction.MoveForward, InputKeyAction.MoveLeft, InputKeyAction.MoveBack, InputKeyAction.MoveRight }

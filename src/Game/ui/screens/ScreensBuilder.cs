@@ -70,12 +70,12 @@ public static class ScreensBuilder
         var close = Sound(UiStyle.IconButton("BtnClose", panel, TopRight, new Vector2(-70f, -70f), 96f, UiStyle.Danger, UiIcon.Close));
         close.OnClick.Bind(screen, nameof(SettingsScreen.BtnClose));
 
-        var left = UiFactory.CreateRect("Options", panel, Left, new Vector2(470f, -40f), new Vector2(860f, 760f));
-        var right = UiFactory.CreateRect("Keys", panel, Right, new Vector2(-360f, -40f), new Vector2(620f, 760f));
+        var left = UiFactory.CreateRect("Options", panel, Left, new Vector2(450f, -40f), new Vector2(820f, 760f));
+        var right = UiFactory.CreateRect("Keys", panel, Right, new Vector2(-345f, -40f), new Vector2(610f, 760f));
         var rowsLeft = new float[] { 300f, 180f, 60f, -60f, -180f, -300f };
         for (int i = 0; i < rowsLeft.Length; i++)
         {
-            var row = UiFactory.CreateImage("Row" + i, left, Center, new Vector2(0f, rowsLeft[i]), new Vector2(860f, 104f), UiStyle.Row, ImageShape.RoundedRect);
+            var row = UiFactory.CreateImage("Row" + i, left, Center, new Vector2(0f, rowsLeft[i]), new Vector2(820f, 104f), UiStyle.Row, ImageShape.RoundedRect);
             row.RaycastTarget = false;
         }
 
@@ -85,9 +85,9 @@ public static class ScreensBuilder
         sound._onOffBG = [Sprite.FromIcon(UiIcon.Music), Sprite.FromIcon(UiIcon.MusicOff)];
         sound._onOffFX = [Sprite.FromIcon(UiIcon.SoundOn), Sprite.FromIcon(UiIcon.SoundOff)];
         RowLabel(left, "MusicLabel", new Vector2(30f, rowsLeft[0]), "Music");
-        sound.BtnBG = SwitchButton(left, "BtnBG", new Vector2(-150f, rowsLeft[0]), UiIcon.Music, sound, nameof(SettingGUI.ButtonBG));
-        UiStyle.LabelAt("SoundLabel", left, Center, new Vector2(120f, rowsLeft[0]), new Vector2(200f, 70f), "Sound", 38f, TextAlign.MiddleRight);
-        sound.BtnSFX = SwitchButton(left, "BtnSFX", new Vector2(330f, rowsLeft[0]), UiIcon.SoundOn, sound, nameof(SettingGUI.ButtonSFX));
+        sound.BtnBG = SwitchButton(left, "BtnBG", new Vector2(-130f, rowsLeft[0]), UiIcon.Music, sound, nameof(SettingGUI.ButtonBG));
+        UiStyle.LabelAt("SoundLabel", left, Center, new Vector2(100f, rowsLeft[0]), new Vector2(200f, 70f), "Sound", 38f, TextAlign.MiddleRight);
+        sound.BtnSFX = SwitchButton(left, "BtnSFX", new Vector2(310f, rowsLeft[0]), UiIcon.SoundOn, sound, nameof(SettingGUI.ButtonSFX));
 
         // Look speed: slider from 0.46 so the speed stays above zero (0.2 … 6 from the first-run 1 at 0.5).
         RowLabel(left, "LookSpeedLabel", new Vector2(30f, rowsLeft[1]), "Look speed");
@@ -110,22 +110,22 @@ public static class ScreensBuilder
         RowLabel(left, "TouchLabel", new Vector2(30f, rowsLeft[4]), "Touch controls");
         var selector = root.AddComponent<TouchModeSelector>();
         selector.AutoImage = ModeButton(left, "BtnTouchAuto", new Vector2(40f, rowsLeft[4]), "Auto", selector, nameof(TouchModeSelector.SelectAuto));
-        selector.OnImage = ModeButton(left, "BtnTouchOn", new Vector2(210f, rowsLeft[4]), "On", selector, nameof(TouchModeSelector.SelectOn));
-        selector.OffImage = ModeButton(left, "BtnTouchOff", new Vector2(350f, rowsLeft[4]), "Off", selector, nameof(TouchModeSelector.SelectOff));
+        selector.OnImage = ModeButton(left, "BtnTouchOn", new Vector2(180f, rowsLeft[4]), "On", selector, nameof(TouchModeSelector.SelectOn));
+        selector.OffImage = ModeButton(left, "BtnTouchOff", new Vector2(320f, rowsLeft[4]), "Off", selector, nameof(TouchModeSelector.SelectOff));
 
         RowLabel(left, "FullScreenLabel", new Vector2(30f, rowsLeft[5]), "Full screen", 560f);
         Switch(left, "FullScreen", rowsLeft[5], SettingSwitchKind.FullScreen);
 
         // The keys.
-        var keysBg = UiFactory.CreateImage("KeysBg", right, Center, Vector2.Zero, new Vector2(620f, 760f), UiStyle.Row, ImageShape.RoundedRect);
+        var keysBg = UiFactory.CreateImage("KeysBg", right, Center, Vector2.Zero, new Vector2(610f, 760f), UiStyle.Row, ImageShape.RoundedRect);
         keysBg.RaycastTarget = false;
         UiStyle.LabelAt("KeysTitle", right, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(560f, 60f), "CONTROLS", 40f, color: UiStyle.Accent);
         var keys = right.GameObject.AddComponent<KeyBindingsText>();
         for (int i = 0; i < KeyBindingsText.Rows.Length; i++)
         {
             float y = 270f - i * 68f;
-            UiStyle.LabelAt("Action" + i, right, Center, new Vector2(-150f, y), new Vector2(280f, 60f), KeyBindingsText.Rows[i], 28f, TextAlign.MiddleLeft, UiStyle.SubText);
-            keys._keyTexts.Add(UiStyle.LabelAt("Keys" + i, right, Center, new Vector2(150f, y), new Vector2(300f, 60f), "", 28f, TextAlign.MiddleRight));
+            UiStyle.LabelAt("Action" + i, right, Center, new Vector2(-145f, y), new Vector2(280f, 60f), KeyBindingsText.Rows[i], 28f, TextAlign.MiddleLeft, UiStyle.SubText);
+            keys._keyTexts.Add(UiStyle.LabelAt("Keys" + i, right, Center, new Vector2(140f, y), new Vector2(300f, 60f), "", 28f, TextAlign.MiddleRight));
         }
         return root;
     }
@@ -145,7 +145,7 @@ public static class ScreensBuilder
 
     static Slider SettingSlider(RectTransform parent, string name, float y, float min, float max, out Image fill, out Text valueText)
     {
-        var slider = UiFactory.CreateSlider(name, parent, Center, new Vector2(130f, y), new Vector2(380f, 30f), new Color(1f, 1f, 1f, 0.18f), UiStyle.Accent);
+        var slider = UiFactory.CreateSlider(name, parent, Center, new Vector2(80f, y), new Vector2(380f, 30f), new Color(1f, 1f, 1f, 0.18f), UiStyle.Accent);
         // The drawn fill is an image cut by its fill amount, which the slider components keep.
         fill = slider.FillRect!.GameObject.GetComponent<Image>()!;
         slider.FillRect = null;
@@ -155,13 +155,13 @@ public static class ScreensBuilder
         slider.Colors = UiStyle.ButtonTints;
         slider.MinValue = min;
         slider.MaxValue = max;
-        valueText = UiStyle.LabelAt("Value", slider.Transform, Right, new Vector2(80f, 0f), new Vector2(120f, 60f), "", 34f, TextAlign.MiddleRight);
+        valueText = UiStyle.LabelAt("Value", slider.Transform, Right, new Vector2(95f, 0f), new Vector2(110f, 60f), "", 34f, TextAlign.MiddleRight);
         return slider;
     }
 
     static void Switch(RectTransform parent, string name, float y, SettingSwitchKind kind)
     {
-        var toggle = UiFactory.CreateToggle(name, parent, Center, new Vector2(340f, y), 70f, new Color(1f, 1f, 1f, 0.2f), UiStyle.Accent);
+        var toggle = UiFactory.CreateToggle(name, parent, Center, new Vector2(320f, y), 70f, new Color(1f, 1f, 1f, 0.2f), UiStyle.Accent);
         toggle.Colors = UiStyle.ButtonTints;
         var sw = toggle.GameObject.AddComponent<SettingSwitch>();
         sw.Kind = kind;
@@ -171,7 +171,7 @@ public static class ScreensBuilder
 
     static Image ModeButton(RectTransform parent, string name, Vector2 position, string label, TouchModeSelector target, string method)
     {
-        var button = UiStyle.WideButton(name, parent, Center, position, new Vector2(150f, 76f), UiStyle.Neutral, label);
+        var button = UiStyle.WideButton(name, parent, Center, position, new Vector2(130f, 76f), UiStyle.Neutral, label);
         button.OnClick.Bind(target, method);
         Sound(button);
         return (Image)button.TargetGraphic!;

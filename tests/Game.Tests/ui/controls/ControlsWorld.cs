@@ -76,15 +76,15 @@ public abstract class ControlsWorld : IDisposable
 
     protected void Click(Component element) => Click(CenterOf(element));
 
-    protected void Key(Key key, bool down)
+    protected void HoldKey(Key key, bool down)
     {
         Host.KeysDown[(int)key] = down;
         Frame();
     }
 
-    protected void Tap(Key key)
+    protected void TapKey(Key key)
     {
-        Key(key, true);
-        Key(key, false);
+        HoldKey(key, true);
+        HoldKey(key, false);
     }
 }

@@ -149,7 +149,7 @@ public sealed class OnScreenControlsTests : ControlsWorld
     {
         Inputs.GameObject.AddComponent<PlayerDeviceInput>().Target = Inputs;
         var rig = Controls();
-        Key(ObstacleRun.Engine.Input.Key.W, true);
+        HoldKey(ObstacleRun.Engine.Input.Key.W, true);
         Assert.Equal(new Vector2(0, 1), Inputs.move);
 
         TouchDown(0, StickAt);
@@ -159,13 +159,13 @@ public sealed class OnScreenControlsTests : ControlsWorld
         Assert.Equal(new Vector2(0, 1), Inputs.move); // W is still down
 
         // The high-speed button sends false every frame it is free; Shift held keeps high speed on.
-        Key(ObstacleRun.Engine.Input.Key.LeftShift, true);
+        HoldKey(ObstacleRun.Engine.Input.Key.LeftShift, true);
         Frame(3);
         Assert.True(Inputs.highSpeed);
-        Key(ObstacleRun.Engine.Input.Key.LeftShift, false);
+        HoldKey(ObstacleRun.Engine.Input.Key.LeftShift, false);
         Assert.False(Inputs.highSpeed);
 
-        Key(ObstacleRun.Engine.Input.Key.Space, true);
+        HoldKey(ObstacleRun.Engine.Input.Key.Space, true);
         TouchDown(1, CenterOf(rig.Jump));
         TouchUp(1);
         Assert.True(Inputs.jump); // Space still held
@@ -224,20 +224,20 @@ public sealed class OnScreenControlsTests : ControlsWorld
         Assert.True(badge.ActiveSelf); // controls hidden: the key is written on the button
         Assert.Equal("1", badge.GetComponentInChildren<Text>()!.Content);
 
-        Tap(ObstacleRun.Engine.Input.Key.Digit1);
+        TapKey(ObstacleRun.Engine.Input.Key.Digit1);
         Assert.Equal(1, clicks);
-        Tap(ObstacleRun.Engine.Input.Key.Digit2); // no high-jump button registered
+        TapKey(ObstacleRun.Engine.Input.Key.Digit2); // no high-jump button registered
         Assert.Equal(1, clicks);
 
         Time.TimeScale = 0f; // a popup or the pause screen holds the game
-        Tap(ObstacleRun.Engine.Input.Key.Digit1);
+        TapKey(ObstacleRun.Engine.Input.Key.Digit1);
         Assert.Equal(1, clicks);
         Time.TimeScale = 1f;
         jetpack.GameObject.SetActive(false);
-        Tap(ObstacleRun.Engine.Input.Key.Digit1);
+        TapKey(ObstacleRun.Engine.Input.Key.Digit1);
         jetpack.GameObject.SetActive(true);
         jetpack.Interactable = false; // cooling down
-        Tap(ObstacleRun.Engine.Input.Key.Digit1);
+        TapKey(ObstacleRun.Engine.Input.Key.Digit1);
         Assert.Equal(1, clicks);
 
         ControlSettings.TouchControls = TouchControlsMode.On;
