@@ -11,12 +11,17 @@ namespace ObstacleRun.Game.Course;
 /// </summary>
 public static class BindingCheck
 {
-    /// <summary>Components every target of a special name carries; filled by the game for "player", "hitbox", "game".</summary>
-    public static readonly Dictionary<string, Type[]> SpecialTargets = new(StringComparer.Ordinal);
+    /// <summary>Components the objects behind the special target names carry.</summary>
+    public static readonly Dictionary<string, Type[]> SpecialTargets = new(StringComparer.Ordinal)
+    {
+        ["player"] = [typeof(Test.PlayerController), typeof(Test.PlayerInputManager), typeof(PlayerSound), typeof(CharacterCapsule)],
+        ["hitbox"] = [typeof(Test.HitBoxController), typeof(CapsuleCollider)],
+        ["game"] = [typeof(GameManager)],
+    };
 
     /// <summary>Components of checkpoint and map-section objects, for bindings aimed at them.</summary>
-    public static Type[] CheckpointComponents { get; set; } = [];
-    public static Type[] MapComponents { get; set; } = [];
+    public static Type[] CheckpointComponents { get; set; } = [typeof(CheckPoint), typeof(BoxCollider)];
+    public static Type[] MapComponents { get; set; } = [typeof(Map)];
 
     const string Form = "a list of bindings {\"target\": \"self\" | \"player\" | \"hitbox\" | \"game\" | piece id, \"call\": method name, \"arg\": optional}";
 

@@ -41,7 +41,7 @@ public sealed class CourseObject
     /// <summary>The palette that colour names resolve against (that of the piece's map section).</summary>
     public Palette? Palette { get; set; }
 
-    public bool Has(string name) => _fields.ContainsKey(name);
+    public bool Has(string name) { _used.Add(name); return _fields.ContainsKey(name); }
 
     public string FieldPath(string name) => FieldPath(Path, name);
 

@@ -7,29 +7,28 @@ namespace ObstacleRun.Game.Course;
 /// </summary>
 public static class GameLayers
 {
-    /// <summary>Solid course geometry: what the player stands on and bumps into.</summary>
-    public const int Ground = 8;
     /// <summary>The player's collision capsule (kept out of its own ground and head checks).</summary>
-    public const int Player = 9;
+    public const int Player = Test.PlayerPrefab.PlayerLayer;
+    /// <summary>The player's hit-box trigger: kept out of rays (the ladder ray starts inside it).</summary>
+    public const int HitBox = Layers.IgnoreRaycast;
+    /// <summary>Solid course geometry: what the player stands on and bumps into.</summary>
+    public const int Ground = 9;
     /// <summary>Solid colliders of interaction spots: what a tap ray can hit.</summary>
     public const int Tappable = 10;
-    /// <summary>The player's hit-box trigger.</summary>
-    public const int HitBox = 11;
     /// <summary>Trigger volumes of the level: checkpoints, hazards, wind, offers.</summary>
-    public const int Volume = 12;
+    public const int Volume = 11;
     /// <summary>Rival runners.</summary>
-    public const int Rival = 13;
+    public const int Rival = 12;
     /// <summary>Enemies that bullets can hit.</summary>
-    public const int Enemy = 14;
+    public const int Enemy = 13;
     /// <summary>Bullets of robots and of the player's guns.</summary>
-    public const int Bullet = 15;
+    public const int Bullet = 14;
 
     public static void Define()
     {
+        Layers.SetName(Player, Test.PlayerPrefab.PlayerLayerName);
         Layers.SetName(Ground, "Ground");
-        Layers.SetName(Player, "Player");
         Layers.SetName(Tappable, "Tappable");
-        Layers.SetName(HitBox, "HitBox");
         Layers.SetName(Volume, "Volume");
         Layers.SetName(Rival, "Rival");
         Layers.SetName(Enemy, "Enemy");
@@ -37,9 +36,6 @@ public static class GameLayers
     }
 
     static int Bit(int layer) => 1 << layer;
-
-    /// <summary>What the player's feet and head test against: every solid layer but the characters' own.</summary>
-    public static LayerMask GroundMask => new(Bit(Layers.Default) | Bit(Ground) | Bit(Tappable));
 
     /// <summary>What a tap ray tests against.</summary>
     public static LayerMask TapMask => new(Bit(Tappable));

@@ -90,7 +90,7 @@ public sealed class SpotPiece : SpotPieceBase<SpotSpec>
     protected override void ReadFields(CourseObject o, SpotSpec s)
     {
         base.ReadFields(o, s);
-        if (!s.Events.ContainsKey(ClickEvent))
+        if (!o.Has(ClickEvent))
             o.Diag.Add(o.FieldPath(ClickEvent), "missing field; a spot needs on_click bindings (what a tap does)");
     }
 
