@@ -45,6 +45,15 @@ public static class CourseGame
         SceneManager.Register(SceneName, _ => BuildScene(course));
     }
 
+    /// <summary>Hands the player's controls to the autopilot, which runs the course's routes checkpoint by checkpoint.</summary>
+    public static Autopilot AttachAutopilot(CourseScene scene)
+    {
+        var pilot = scene.Player.Root.GetComponent<Autopilot>() ?? scene.Player.Root.AddComponent<Autopilot>();
+        pilot.Course = scene.Course;
+        pilot.Objects = scene.Objects;
+        return pilot;
+    }
+
     static void BuildScene(CourseData course)
     {
         Scene = CourseBuilder.Build(course);

@@ -1,0 +1,47 @@
+using ObstacleRun.Engine;
+using ObstacleRun.Game.Course;
+
+namespace ObstacleRun.Game.Tests.Course;
+
+/// <summary>The whole first course, played by the autopilot with the real player, physics and frame loop.</summary>
+public sealed class AutopilotRunTests : CourseWorld
+{
+    [Fact(Skip = "needs the physics engine: capsule collisions, ground checks, ray casts and trigger contacts")]
+    public void Autopilot_runs_the_first_course_from_checkpoint_0_to_the_last_without_dying()
+    {
+        var course = DefaultCourse();
+        var scene = BuildScene(course);
+        var pilot = CourseGame.AttachAutopilot(scene);
+        int deaths = 0;
+        scene.Player.Controller.OnDead += () => deaths++;
+        int last = course.Checkpoints.Count - 1;
+
+        // About 240 units of course at 2 units a second plus lifts, taps and the drink: well under 4 minutes.
+        const int maxFrames = 4 * 60 * 60;
+        int frames = 0, lastSaved = 0, lastProgressFrame = 0;
+        var reached = new List<(int Checkpoint, float Seconds)>();
+        while (Pref.CheckPoint < last && frames < maxFrames && deaths == 0)
+        {
+            GameLoop.Tick(Dt);
+            frames++;
+            if (Pref.CheckPoint != lastSaved)
+            {
+                lastSaved = Pref.CheckPoint;
+                lastProgressFrame = frames;
+                reached.Add((lastSaved, frames * Dt));
+            }
+            if (frames - lastProgressFrame > 60 * 60) break; // a minute without a checkpoint: stuck
+        }
+
+        var p = scene.Player.Root.Transform.Position;
+        string where = $"saved {Pref.CheckPoint}/{last} after {frames * Dt:0.0} s, {deaths} deaths; running to checkpoint " +
+            $"{pilot.TargetCheckpoint} point {pilot.TargetPoint}; player at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00}) in " +
+            $"{scene.Player.Controller.CurrentStateMachine?.GetType().Name}; reached: {string.Join(", ", reached.Select(r => $"{r.Checkpoint}@{r.Seconds:0}s"))}";
+        Assert.True(Pref.CheckPoint == last && deaths == 0, where);
+        Assert.True(pilot.Finished);
+        // The pickups on the way were taken and the wall was smashed.
+        Assert.True(Pref.IsEquipKey, where);
+        Assert.True(Pref.IsEquipWeapon, where);
+        Assert.True(scene.Objects["wall"].IsDestroyed, where);
+    }
+}
