@@ -1,4 +1,6 @@
 using ObstacleRun.Engine;
+using ObstacleRun.Engine.Storage;
+using QuillonEngine;
 using Test;
 
 /// <summary>
@@ -34,8 +36,8 @@ public partial class GameManager : Component
     // The run's total play time lives in the store so that it survives quitting.
     float _timePlayGame
     {
-        get => PrefBackend.Store.GetFloat(KeyPref.TIME_PLAY, 0f);
-        set => PrefBackend.Store.SetFloat(KeyPref.TIME_PLAY, value);
+        get => Prefs.GetFloat(KeyPref.TIME_PLAY, 0f);
+        set => Prefs.SetFloat(KeyPref.TIME_PLAY, value);
     }
 
     public float TimePlayGame => _timePlayGame;
@@ -109,8 +111,8 @@ public partial class GameManager : Component
 
         _timeEnd = TimePlayGame;
         var firebase = GameServices.Firebase;
-        firebase.LogEventLevel("level_passed", Pref.CountPlay, previous, SecondsToTimeFormat(_timeEnd - _timeStart), id);
-        firebase.LogEventLevel("level_start", Pref.CountPlay, id, SecondsToTimeFormat(TimePlayGame), 0);
+        firebase.LogEventLevel("level_passed", Pref.CountPlay, previous, Helper.SecondsToTimeFormat(_timeEnd - _timeStart), id);
+        firebase.LogEventLevel("level_start", Pref.CountPlay, id, Helper.SecondsToTimeFormat(TimePlayGame), 0);
         _timeStart = TimePlayGame;
         LoadMap(id);
         Pref.CheckPoint = id;
@@ -152,14 +154,5 @@ public partial class GameManager : Component
     public void PlayExplostionFX(Transform tran) => EffectPlayer.PlayAt(_explostionFX, tran.Position);
 
     public void LogDead() =>
-        GameServices.Firebase.LogEventLevel("level_failed", Pref.CountPlay, Pref.CheckPoint, SecondsToTimeFormat(TimePlayGame), 0);
-
-    // mm:ss below an hour, hh:mm:ss from one hour on.
-    internal static string SecondsToTimeFormat(float seconds)
-    {
-        int hours = (int)MathF.Floor(seconds / 3600f);
-        int minutes = (int)MathF.Floor(seconds % 3600f / 60f);
-        int secs = (int)MathF.Floor(seconds % 60f);
-        return hours <= 0 ? string.Format("{0:D2}:{1:D2}", minutes, secs) : string.Format("{0:D2}:{1:D2}:{2:D2}", hours, minutes, secs);
-    }
+        GameServices.Firebase.LogEventLevel("level_failed", Pref.CountPlay, Pref.CheckPoint, Helper.SecondsToTimeFormat(TimePlayGame), 0);
 }

@@ -4,16 +4,19 @@ using ObstacleRun.Engine.Animation;
 /// <summary>Drives a character's animation state machine by <see cref="PlayerAnimState"/>.</summary>
 public sealed class AnimState : Component
 {
-    Animator? _animator;
+    Animator? _animatorRef;
     internal PlayerAnimState _playerState = PlayerAnimState.walk;
 
     public PlayerAnimState State => _playerState;
     public Animator? Animator => _animator;
+
+    // Resolved on first use too: the player may drive a skin before the skin's own creation hook has run.
+    Animator? _animator => _animatorRef.Alive() ? _animatorRef : _animatorRef = GetComponent<Animator>();
     public bool IsBazooka => GetBool("bazooka");
     public bool IsCarry => GetBool("carry");
     public bool IsDrink => GetBool("drink");
 
-    protected override void Awake() => _animator = GetComponent<Animator>();
+    protected override void Awake() => _animatorRef = GetComponent<Animator>();
 
     public void SetState(PlayerAnimState state)
     {

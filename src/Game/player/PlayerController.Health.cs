@@ -26,12 +26,8 @@ namespace Test
 
         void UpdateHealthBar()
         {
-            float fill = _maxHealth > 0f ? _health / _maxHealth : 0f;
-            HealthBar?.Invoke(fill);
+            if (_hpFill != null) _hpFill.FillAmount = _maxHealth > 0f ? _health / _maxHealth : 0f;
         }
-
-        /// <summary>Receives the health bar's fill (0 … 1) whenever health changes.</summary>
-        internal Action<float>? HealthBar;
 
         public virtual void Die()
         {
@@ -53,7 +49,7 @@ namespace Test
             _anim?.SetSpeed(1f);
             _anim?.SetState(PlayerAnimState.dead);
             if (_anim == null) _deadWithoutModel = true;
-            _dieFX?.SetActive(true);
+            EffectPlayer.Play(_dieFX);
             yield return new WaitForSeconds(2f);
             if (_canTeleport || DieIndex > 2) GameServices.Gui.ShowTeleportGUI();
             else GameServices.Gui.ShowReviveGUI();
@@ -161,7 +157,7 @@ namespace Test
 
             _modelManager = m;
             m.GameObject.SetActive(true);
-            _anim = m.GetComponentInChildren<AnimState>();
+            _anim = m.GetComponentInChildren<AnimState>(true);
             _onGroundState?.SetAnim(_anim);
             _onLadderState?.SetAnim(_anim);
             _onAttackState?.SetAnim(_anim);

@@ -38,7 +38,7 @@ namespace Test
             yield return new WaitForSeconds(1.8f);
             _anim?.SetDrink(false);
             _isMaxSpeed = true;
-            _drinkFX?.SetActive(true);
+            EffectPlayer.Play(_drinkFX);
         }
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Audio;
+using ObstacleRun.Engine.Storage;
+using QuillonEngine;
 
 namespace Test
 {
@@ -8,19 +10,8 @@ namespace Test
     /// The player character: a third-person runner steered relative to the camera, with five movement states,
     /// health, death and respawn, an exchangeable skin and the carried items.
     /// </summary>
-    public partial class PlayerController : Component, IDamageable
+    public partial class PlayerController : MMSingleton<PlayerController>, IDamageable
     {
-        static PlayerController? s_instance;
-
-        /// <summary>The scene's player, found on first use.</summary>
-        public static PlayerController? Instance
-        {
-            get
-            {
-                if (!s_instance.Alive()) s_instance = GameObject.FindObjectOfType<PlayerController>();
-                return s_instance;
-            }
-        }
 
         // ---- locomotion and camera -------------------------------------------------------------------
         public Transform? ModelParent;
@@ -89,6 +80,7 @@ namespace Test
 
         // ---- health, death, models ---------------------------------------------------------------------
         internal IModelCatalog? _modelSO;
+        internal ObstacleRun.Engine.UI.Image? _hpFill;
         internal float _maxHealth;
         internal float _health;
         internal bool _isShield;
@@ -152,7 +144,8 @@ namespace Test
         {
             _mainCamera ??= GameObject.FindWithTag(Tags.MainCamera);
 
-            if (Pref.HasViewValue) FollowCameraLens.SetFieldOfView(_followCamera, Pref.PrefViewValue);
+            // Not registered as the singleton here: others find the player through the lazy search.
+            if (Prefs.HasKey("InitialViewValue")) FollowCameraLens.SetFieldOfView(_followCamera, Pref.PrefViewValue);
             else Pref.PrefViewValue = FollowCameraLens.GetFieldOfView(_followCamera);
 
             if (_cameraTarget != null) _cameraAngleOverride = _cameraTarget.Transform.EulerAngles.X;
@@ -170,11 +163,6 @@ namespace Test
             _onWindState = new OnWindState(this, _anim);
             _onJetPackState = new OnJetPackState(this, _anim);
             _currentState = _onGroundState;
-        }
-
-        protected override void OnDestroy()
-        {
-            if (s_instance == this) s_instance = null;
         }
 
         // While attacking or dead the character neither moves nor falls.

@@ -81,14 +81,12 @@ namespace Test
             var cameraPosInit = new GameObject("CameraPosInit", root.Transform);
 
             var fx = new GameObject("Effects", root.Transform);
-            var landing = Effect(fx, "LandingFx", new Color(0.85f, 0.8f, 0.7f, 0.6f), new Vector3(0.8f, 0.08f, 0.8f), 0.05f);
-            var runDust = Effect(fx, "RunFx", new Color(0.8f, 0.75f, 0.65f, 0.4f), new Vector3(0.3f, 0.1f, 0.3f), 0.05f);
-            var trail = Effect(fx, "HighSpeedFx", new Color(0.5f, 0.85f, 1f, 0.4f), new Vector3(0.5f, 0.9f, 0.05f), 0.9f);
-            var respawn = Effect(fx, "RespawnFx", new Color(1f, 1f, 0.6f, 0.35f), new Vector3(1.2f, 2f, 1.2f), 1f);
-            var die = Effect(fx, "DieFx", new Color(1f, 0.3f, 0.2f, 0.5f), new Vector3(1f, 0.3f, 1f), 0.2f);
-            var drink = Effect(fx, "DrinkFx", new Color(1f, 0.85f, 0.1f, 0.35f), new Vector3(0.9f, 0.05f, 0.9f), 0.02f);
-            foreach (var go in new[] { landing, runDust, trail, respawn, die, drink })
-                go.AddComponent<EffectLifetime>().Seconds = go == runDust || go == trail || go == drink ? 0f : 0.6f;
+            var landing = Effect(fx, "LandingFx", ParticlePreset.Puff, 0.05f);
+            var runDust = Effect(fx, "RunFx", ParticlePreset.Dust, 0.05f, e => { e.Looping = true; e.BurstCount = 0; e.EmissionRate = 14f; });
+            var trail = Effect(fx, "HighSpeedFx", ParticlePreset.Trail, 0.9f, e => e.StartColor = new Color(0.55f, 0.85f, 1f, 0.8f));
+            var respawn = Effect(fx, "RespawnFx", ParticlePreset.Sparkle, 0.9f, e => { e.Looping = false; e.BurstCount = 30; e.EmissionRate = 0f; });
+            var die = Effect(fx, "DieFx", ParticlePreset.Puff, 0.5f, e => e.StartColor = new Color(1f, 0.35f, 0.25f, 0.9f));
+            var drink = Effect(fx, "DrinkFx", ParticlePreset.Sparkle, 1f, e => { e.Looping = false; e.BurstCount = 24; e.EmissionRate = 0f; });
 
             // The rendering camera starts behind the target; its pose seeds the respawn aim.
             var cameraObject = new GameObject("Main Camera");
@@ -140,15 +138,14 @@ namespace Test
             };
         }
 
-        static GameObject Effect(GameObject parent, string name, Color color, Vector3 size, float height)
+        static GameObject Effect(GameObject parent, string name, ParticlePreset preset, float height, Action<ParticleEffect>? tune = null)
         {
             var go = new GameObject(name, parent.Transform);
             go.Transform.LocalPosition = new Vector3(0f, height, 0f);
-            go.Transform.LocalScale = size;
-            var r = go.AddComponent<MeshRenderer>();
-            r.Shape = PrimitiveShape.Sphere;
-            r.SharedMaterial = new Material(color) { Name = name, Unlit = true };
-            go.SetActive(false);
+            var e = go.AddComponent<ParticleEffect>();
+            e.Preset = preset;
+            e.PlayOnAwake = false;
+            tune?.Invoke(e);
             return go;
         }
     }

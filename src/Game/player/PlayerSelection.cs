@@ -6,21 +6,12 @@ using ObstacleRun.Engine.Rendering;
 public sealed class PlayerSelection : Component
 {
     public LayerMask layerMask = LayerMask.DefaultRaycastLayers;
-    bool _wasDown;
 
     protected override void Update()
     {
-        var input = HostInput.Current;
-        bool down = input.MouseDown[(int)MouseButton.Left] || input.Touches.Count > 0;
-        var position = input.Touches.Count > 0 ? input.Touches[0].Position : input.MousePosition;
-        bool released = _wasDown && !down;
-        _wasDown = down;
-        if (down) _lastPointer = position;
-        if (!released) return;
-        Select(_lastPointer);
+        // Taps that began or ended on the on-screen controls are theirs, not the world's.
+        if (Input.WorldTapReleased) Select(Input.PointerPosition);
     }
-
-    System.Numerics.Vector2 _lastPointer;
 
     /// <summary>Casts from the main camera through a screen point and clicks the spot it hits.</summary>
     public void Select(System.Numerics.Vector2 screenPosition)

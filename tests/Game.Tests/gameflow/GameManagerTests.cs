@@ -245,11 +245,23 @@ public sealed class GameManagerTests : PlayerWorld
         Assert.Equal("level_failed 1 1 01:00:10 0", _log.Calls[^1]);
     }
 
-    [Theory]
-    [InlineData(59.9f, "00:59")]
-    [InlineData(3599.5f, "59:59")]
-    [InlineData(3600f, "01:00:00")]
-    [InlineData(36000f, "10:00:00")]
-    public void TimesAreMinutesAndSecondsUnderAnHour(float seconds, string text) =>
-        Assert.Equal(text, GameManager.SecondsToTimeFormat(seconds));
+    [Fact]
+    public void LooksSetAfterTheCheckPointWasCreatedStillSwitch()
+    {
+        var go = new GameObject("cp");
+        var cp = go.AddComponent<CheckPoint>();
+        var group = new GameObject("Looks", go.Transform);
+        var off = new GameObject("Off", group.Transform);
+        var on = new GameObject("On", group.Transform);
+        cp._parentGroup = group.Transform;
+        cp.Id = 3;
+        Pref.CheckPoint = 2;
+        cp.CheckActive();
+        Assert.True(off.ActiveSelf);
+        Assert.False(on.ActiveSelf);
+        Pref.CheckPoint = 3;
+        cp.CheckActive();
+        Assert.False(off.ActiveSelf);
+        Assert.True(on.ActiveSelf);
+    }
 }

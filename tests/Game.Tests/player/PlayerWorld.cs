@@ -54,13 +54,13 @@ public sealed class ServiceLog : IGuiManager, IAudioSystem, IAIBotManager, IFire
 public abstract class PlayerWorld : IDisposable
 {
     public const float Dt = 1f / 60f;
-    protected readonly MemoryPrefStore Store = new();
+    /// <summary>The engine's key-value store of this test's world (fresh and in memory after the reset).</summary>
+    protected static ObstacleRun.Engine.Storage.KeyValueStore Store => ObstacleRun.Engine.Storage.Prefs.Current;
 
     protected PlayerWorld()
     {
         GameLoop.Reset();
         GameServices.Reset();
-        PrefBackend.Store = Store;
         HostInput.Current = new HostInput();
     }
 
