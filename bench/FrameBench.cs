@@ -22,7 +22,6 @@ public sealed class FrameBench : IBenchmark
 
         GameLoop.Reset();
         GameServices.Reset();
-        PrefBackend.Store = new MemoryPrefStore();
         var course = CourseGame.LoadDefault() ?? throw new InvalidOperationException("the default course does not load");
         CourseGame.Use(course);
         var pilot = Start();
@@ -40,7 +39,7 @@ public sealed class FrameBench : IBenchmark
             {
                 // A new lap: fresh progress and a fresh scene, outside the measurement.
                 laps++;
-                PrefBackend.Store = new MemoryPrefStore();
+                ObstacleRun.Engine.Storage.Prefs.DeleteAll();
                 pilot = Start();
                 GameLoop.Tick(dt);
             }

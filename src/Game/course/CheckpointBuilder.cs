@@ -37,6 +37,14 @@ public static class CheckpointBuilder
         var pad = ctx.Material(new Color(1f, 1f, 1f, 0.55f), SurfacePattern.Checker, new Color(0.1f, 0.1f, 0.1f, 0.5f));
         Prims.Mesh(go.Transform, "Pad", PrimitiveShape.Cube, new Vector3(0, 0.02f, 0), new Vector3(spec.Width, 0.04f, TriggerDepth), pad);
 
+        // The number floats above the gate, readable from the last one.
+        var label = new GameObject("Number", go.Transform);
+        label.Transform.LocalPosition = new Vector3(0, GateHeight + 0.5f, 0);
+        var text = label.AddComponent<TextLabel3D>();
+        text.Text = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.Size = 0.9f;
+        text.MaxDistance = 80f;
+
         var cp = go.AddComponent<CheckPoint>();
         cp.PosPlayer = pos.Transform;
         cp._parentGroup = looks.Transform;

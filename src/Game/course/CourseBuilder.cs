@@ -40,8 +40,8 @@ public static class CourseBuilder
         gameRoot.SetActive(false);
         var gm = gameRoot.AddComponent<GameManager>();
         ctx.Game = gameRoot;
-        gm._checkPointFX = Burst(ctx, gameRoot.Transform, "CheckPointFX", [CheckpointBuilder.OnPost, CheckpointBuilder.OnBanner, Color.White], 2.2f);
-        gm._explostionFX = Burst(ctx, gameRoot.Transform, "ExplosionFX", [new Color(1f, 0.55f, 0.1f), new Color(0.5f, 0.45f, 0.4f), new Color(1f, 0.9f, 0.3f)], 1.6f);
+        gm._checkPointFX = Effect(gameRoot.Transform, "CheckPointFX", ParticlePreset.Sparkle, CheckpointBuilder.OnPost, 60);
+        gm._explostionFX = Effect(gameRoot.Transform, "ExplosionFX", ParticlePreset.Explosion, new Color(1f, 0.55f, 0.1f), 0);
 
         var courseRoot = new GameObject("Course");
         courseRoot.SetActive(false);
@@ -123,15 +123,17 @@ public static class CourseBuilder
         return light;
     }
 
-    /// <summary>A reusable burst effect (off until played) of little cubes in the given colours.</summary>
-    static GameObject Burst(PieceBuildContext ctx, Transform parent, string name, Color[] colors, float radius)
+    /// <summary>A reused one-shot effect, still until played.</summary>
+    static GameObject Effect(Transform parent, string name, ParticlePreset preset, Color tint, int burst)
     {
         var go = new GameObject(name, parent);
-        for (int i = 0; i < 12; i++)
-            Prims.Mesh(go.Transform, "Bit", PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.25f, 0.25f, 0.25f), ctx.Material(colors[i % colors.Length], unlit: true), isStatic: false);
-        var b = go.AddComponent<BurstEffect>();
-        b.Radius = radius;
-        go.SetActive(false);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.Preset = preset;
+        fx.Looping = false;
+        fx.PlayOnAwake = false;
+        fx.StartColor = tint;
+        fx.EndColor = tint with { A = 0 };
+        if (burst > 0) fx.BurstCount = burst;
         return go;
     }
 

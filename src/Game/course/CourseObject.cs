@@ -181,7 +181,10 @@ public sealed class CourseObject
             return fallback;
         }
         if (TryVec3(e, min, max, out var v)) return v;
-        Wrong(name, min == -MaxCoordinate && max == MaxCoordinate ? Vec3Form : Vec3Form + $" from {min} to {max}", e);
+        if (TryVec3(e, double.MinValue, double.MaxValue, out _))
+            Diag.Add(FieldPath(name), string.Create(CultureInfo.InvariantCulture, $"expected {Vec3Form} from {min:0.###} to {max:0.###}, found {e.GetRawText()}"));
+        else
+            Wrong(name, Vec3Form, e);
         return fallback ?? Vector3.Zero;
     }
 

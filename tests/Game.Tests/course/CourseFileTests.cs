@@ -24,6 +24,8 @@ public sealed class CourseFileTests
         { Course("""{"type": "block", "at": [0, 0]}"""), "$.pieces[0].at", "expected [x, y, z] of 3 finite numbers, found an array of 2" },
         { Course("""{"type": "block", "at": [0, "1", 2]}"""), "$.pieces[0].at", "expected [x, y, z] of 3 finite numbers" },
         { Course("""{"type": "block", "at": [0, 1e39, 2]}"""), "$.pieces[0].at", "finite numbers" },
+        { Course("""{"type": "block", "at": [0, 1e400, 2]}"""), "$.pieces[0].at", "finite numbers" },
+        { Course("""{"type": "block", "at": [0, 200000, 2]}"""), "$.pieces[0].at", "from -100000 to 100000, found [0, 200000, 2]" },
         { Course("""{"type": "block", "at": [0, 0, 0], "size": [1, 0, 1]}"""), "$.pieces[0].size", "3 sizes from 0.001" },
         { Course("""{"type": "block"}"""), "$.pieces[0].at", "missing field; expected [x, y, z]" },
         { Course("""{"at": [0, 0, 0]}"""), "$.pieces[0].type", "missing field; expected a string" },

@@ -11,13 +11,10 @@ namespace ObstacleRun.Game.Tests.Course;
 public abstract class CourseWorld : IDisposable
 {
     public const float Dt = 1f / 60f;
-    protected readonly MemoryPrefStore Store = new();
-
     protected CourseWorld()
     {
         GameLoop.Reset();
         GameServices.Reset();
-        PrefBackend.Store = Store;
         HostInput.Current = new HostInput();
     }
 
@@ -114,7 +111,7 @@ public sealed class CourseSceneTests : CourseWorld
         scene.GameManager.SaveCheckPoint(1);
         Assert.False(looks.GetChild(0).GameObject.ActiveSelf);
         Assert.True(looks.GetChild(1).GameObject.ActiveSelf);
-        Assert.True(scene.GameManager._checkPointFX!.ActiveSelf);
+        Assert.True(scene.GameManager._checkPointFX!.GetComponent<ParticleEffect>()!.IsPlaying);
     }
 
     [Fact]

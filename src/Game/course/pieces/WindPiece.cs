@@ -42,8 +42,24 @@ public sealed class WindPiece : PieceType<WindSpec>
         swirl.Height = lift;
         var ringLook = ctx.Material(s.Color with { A = MathF.Min(1, s.Color.A * 2.5f) }, SurfacePattern.Stripes, unlit: true);
         float d = MathF.Min(s.Size.X, s.Size.Z) * 0.8f;
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 3; i++)
             Prims.Mesh(rings.Transform, "Ring", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(d, 0.05f, d), ringLook, isStatic: false);
+
+        // Motes carried up the column show which way the air goes.
+        var motes = new GameObject("Motes", go.Transform);
+        var fx = motes.AddComponent<ParticleEffect>();
+        fx.Looping = true;
+        fx.EmissionRate = 6f * s.Size.X * s.Size.Z;
+        fx.LifetimeMin = fx.LifetimeMax = lift / 2.5f;
+        fx.SpeedMin = 2f;
+        fx.SpeedMax = 3f;
+        fx.SpreadAngle = 4f;
+        fx.EmitRadius = d / 2;
+        fx.StartSize = 0.12f;
+        fx.EndSize = 0.05f;
+        fx.StartColor = new Color(1, 1, 1, 0.8f);
+        fx.EndColor = new Color(1, 1, 1, 0);
+        fx.MaxParticles = 128;
         return go;
     }
 }
