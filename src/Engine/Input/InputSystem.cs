@@ -59,7 +59,8 @@ public sealed class InputSystem : IEngineSystem
     static bool Valid(Key k) => k > Key.None && k < Key.Count;
 
     // ---- primary pointer ------------------------------------------------------------------------
-    /// <summary>The first touch while any is down, else the mouse (<c>-1</c>).</summary>
+    /// <summary>The first touch while any is down, else the mouse's left button (<c>-1</c>; aimed at the
+    /// window's centre while the cursor is locked).</summary>
     public int PrimaryPointerId { get; private set; } = -1;
     public Vector2 PrimaryPointerPosition { get; private set; }
     public bool PrimaryPointerHeld => _primaryDown;
@@ -143,8 +144,9 @@ public sealed class InputSystem : IEngineSystem
             return;
         }
         PrimaryPointerId = -1;
-        PrimaryPointerPosition = MousePosition;
-        _primaryDown = _mouse[(int)MouseButton.Left] && !CursorLocked;
+        // With the cursor locked for looking, a click is aimed through the middle of the window.
+        PrimaryPointerPosition = CursorLocked ? new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f) : MousePosition;
+        _primaryDown = _mouse[(int)MouseButton.Left];
     }
 
     int IndexOfTouch(int id)

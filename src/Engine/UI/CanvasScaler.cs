@@ -22,9 +22,10 @@ public sealed class CanvasScaler : Component
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ScaleFactor > 0f ? ScaleFactor : 1f;
         var r = ReferenceResolution;
         if (r.X <= 0f || r.Y <= 0f || screenWidth <= 0 || screenHeight <= 0) return 1f;
-        float logW = MathF.Log2(screenWidth / r.X);
-        float logH = MathF.Log2(screenHeight / r.Y);
-        float m = MathX.Clamp01(MatchWidthOrHeight);
-        return MathF.Pow(2f, logW + (logH - logW) * m);
+        // In double: single-precision logs put whole-window rectangles a few hundredths of a pixel off.
+        double logW = Math.Log2(screenWidth / (double)r.X);
+        double logH = Math.Log2(screenHeight / (double)r.Y);
+        double m = MathX.Clamp01(MatchWidthOrHeight);
+        return (float)Math.Pow(2.0, logW + (logH - logW) * m);
     }
 }

@@ -183,14 +183,6 @@ public sealed class EventSystem
         for (var t = go.Transform; t != null; t = t.Parent) into.Add(t.GameObject);
     }
 
-    /// <summary>Sends up / end-drag / exit to every pressed or hovering pointer and forgets them (scene change, reset).</summary>
-    internal void CancelAll()
-    {
-        foreach (var p in _pointers)
-        {
-            if (p.IsPressed) Release(p, null);
-            UpdateHover(p, null);
-        }
-        _pointers.Clear();
-    }
+    /// <summary>Forgets every pointer without sending anything (the world is being reset).</summary>
+    internal void CancelAll() => _pointers.Clear();
 }

@@ -29,8 +29,6 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         : _hovering > 0 ? SelectionState.Highlighted
         : SelectionState.Normal;
 
-    protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
-
     protected internal override void OnDisable()
     {
         _pressedBy = int.MinValue;
@@ -56,7 +54,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Puts the state's tint on the target graphic; the UI system calls it before drawing.</summary>
     internal void ApplyTint()
     {
-        var g = TargetGraphic;
+        var g = TargetGraphic ??= GetComponent<Graphic>();
         if (g == null || g.IsDestroyed) return;
         var c = Colors;
         g._tint = CurrentState switch

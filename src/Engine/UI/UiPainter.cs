@@ -35,9 +35,19 @@ public sealed class UiPainter
             var o = Vector3.Transform(Vector3.Zero, _m);
             if (worldCamera.WorldToScreenPoint(o).Z <= worldCamera.NearClip) return false;
         }
-        _origin = Map(Vector2.Zero);
-        _ex = Map(Vector2.UnitX) - _origin;
-        _ey = Map(Vector2.UnitY) - _origin;
+        if (worldCamera == null)
+        {
+            // Straight from the matrix: differencing mapped points loses precision far from the origin.
+            _origin = new Vector2(_m.M41, _screenH - _m.M42);
+            _ex = new Vector2(_m.M11, -_m.M12);
+            _ey = new Vector2(_m.M21, -_m.M22);
+        }
+        else
+        {
+            _origin = Map(Vector2.Zero);
+            _ex = Map(Vector2.UnitX) - _origin;
+            _ey = Map(Vector2.UnitY) - _origin;
+        }
         ScaleX = _ex.Length();
         ScaleY = _ey.Length();
         if (ScaleX < 1e-6f || ScaleY < 1e-6f) return false;
