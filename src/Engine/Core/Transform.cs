@@ -21,6 +21,9 @@ public class Transform : Component
     /// <summary>Bumped on every change to this transform or one above it; lets caches notice motion cheaply.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told of every change to this transform or one above it, so physics need not poll every collider.</summary>
+    internal Action<Transform>? Changed;
+
     public Transform? Parent
     {
         get => _parent;
@@ -283,6 +286,7 @@ public class Transform : Component
     {
         Version++;
         _worldDirty = true;
+        Changed?.Invoke(this);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Audio;
+using ObstacleRun.Engine.Cameras;
 using ObstacleRun.Engine.Rendering;
 
 namespace Test
@@ -92,17 +93,21 @@ namespace Test
             var cameraObject = new GameObject("Main Camera");
             cameraObject.Tag = Tags.MainCamera;
             var camera = cameraObject.AddComponent<Camera>();
+            cameraObject.AddComponent<CameraBrain>();
             var targetRot = cameraTarget.Transform.Rotation;
             cameraObject.Transform.SetPositionAndRotation(
                 cameraTarget.Transform.Position + Vector3.Transform(-Vector3.UnitZ, targetRot) * 4f, MathX.Euler(0f, yaw, 0f));
             var selection = cameraObject.AddComponent<PlayerSelection>();
             selection.layerMask = new LayerMask(LayerMask.DefaultRaycastLayers.Value & ~(1 << PlayerLayer));
 
+            // The follow shot: behind the camera target, looking along it, pulled in by walls.
             var followObject = new GameObject("FollowCamera");
             followObject.SetActive(false);
-            var follow = followObject.AddComponent<PlayerFollowCamera>();
-            follow.Target = cameraTarget.Transform;
-            follow.Camera = camera;
+            var follow = followObject.AddComponent<VirtualCamera>();
+            follow.Follow = cameraTarget.Transform;
+            follow.CameraDistance = 4f;
+            follow.IgnoreRoot = root.Transform;
+            follow.CollisionMask = WorldLayers;
             follow.FieldOfView = camera.FieldOfView;
 
             var player = root.AddComponent<PlayerController>();
@@ -127,7 +132,6 @@ namespace Test
             hitBox._bazookaFruit = bazookaFruit;
 
             root.SetActive(true);
-            // Created after the player so that it follows the camera target after the player has turned it.
             followObject.SetActive(true);
 
             return new PlayerRig

@@ -179,4 +179,17 @@ public sealed class LocomotionTests : PlayerWorld
         p.AddForceEnv(new Vector3(60f, 0, 0));
         Assert.Equal(at, rig.Root.Transform.Position);
     }
+
+    [Fact]
+    public void TheRenderingCameraFollowsBehindTheCameraTarget()
+    {
+        var rig = Player(new Vector3(0, 50, 0));
+        rig.Input.move = new Vector2(0, 1);
+        GameLoop.RunFor(0.5f, Dt);
+        var target = rig.CameraTarget.Transform;
+        var cam = rig.MainCamera.Transform;
+        Assert.InRange(Vector3.Distance(cam.Position, target.Position), 3.9f, 4.1f);
+        Assert.True(Vector3.Dot(cam.Forward, target.Forward) > 0.999f);
+        Assert.True(cam.Position.Z < target.Position.Z);
+    }
 }

@@ -1,0 +1,413 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace ObstacleRun.Engine.PhysicsInternal;
+
+/// <summary>
+/// The physics system: owns the solver world, keeps colliders and rigid bodies in step with their
+/// transforms, runs the solver on the fixed step and reports triggers and contacts.
+/// Static colliders cost nothing per step: a collider is looked at only when its transform tells us it moved.
+/// </summary>
+internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
+{
+    internal const float Friction = 0.6f;
+
+    static PhysicsWorld? s_current;
+    static int s_currentGeneration = int.MinValue;
+
+    /// <summary>True while the solver writes poses back to transforms; colliders ignore those changes.</summary>
+    internal static bool s_writingBack;
+
+    internal readonly World J;
+    internal readonly ContactTracker Contacts;
+    readonly List<Collider> _pending = new();
+    readonly List<Rigidbody> _pendingBodies = new();
+    readonly List<Rigidbody> _bodies = new();
+    internal readonly List<Collider> Moved = new();
+    /// <summary>Id of the next contact pass; colliders stamped with it have moved since the last one.</summary>
+    internal int NextPass = 1;
+    bool _disposed;
+
+    public PhysicsWorld()
+    {
+        J = new World { BroadPhaseFilter = this, SubstepCount = 2 };
+        J.Gravity = Physics.Gravity.ToJ();
+        Contacts = new ContactTracker(this);
+    }
+
+    /// <summary>The world of the running loop, created on first use.</summary>
+    internal static PhysicsWorld Current
+    {
+        get
+        {
+            var w = s_current;
+            if (w != null && s_currentGeneration == GameLoop.Generation && !w._disposed) return w;
+            w = GameLoop.GetSystem<PhysicsWorld>();
+            s_current = w;
+            s_currentGeneration = GameLoop.Generation;
+            return w;
+        }
+    }
+
+    internal int BodyCount => _bodies.Count;
+
+    // ---- colliders ------------------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        if (c._world == this) return;
+        c._world = this;
+        c._go = c.GameObject;
+        c._queued = false;
+        c._rebuild = false;
+        c._rigidbody = FindRigidbody(c);
+        c._owner = (Component?)c._rigidbody ?? FindCapsule(c);
+        c._rigidbody?._colliders.Add(c);
+        c.Transform.Changed += c.TransformChangedHandler;
+        Build(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c._world != this) return;
+        c.Transform.Changed -= c.TransformChangedHandler;
+        RemoveShape(c);
+        c._rigidbody?._colliders.Remove(c);
+        Contacts.Drop(c);
+        c._world = null;
+        c._rigidbody = null;
+        c._owner = null;
+    }
+
+    /// <summary>Takes a collider out and puts it back: its kind or its body changed.</summary>
+    internal void Rebind(Collider c)
+    {
+        Unregister(c);
+        if (c.IsActiveAndEnabled) Register(c);
+    }
+
+    internal void Enqueue(Collider c)
+    {
+        if (c._queued || c._world != this) return;
+        c._queued = true;
+        _pending.Add(c);
+    }
+
+    internal void MarkMoved(Collider c)
+    {
+        if (c._movedStep == NextPass) return;
+        c._movedStep = NextPass;
+        Moved.Add(c);
+    }
+
+    static Rigidbody? FindRigidbody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb._world != null) return rb;
+        }
+        return null;
+    }
+
+    static CharacterCapsule? FindCapsule(Collider c)
+    {
+        if (c is CharacterCapsule self) return self;
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var cc = t.GameObject.GetComponent<CharacterCapsule>();
+            if (cc != null && cc._world != null) return cc;
+        }
+        return null;
+    }
+
+    /// <summary>Colliders under <paramref name="root"/> whose owner may have changed get rebound.</summary>
+    internal void RefreshOwners(Component root)
+    {
+        foreach (var c in root.GetComponentsInChildren<Collider>())
+        {
+            if (c._world != this || c == root) continue;
+            var rb = FindRigidbody(c);
+            Component? owner = (Component?)rb ?? FindCapsule(c);
+            if (rb != c._rigidbody) Rebind(c);
+            else c._owner = owner;
+        }
+    }
+
+    void Build(Collider c)
+    {
+        c._rebuild = false;
+        var problem = c.ComputeGeometry(out var g);
+        if (problem != null)
+        {
+            Report(c, problem);
+            return;
+        }
+        c._problemReported = false;
+        try
+        {
+            if (c._rigidbody is { _body: { } rbBody } rb)
+            {
+                var local = g.RelativeTo(rb.Transform.Position, rb.Transform.Rotation);
+                var shape = ColliderShapes.CreateOffset(c, local);
+                rbBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                c._shape = shape;
+                c._body = rbBody;
+                c._geom = local;
+                rb.RefreshMass();
+            }
+            else
+            {
+                var shape = ColliderShapes.Create(c, g);
+                var body = J.CreateRigidBody();
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                body.Position = g.Center.ToJ();
+                body.Orientation = g.Rotation.ToJ();
+                body.MotionType = MotionType.Static;
+                body.Friction = Friction;
+                body.Tag = c;
+                c._shape = shape;
+                c._body = body;
+                c._geom = g;
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Log.Error($"Physics: {c.Describe()} left out: {e.Message}");
+            RemoveShape(c);
+            c._problemReported = true;
+            return;
+        }
+        MarkMoved(c);
+    }
+
+    void RemoveShape(Collider c)
+    {
+        var shape = c._shape;
+        if (shape == null) return;
+        var body = c._body;
+        c._shape = null;
+        c._body = null;
+        if (body == null || !body.IsValid) return;
+        if (c._rigidbody is { } rb && rb._body == body)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            rb.RefreshMass();
+        }
+        else J.Remove(body);
+    }
+
+    static void Report(Collider c, string problem)
+    {
+        if (c._problemReported) return;
+        c._problemReported = true;
+        Log.Error($"Physics: {c.Describe()} left out of the world: {problem}");
+    }
+
+    /// <summary>Pushes every moved or changed collider and body to the solver. Queries call this first.</summary>
+    internal void SyncPending()
+    {
+        if (_pendingBodies.Count > 0)
+        {
+            for (int i = 0; i < _pendingBodies.Count; i++)
+            {
+                var rb = _pendingBodies[i];
+                rb._queued = false;
+                if (rb._world == this) SyncBody(rb);
+            }
+            _pendingBodies.Clear();
+        }
+        if (_pending.Count == 0) return;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var c = _pending[i];
+            c._queued = false;
+            if (c._world == this) SyncCollider(c);
+        }
+        _pending.Clear();
+    }
+
+    void SyncCollider(Collider c)
+    {
+        var problem = c.ComputeGeometry(out var g);
+        if (problem != null)
+        {
+            if (c._shape != null)
+            {
+                RemoveShape(c);
+                Contacts.Drop(c);
+            }
+            Report(c, problem);
+            return;
+        }
+        if (c._shape == null || c._rebuild)
+        {
+            RemoveShape(c);
+            Build(c);
+            return;
+        }
+        if (c._rigidbody is { } rb)
+        {
+            var local = g.RelativeTo(rb.Transform.Position, rb.Transform.Rotation);
+            if (!local.SamePose(c._geom) || !local.SameSize(c._geom))
+            {
+                RemoveShape(c);
+                Build(c);
+                return;
+            }
+        }
+        else
+        {
+            var body = c._body!;
+            if (!g.SameSize(c._geom))
+            {
+                if (!ColliderShapes.TryResize(c._shape, g))
+                {
+                    RemoveShape(c);
+                    Build(c);
+                    return;
+                }
+                J.DynamicTree.Update(c._shape);
+            }
+            if (!g.SamePose(c._geom))
+            {
+                body.Position = g.Center.ToJ();
+                body.Orientation = g.Rotation.ToJ();
+            }
+            c._geom = g;
+        }
+        MarkMoved(c);
+    }
+
+    // ---- rigid bodies -----------------------------------------------------------------------------------
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb._world == this) return;
+        var t = rb.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        if (!JitterMath.IsFinite(pos) || !JitterMath.IsFinite(rot))
+        {
+            Log.Error($"Physics: rigid body on '{rb.GameObject.Name}' left out: its position is not a number");
+            return;
+        }
+        var body = J.CreateRigidBody();
+        body.Tag = rb;
+        body.Position = pos.ToJ();
+        body.Orientation = rot.ToJ();
+        body.Friction = Friction;
+        body.Damping = (0f, 0f);
+        rb._world = this;
+        rb._body = body;
+        rb._stepPos = pos;
+        rb._stepRot = rot;
+        rb._colliders.Clear();
+        rb.ApplySettings();
+        _bodies.Add(rb);
+        t.Changed += rb.TransformChangedHandler;
+        RefreshOwners(rb);
+        rb.RefreshMass();
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb._world != this) return;
+        rb.Transform.Changed -= rb.TransformChangedHandler;
+        var body = rb._body!;
+        rb.KeepVelocity();
+        var parts = rb._colliders.ToArray();
+        foreach (var c in parts)
+        {
+            c._shape = null;
+            c._body = null;
+        }
+        J.Remove(body);
+        rb._body = null;
+        rb._world = null;
+        rb._colliders.Clear();
+        _bodies.Remove(rb);
+        foreach (var c in parts)
+        {
+            if (c._world == this) Rebind(c);
+        }
+    }
+
+    internal void Enqueue(Rigidbody rb)
+    {
+        if (rb._queued || rb._world != this) return;
+        rb._queued = true;
+        _pendingBodies.Add(rb);
+    }
+
+    void SyncBody(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        if (!JitterMath.IsFinite(pos) || !JitterMath.IsFinite(rot)) return;
+        var body = rb._body!;
+        body.Position = pos.ToJ();
+        body.Orientation = rot.ToJ();
+        if (rb.IsKinematic) rb._transformMoved = true;
+        else body.SetActivationState(true);
+        MarkMovedParts(rb);
+    }
+
+    void MarkMovedParts(Rigidbody rb)
+    {
+        var parts = rb._colliders;
+        for (int i = 0; i < parts.Count; i++) MarkMoved(parts[i]);
+    }
+
+    // ---- the step -----------------------------------------------------------------------------------------
+
+    public void OnFixedStep(float dt)
+    {
+        if (_disposed || !(dt > 0f)) return;
+        SyncPending();
+        if (_bodies.Count > 0)
+        {
+            J.Gravity = Physics.Gravity.ToJ();
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
+            J.Step(dt, false);
+            s_writingBack = true;
+            try
+            {
+                for (int i = 0; i < _bodies.Count; i++)
+                    if (_bodies[i].AfterStep()) MarkMovedParts(_bodies[i]);
+            }
+            finally { s_writingBack = false; }
+        }
+        Contacts.Update();
+        Contacts.Dispatch();
+        // Callbacks may have moved things; queries after the step see them at once anyway.
+    }
+
+    public void OnShutdown()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        J.Dispose();
+        Physics.ResetSettings();
+        if (s_current == this) s_current = null;
+    }
+
+    // ---- which solid pairs the solver may push apart ---------------------------------------------------
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        var a = ColliderShapes.OwnerOf(proxyA);
+        var b = ColliderShapes.OwnerOf(proxyB);
+        if (a == null || b == null) return true;
+        if (a.IsTrigger || b.IsTrigger) return false;
+        if (a._owner != null && a._owner == b._owner) return false;
+        return Physics.LayersCollide(a._go!.Layer, b._go!.Layer);
+    }
+
+    internal static Vector3 VelocityOf(Collider c) =>
+        c._rigidbody is { } rb ? rb.Velocity : c is CharacterCapsule cc ? cc.Velocity : Vector3.Zero;
+}
