@@ -6,9 +6,22 @@ namespace ObstacleRun.Game.Tests.Course;
 /// <summary>The whole first course, played by the autopilot with the real player, physics and frame loop.</summary>
 public sealed class AutopilotRunTests : CourseWorld
 {
-    [Fact(Skip = "needs the physics engine: capsule collisions, ground checks, ray casts and trigger contacts")]
-    public void Autopilot_runs_the_first_course_from_checkpoint_0_to_the_last_without_dying()
+    /// <summary>Remote values with the map flag chosen by the test.</summary>
+    sealed class RemoteMapFlag(bool isMapConfig) : IFirebaseUtil
     {
+        public int InitPopupCheckPoint => 2;
+        public int ShowRating => 99;
+        public bool IsMapConfig => isMapConfig;
+        public float TimeToShowPopupJetpack => 1f;
+        public void LogEventLevel(string eventName, int countPlay, int level, string timePlay, int newLevel) { }
+    }
+
+    [Theory]
+    [InlineData(false)] // the stepping stones of the finale
+    [InlineData(true)]  // the bridge that the remote map flag picks instead
+    public void Autopilot_runs_the_first_course_from_checkpoint_0_to_the_last_without_dying(bool remoteMapFlag)
+    {
+        GameServices.Firebase = new RemoteMapFlag(remoteMapFlag);
         var course = DefaultCourse();
         var scene = BuildScene(course);
         var pilot = CourseGame.AttachAutopilot(scene);
@@ -43,5 +56,8 @@ public sealed class AutopilotRunTests : CourseWorld
         Assert.True(Pref.IsEquipKey, where);
         Assert.True(Pref.IsEquipWeapon, where);
         Assert.True(scene.Objects["wall"].IsDestroyed, where);
+        Assert.True(scene.Player.Controller.IsMaxSpeed, where); // the energy drink
+        Assert.Equal(remoteMapFlag, scene.Objects["finale_bridge"].ActiveSelf);
+        Assert.Equal(!remoteMapFlag, scene.Objects["finale_stones"].ActiveSelf);
     }
 }

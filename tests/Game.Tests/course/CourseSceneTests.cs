@@ -131,10 +131,12 @@ public sealed class CourseSceneTests : CourseWorld
         Assert.True(ladder.GetComponent<BoxCollider>()!.IsTrigger);
         Assert.Equal(1, ladder.Transform.ChildCount);
         var anchor = ladder.Transform.GetChild(0);
-        // The anchor stands in front of the climbable face, facing it, within the ladder ray's reach.
-        Assert.True(MathX.NearlyEqual(new Vector3(0, 0, 5 - LadderPiece.Depth - LadderPiece.AnchorGap), anchor.Position));
+        // The anchor is where the capsule rests against the board, facing it; from there the ladder ray
+        // (0.1 long) reaches the volume without starting inside it.
+        Assert.True(MathX.NearlyEqual(new Vector3(0, 0, 5 - LadderPiece.RestDistance), anchor.Position));
         Assert.True(MathX.NearlyEqual(Vector3.UnitZ, anchor.Forward));
-        Assert.True(LadderPiece.AnchorGap < 0.1f);
+        Assert.InRange(LadderPiece.RestDistance - LadderPiece.Depth, 0.01f, 0.09f);
+        Assert.Contains(scene.Objects["l1"].GetComponentsInChildren<BoxCollider>(), c => !c.IsTrigger);
         Assert.Equal(0, Climbable(scene.Objects["l2"]).Transform.ChildCount);
 
         var wind = scene.Objects["w"];
