@@ -43,7 +43,7 @@ public static class CheckpointBuilder
         var text = label.AddComponent<TextLabel3D>();
         text.Text = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         text.Size = 0.9f;
-        text.MaxDistance = 80f;
+        text.MaxDistance = 45f;
 
         var cp = go.AddComponent<CheckPoint>();
         cp.PosPlayer = pos.Transform;
