@@ -6,14 +6,26 @@ namespace ObstacleRun.Game.Tests.Course;
 /// <summary>The whole first course, played by the autopilot with the real player, physics and frame loop.</summary>
 public sealed class AutopilotRunTests : CourseWorld
 {
-    /// <summary>Remote values with the map flag chosen by the test.</summary>
-    sealed class RemoteMapFlag(bool isMapConfig) : IFirebaseUtil
+    /// <summary>Remote values with the map flag chosen by the test, and a HUD that records what it was asked to show.</summary>
+    sealed class RunServices(bool isMapConfig) : IFirebaseUtil, IGuiManager
     {
+        public readonly List<string> Shown = new();
         public int InitPopupCheckPoint => 2;
         public int ShowRating => 99;
         public bool IsMapConfig => isMapConfig;
         public float TimeToShowPopupJetpack => 1f;
         public void LogEventLevel(string eventName, int countPlay, int level, string timePlay, int newLevel) { }
+        public void ShowJetpackGUI() => Shown.Add("jetpack offer");
+        public void ShowJetPackButton(bool isShow) { }
+        public void ShowReviveGUI() => Shown.Add("revive");
+        public void ShowTeleportGUI() => Shown.Add("teleport");
+        public void ShowRatingGUI() { }
+        public void ShowCheckPointGUI(bool isShow) { }
+        public void ShowBossGUI(bool isShow) { }
+        public bool IsBossGUIShowing => false;
+        public void ShowFightGUI(bool isShow) { }
+        public void ShowColorGUI(bool isShow) { }
+        public void ShowMess(string message) => Shown.Add("message " + message);
     }
 
     [Theory]
@@ -21,7 +33,9 @@ public sealed class AutopilotRunTests : CourseWorld
     [InlineData(true)]  // the bridge that the remote map flag picks instead
     public void Autopilot_runs_the_first_course_from_checkpoint_0_to_the_last_without_dying(bool remoteMapFlag)
     {
-        GameServices.Firebase = new RemoteMapFlag(remoteMapFlag);
+        var services = new RunServices(remoteMapFlag);
+        GameServices.Firebase = services;
+        GameServices.Gui = services;
         var course = DefaultCourse();
         var scene = BuildScene(course);
         var pilot = CourseGame.AttachAutopilot(scene);
@@ -57,6 +71,8 @@ public sealed class AutopilotRunTests : CourseWorld
         Assert.True(Pref.IsEquipWeapon, where);
         Assert.True(scene.Objects["wall"].IsDestroyed, where);
         Assert.True(scene.Player.Controller.IsMaxSpeed, where); // the energy drink
+        // The long drop offers the jetpack twice: at its edge (the offer volume) and during the fall (over a second).
+        Assert.Equal(["jetpack offer", "jetpack offer"], services.Shown);
         Assert.Equal(remoteMapFlag, scene.Objects["finale_bridge"].ActiveSelf);
         Assert.Equal(!remoteMapFlag, scene.Objects["finale_stones"].ActiveSelf);
     }
