@@ -96,6 +96,18 @@ public static class BindingCheck
                 }
     }
 
+    /// <summary>Route points may only tap pieces that have an interaction spot.</summary>
+    internal static void CheckTaps(CourseData course, CourseReadContext ctx)
+    {
+        foreach (var cp in course.Checkpoints)
+            foreach (var w in cp.Route)
+            {
+                if (w.Tap == null || !ctx.TryLookup(w.Tap.Id, out var kind, out var spec) || kind != IdKind.Piece) continue;
+                if (!RootTypes((PieceSpec)spec).Contains(typeof(ObjClick)))
+                    ctx.Diagnostics.Add(w.Tap.Path, $"'{w.Tap.Id}' is a '{((PieceSpec)spec).Type}' piece, which has no tap spot; expected a piece such as spot, key, weapon, box, drink or breakable");
+            }
+    }
+
     static string NoMethodMessage(BindingSpec b, Type[] targetTypes)
     {
         string arg = b.ArgKind switch

@@ -74,6 +74,7 @@ public static class CourseBuilder
             if (spec.Id != null) ctx.Register(spec.Id, cp.GameObject);
         }
 
+        ctx.CheckPoints = checkpoints;
         var first = course.Checkpoints[0];
         var rig = PlayerPrefab.Create(first.At, first.Yaw);
         gm._player = rig.Controller;

@@ -169,11 +169,13 @@ public static class CourseLoader
         foreach (var c in top.Objects("checkpoints", required: true, maxItems: 1000)) ReadCheckpoint(c, ctx, course);
         if (top.Has("checkpoints") && course.Checkpoints.Count == 0 && !diag.HasErrors)
             diag.Add("$.checkpoints", "expected at least 1 checkpoint (the player starts at checkpoint 0)");
+        ctx.CheckpointCount = course.Checkpoints.Count;
         foreach (var p in top.Objects("pieces", maxItems: 50_000)) ReadPiece(p, ctx, course);
         top.CheckUnknownFields("a course (top level)");
 
         ctx.CheckReferences();
         BindingCheck.CheckAll(course, ctx);
+        BindingCheck.CheckTaps(course, ctx);
         return diag.HasErrors ? null : course;
     }
 

@@ -36,6 +36,9 @@ public sealed partial class CourseReadContext
     public CourseDiagnostics Diagnostics { get; }
     public Dictionary<string, Palette> Palettes { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>How many checkpoints the course has (they are read before the pieces), for pieces that name one by number.</summary>
+    public int CheckpointCount { get; internal set; }
+
     [GeneratedRegex("^[A-Za-z0-9_\\-]{1,64}$")]
     private static partial Regex IdPattern();
 

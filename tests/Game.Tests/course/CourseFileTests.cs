@@ -47,6 +47,8 @@ public sealed class CourseFileTests
             "$.checkpoints[0].maps[0]", "'b' is a piece (declared at $.pieces[0].id); expected a map section id" },
         { Course("", checkpoints: """{"at": [0, 0, 0], "route": [{"at": [1, 0, 1], "tap": "ghost"}]}"""),
             "$.checkpoints[0].route[0].tap", "unknown id 'ghost'" },
+        { Course("""{"type": "block", "id": "b", "at": [0, 0, 0]}""", checkpoints: """{"at": [0, 0, 0], "route": [{"at": [1, 0, 1], "tap": "b"}]}"""),
+            "$.checkpoints[0].route[0].tap", "'b' is a 'block' piece, which has no tap spot" },
         { Course("""{"type": "spot", "at": [0, 0, 0], "on_click": [{"target": "ghost", "call": "Open"}]}"""),
             "$.pieces[0].on_click[0].target", "unknown id 'ghost'" },
         { Course("""{"type": "spot", "at": [0, 0, 0], "on_click": [{"target": "hitbox", "call": "EquipWeapn", "arg": "self"}]}"""),

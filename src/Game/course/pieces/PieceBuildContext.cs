@@ -31,6 +31,9 @@ public sealed class PieceBuildContext
     public GameObject? HitBox { get; internal set; }
     public GameObject? Game { get; internal set; }
 
+    /// <summary>The checkpoints in course order (built before the pieces), for pieces that belong to one.</summary>
+    public IReadOnlyList<CheckPoint> CheckPoints { get; internal set; } = [];
+
     /// <summary>Every course object by id: pieces, checkpoints, map sections.</summary>
     public IReadOnlyDictionary<string, GameObject> Objects => _byId;
 
