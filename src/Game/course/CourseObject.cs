@@ -81,7 +81,7 @@ public sealed class CourseObject
     // ---- scalars ------------------------------------------------------------------------------------
 
     public float Float(string name, float fallback, double min = -MaxCoordinate, double max = MaxCoordinate) =>
-        ReadFloat(name, min, max, out var v) switch { true => v, false => fallback, null => fallback };
+        ReadFloat(name, min, max, out var v) == true ? v : fallback;
 
     public float RequiredFloat(string name, double min = -MaxCoordinate, double max = MaxCoordinate)
     {
