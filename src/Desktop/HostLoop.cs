@@ -1,3 +1,5 @@
+using ObstacleRun.Engine.Audio;
+using ObstacleRun.Desktop.Audio;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using ObstacleRun.Engine;
@@ -99,10 +101,12 @@ public sealed class HostLoop
         var renderer = new Renderer();
         var painter = new UiListPainter(fonts);
         var input = new InputReader();
+        var audio = RaylibAudioOutput.TryCreate();
         try
         {
             SyncScreen();
             Boot();
+            GameLoop.GetSystem<AudioEngine>().Output = audio;
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested && (_options.Frames == null || Frames < _options.Frames))
             {
                 HandleHostKeys();
@@ -128,6 +132,8 @@ public sealed class HostLoop
         finally
         {
             TextMetrics.Measure = previousMeasure;
+            if (GameLoop.TryGetSystem<AudioEngine>() is { } engine) engine.Output = new SilentAudioOutput();
+            (audio as IDisposable)?.Dispose();
             renderer.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
