@@ -140,11 +140,11 @@ namespace Test
 
         // ---- creation and the frame ------------------------------------------------------------------
 
+        // Not registered as the singleton here: others find the player through the lazy search.
         protected override void Awake()
         {
             _mainCamera ??= GameObject.FindWithTag(Tags.MainCamera);
 
-            // Not registered as the singleton here: others find the player through the lazy search.
             if (Prefs.HasKey("InitialViewValue")) FollowCameraLens.SetFieldOfView(_followCamera, Pref.PrefViewValue);
             else Pref.PrefViewValue = FollowCameraLens.GetFieldOfView(_followCamera);
 

@@ -102,7 +102,7 @@ public sealed class MovementStateTests : PlayerWorld
         GameLoop.RunFor(left + 0.1f, Dt);
         Assert.IsType<OnGroundState>(p.CurrentStateMachine);
         Assert.Contains("JetPackButton False", _log.Calls);
-        Assert.False(p.Model.GetComponent<ModelManager>()!._jetpack!.ActiveSelf);
+        Assert.False(p.Model!.GetComponent<ModelManager>()!._jetpack!.ActiveSelf);
     }
 
     [Fact]
