@@ -209,4 +209,21 @@ public sealed class RigidbodyTests : PhysicsFixture
         }
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void CopiesOfATemplateAreBodiesOfTheirOwn()
+    {
+        Floor();
+        var template = PrefabStore.Create("ball");
+        template.AddComponent<SphereCollider>().Radius = 0.25f;
+        template.AddComponent<Rigidbody>().Mass = 3f;
+        Assert.False(P.CheckSphere(new Vector3(0, 10, 0), 5f, P.AllLayers)); // templates never take part
+        var a = GameObject.Instantiate(template, new Vector3(0, 2, 0), Quaternion.Identity);
+        var b = GameObject.Instantiate(template, new Vector3(3, 4, 0), Quaternion.Identity);
+        GameLoop.RunFor(2f, Dt);
+        Assert.Equal(0.25f, a.Transform.Position.Y, 1);
+        Assert.Equal(0.25f, b.Transform.Position.Y, 1);
+        Assert.Equal(3f, b.GetComponent<Rigidbody>()!.Mass);
+        Assert.NotSame(a.GetComponent<Rigidbody>(), b.GetComponent<SphereCollider>()!.AttachedRigidbody);
+    }
 }
