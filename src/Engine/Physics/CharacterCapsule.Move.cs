@@ -106,7 +106,21 @@ public sealed partial class CharacterCapsule
         if (across.LengthSquared() > 1e-12f) flags |= Across(ref c, across, footY);
 
         float drop = MathF.Max(0f, climbed - rise) + MathF.Max(-motion.Y, 0f);
-        if (drop > 0f) flags |= Down(ref c, drop, footY, stepping, ref steepLanding);
+        if (drop > 0f && stepping)
+        {
+            // Walking: keep to the ground down to a step below (stairs, the far side of a crest) instead of
+            // leaving it for a few frames of falling; a deeper drop is a ledge, and the fall is left as it was.
+            var beforeDown = c;
+            var down = Down(ref c, drop + _step, footY, true, ref steepLanding);
+            if ((down & CollisionFlags.Below) == 0)
+            {
+                c = beforeDown;
+                steepLanding = false;
+                down = Down(ref c, drop, footY, true, ref steepLanding);
+            }
+            flags |= down;
+        }
+        else if (drop > 0f) flags |= Down(ref c, drop, footY, stepping, ref steepLanding);
         else if (motion.Y <= 0f && Sweep(c, -Vector3.UnitY, 2f * _skin, out var h) && Walkable(in h, c, footY))
         {
             flags |= CollisionFlags.Below;
