@@ -112,7 +112,11 @@ public sealed partial class CharacterCapsule
             // leaving it for a few frames of falling; a deeper drop is a ledge, and the fall is left as it was.
             var beforeDown = c;
             var down = Down(ref c, drop + _step, footY, true, ref steepLanding);
-            if ((down & CollisionFlags.Below) == 0)
+            if (down == CollisionFlags.None)
+            {
+                c = beforeDown - new Vector3(0f, drop, 0f); // nothing below at all: a plain fall
+            }
+            else if ((down & CollisionFlags.Below) == 0)
             {
                 c = beforeDown;
                 steepLanding = false;
