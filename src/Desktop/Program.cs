@@ -1,4 +1,4 @@
-using ObstacleRun.Engine;
+using System.Globalization;
 
 namespace ObstacleRun.Desktop;
 
@@ -6,10 +6,28 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        GameLoop.Reset();
-        var go = new GameObject("Demo");
-        GameLoop.Run(120);
-        Console.WriteLine($"Obstacle Run: ran {Time.FrameCount} frames headless (the window arrives with the desktop host)");
-        return 0;
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Error != null)
+        {
+            Console.Error.WriteLine("obstacle-run: " + parsed.Error);
+            return 2;
+        }
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        try
+        {
+            return new HostLoop(options).Run();
+        }
+        catch (HostException e)
+        {
+            Console.Error.WriteLine("obstacle-run: " + e.Message);
+            return 2;
+        }
     }
 }

@@ -7,8 +7,27 @@ public static class Application
     public static bool QuitRequested { get; private set; }
     public static bool HasFocus { get; private set; } = true;
 
+    static string s_dataPath = Path.Combine(Path.GetTempPath(), "obstacle-run");
+
     /// <summary>Folder for saves and logs; set by the host before the game starts.</summary>
-    public static string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "obstacle-run");
+    public static string DataPath
+    {
+        get => s_dataPath;
+        set { s_dataPath = value; IsDataPathSet = true; }
+    }
+
+    /// <summary>
+    /// True once the host has chosen the data folder. Until then (headless tests) the key-value store
+    /// keeps its values in memory only, so runs never see each other's saves.
+    /// </summary>
+    public static bool IsDataPathSet { get; private set; }
+
+    /// <summary>Back to no chosen data folder (tests that chose one put it back).</summary>
+    internal static void UnsetDataPath()
+    {
+        s_dataPath = Path.Combine(Path.GetTempPath(), "obstacle-run");
+        IsDataPathSet = false;
+    }
 
     /// <summary>Folder of read-only game content (course, settings).</summary>
     public static string ContentPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");

@@ -8,6 +8,10 @@ namespace ObstacleRun.Engine;
 public static class GameLoop
 {
     static readonly List<IEngineSystem> s_systems = new();
+    // The phases walk a copy, so a system added or removed by a callback joins or leaves at the next phase
+    // instead of shifting the list under the loop.
+    static IEngineSystem[] s_frameSystems = [];
+    static bool s_systemsChanged;
     static readonly Dictionary<Type, IEngineSystem> s_byType = new();
     static double s_fixedAccumulator;
 
@@ -28,17 +32,31 @@ public static class GameLoop
     public static T? TryGetSystem<T>() where T : class, IEngineSystem =>
         s_byType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Adds a system after every system of the same or a lower order (equal orders keep the order they were added in).</summary>
     public static void AddSystem(IEngineSystem system)
     {
         s_byType[system.GetType()] = system;
-        s_systems.Add(system);
-        s_systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        int at = s_systems.Count;
+        while (at > 0 && s_systems[at - 1].Order > system.Order) at--;
+        s_systems.Insert(at, system);
+        s_systemsChanged = true;
     }
 
     public static void RemoveSystem(IEngineSystem system)
     {
         s_systems.Remove(system);
         s_byType.Remove(system.GetType());
+        s_systemsChanged = true;
+    }
+
+    static IEngineSystem[] FrameSystems()
+    {
+        if (s_systemsChanged)
+        {
+            s_frameSystems = s_systems.ToArray();
+            s_systemsChanged = false;
+        }
+        return s_frameSystems;
     }
 
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
@@ -53,8 +71,8 @@ public static class GameLoop
         Time.s_deltaTime = clamped * Time.TimeScale;
 
         // 1. input
-        var systems = s_systems;
-        for (int i = 0; i < systems.Count; i++) systems[i].OnInput();
+        var systems = FrameSystems();
+        for (int i = 0; i < systems.Length; i++) systems[i].OnInput();
 
         // 2. fixed steps (new components start first, so their first FixedUpdate is not lost)
         RunStarts();
@@ -68,7 +86,8 @@ public static class GameLoop
             Time.s_fixedTime += fdt;
             Time.s_inFixedStep = true;
             RunHook(Runtime.FixedUpdates, static c => c.FixedUpdate());
-            for (int i = 0; i < systems.Count; i++) systems[i].OnFixedStep(fdt);
+            systems = FrameSystems();
+            for (int i = 0; i < systems.Length; i++) systems[i].OnFixedStep(fdt);
             Coroutines.RunFixedPass();
             Time.s_inFixedStep = false;
         }
@@ -81,9 +100,11 @@ public static class GameLoop
         RunHook(Runtime.Updates, static c => c.Update());
         Coroutines.RunFramePass();
         Invoker.Run();
-        for (int i = 0; i < systems.Count; i++) systems[i].OnAfterUpdate();
+        systems = FrameSystems();
+        for (int i = 0; i < systems.Length; i++) systems[i].OnAfterUpdate();
         RunHook(Runtime.LateUpdates, static c => c.LateUpdate());
-        for (int i = 0; i < systems.Count; i++) systems[i].OnLateFrame();
+        systems = FrameSystems();
+        for (int i = 0; i < systems.Length; i++) systems[i].OnLateFrame();
 
         // 4. end of frame
         Coroutines.RunEndOfFramePass();
@@ -147,6 +168,8 @@ public static class GameLoop
         PrefabStore.Reset();
         s_systems.Clear();
         s_byType.Clear();
+        s_frameSystems = [];
+        s_systemsChanged = false;
         Runtime.Reset();
         Coroutines.Reset();
         Invoker.Reset();
@@ -154,6 +177,7 @@ public static class GameLoop
         Layers.ResetNames();
         Resources.Clear();
         Application.Reset();
+        Events.EventBus.Reset();
         Rendering.Camera.ResetAll();
         s_fixedAccumulator = 0;
         Generation++;

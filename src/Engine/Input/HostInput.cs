@@ -16,12 +16,16 @@ public sealed class HostInput
     public readonly bool[] KeysDown = new bool[(int)Key.Count];
     public readonly bool[] MouseDown = new bool[(int)MouseButton.Count];
     public Vector2 MousePosition;
-    /// <summary>Mouse movement since last frame (also when the cursor is locked).</summary>
+    /// <summary>Mouse movement since last frame (also when the cursor is locked). The input system reads it
+    /// and the wheel once per frame and then clears them, so the host may either set or add to them.</summary>
     public Vector2 MouseDelta;
     public float Wheel;
+    /// <summary>Fingers currently down; ids stay the same while a finger stays down (the mouse is not a touch).</summary>
     public readonly List<TouchPoint> Touches = new();
     public bool GamepadConnected;
+    /// <summary>Stick deflection, each axis −1..1: x right, y up (pushed away from the player = +1).</summary>
     public Vector2 LeftStick, RightStick;
+    /// <summary>0 released .. 1 fully pulled.</summary>
     public float LeftTrigger, RightTrigger;
     public readonly bool[] GamepadDown = new bool[(int)GamepadButton.Count];
     public bool CursorLocked;

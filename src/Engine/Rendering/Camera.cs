@@ -54,7 +54,9 @@ public sealed class Camera : Component
         float tan = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
         var local = new Vector3(nx * tan * Aspect, ny * tan, 1f);
         var dir = Transform.TransformDirection(Vector3.Normalize(local));
-        return new Ray(Transform.Position + dir * NearClip, dir);
+        // Start on the near plane, as a pick through the picture should.
+        float along = MathF.Max(1e-4f, Vector3.Dot(dir, Transform.Forward));
+        return new Ray(Transform.Position + dir * (NearClip / along), dir);
     }
 
     /// <summary>Screen pixel (x, y) and depth along the view (z) of a world point; z &lt; 0 is behind.</summary>
@@ -68,5 +70,9 @@ public sealed class Camera : Component
         return new Vector3((nx + 1f) * 0.5f * Screen.Width, (1f - ny) * 0.5f * Screen.Height, local.Z);
     }
 
-    internal static void ResetAll() => s_active.Clear();
+    internal static void ResetAll()
+    {
+        s_active.Clear();
+        RenderWorld.Reset();
+    }
 }

@@ -27,7 +27,11 @@ public enum UiDrawKind
 
 public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
-/// <summary>One command in window pixels (origin top-left, y down). Rotation is about the rect's centre, degrees.</summary>
+/// <summary>
+/// One command in window pixels (origin top-left, y down). Rotation is about the rect's centre, in degrees,
+/// positive turning clockwise on screen (from +x towards +y); it also turns Text. Triangles come
+/// counter-clockwise on screen. A Rect's Radius is in pixels and never exceeds half its shorter side.
+/// </summary>
 public struct UiDrawCommand
 {
     public UiDrawKind Kind;
@@ -37,7 +41,8 @@ public struct UiDrawCommand
     public float Radius;
     public float Thickness;
     public Vector2 P0, P1, P2;
-    /// <summary>For Circle/Ring: fraction 0..1 of the full turn drawn, starting at FillStart (degrees, 0 = up, clockwise).</summary>
+    /// <summary>For Circle/Ring: fraction 0..1 of the full turn drawn, starting at FillStart (degrees, 0 = up, clockwise).
+    /// FillStart already includes the element's rotation; Rotation then only matters for a non-round ellipse.</summary>
     public float Fill;
     public float FillStart;
     public string? Text;

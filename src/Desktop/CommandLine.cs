@@ -1,0 +1,130 @@
+using System.Globalization;
+
+namespace ObstacleRun.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record HostOptions
+{
+    public string DataDir { get; init; } = "";
+    public string? CourseFile { get; init; }
+    /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    public string? InputScript { get; init; }
+    public string? ReportPath { get; init; }
+    public int ReportEvery { get; init; } = 1;
+    public bool Help { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool VSync { get; init; } = true;
+    /// <summary>Start this scene instead of the game's own start.</summary>
+    public string? Scene { get; init; }
+}
+
+/// <summary>Parses the options; a bad option or value is one clear error line (exit code 2).</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: ObstacleRun.Desktop [options]
+          --data-dir DIR        folder for saves (default $XDG_DATA_HOME/obstacle-run or ~/.local/share/obstacle-run)
+          --course FILE         play this course file instead of the built-in one
+          --frames N            quit after N frames
+          --screenshot PATH     write a PNG of the last frame
+          --headless            run without a window, in fixed 1/60 s steps
+          --input-script FILE   replay scripted input
+          --report FILE         write one JSON line of game state every --report-every frames
+          --report-every N      frames between report lines (default 1)
+          --scene NAME          start this scene instead of the game's first
+          --size WxH            window size (default 1280x720)
+          --no-vsync            do not wait for the display's refresh
+          --help                show this help
+        keys: F11 or Alt+Enter toggles fullscreen
+        """;
+
+    public readonly record struct Result(HostOptions? Options, string? Error);
+
+    public static Result Parse(IReadOnlyList<string> args, Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        var o = new HostOptions { DataDir = DefaultDataDir(env) };
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2) { inline = a[(eq + 1)..]; a = a[..eq]; }
+
+            string? Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--no-vsync":
+                    o = o with { VSync = false };
+                    break;
+                case "--data-dir" or "--course" or "--screenshot" or "--input-script" or "--report" or "--scene":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail($"{a} needs a value");
+                    o = a switch
+                    {
+                        "--data-dir" => o with { DataDir = v },
+                        "--course" => o with { CourseFile = v },
+                        "--screenshot" => o with { ScreenshotPath = v },
+                        "--input-script" => o with { InputScript = v },
+                        "--report" => o with { ReportPath = v },
+                        _ => o with { Scene = v },
+                    };
+                    break;
+                }
+                case "--frames" or "--report-every":
+                {
+                    var v = Value();
+                    if (v == null) return Fail($"{a} needs a number");
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        return Fail($"{a} expects a whole number of at least 1, not '{v}'");
+                    o = a == "--frames" ? o with { Frames = n } : o with { ReportEvery = n };
+                    break;
+                }
+                case "--size":
+                {
+                    var v = Value();
+                    var parts = v?.Split('x', 'X');
+                    if (parts is not { Length: 2 } || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 64 || h < 64 || w > 16384 || h > 16384)
+                        return Fail($"--size expects WIDTHxHEIGHT between 64 and 16384, not '{v}'");
+                    o = o with { Width = w, Height = h };
+                    break;
+                }
+                default:
+                    return Fail($"unknown option '{args[i]}' (see --help)");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
+        if (o.ScreenshotPath != null && !o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return Fail($"--screenshot writes a PNG; the path must end in .png, not '{o.ScreenshotPath}'");
+        return new Result(o, null);
+    }
+
+    static Result Fail(string message) => new(null, message);
+
+    public static string DefaultDataDir(Func<string, string?> env)
+    {
+        var xdg = env("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "obstacle-run");
+        var home = env("HOME");
+        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "obstacle-run");
+    }
+}

@@ -1,0 +1,179 @@
+using ObstacleRun.Engine.Audio;
+using ObstacleRun.Desktop.Audio;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Input;
+using ObstacleRun.Engine.UI;
+using Raylib_cs;
+
+namespace ObstacleRun.Desktop;
+
+/// <summary>
+/// The desktop frame: read devices into HostInput, tick the game, draw the world and the UI, and
+/// keep the report and screenshot. Headless runs the same loop with fixed 1/60 s steps and no window.
+/// </summary>
+public sealed class HostLoop
+{
+    const float HeadlessStep = 1f / 60f;
+    readonly HostOptions _options;
+
+    public HostLoop(HostOptions options) => _options = options;
+
+    /// <summary>Frames run so far.</summary>
+    public int Frames { get; private set; }
+    /// <summary>Whether the screenshot was written.</summary>
+    public bool ScreenshotWritten { get; private set; }
+
+    public int Run()
+    {
+        Prepare();
+        using var report = _options.ReportPath != null ? new Report(_options.ReportPath, _options.ReportEvery) : null;
+        return _options.Headless ? RunHeadless(report) : RunWindow(report);
+    }
+
+    void Prepare()
+    {
+        Application.DataPath = _options.DataDir;
+        try { Directory.CreateDirectory(_options.DataDir); }
+        catch (Exception e) { Console.Error.WriteLine($"data folder '{_options.DataDir}' cannot be created: {e.Message}"); }
+        Application.UrlOpener = UrlOpener.Open;
+        GameEntry.CoursePath = _options.CourseFile;
+        if (_options.InputScript != null)
+        {
+            try { _script = InputScript.Load(_options.InputScript); }
+            catch (InputScriptException e) { throw new HostException($"--input-script: {e.Message}"); }
+        }
+    }
+
+    InputScript? _script;
+
+    /// <summary>Runs the game's module initializers (where it sets <see cref="GameEntry.Boot"/>), then starts a scene.</summary>
+    void Boot()
+    {
+        DemoScene.Register();
+        try
+        {
+            var game = Assembly.Load(new AssemblyName("ObstacleRun.Game"));
+            RuntimeHelpers.RunModuleConstructor(game.ManifestModule.ModuleHandle);
+        }
+        catch (FileNotFoundException) { /* a host built without the game shows the demo */ }
+
+        if (_options.Scene == null && GameEntry.Boot != null) GameEntry.Boot();
+        else
+        {
+            if (_options.Scene != null && GameEntry.Boot != null && _options.Scene != DemoScene.Name) GameEntry.Boot();
+            var scene = _options.Scene ?? DemoScene.Name;
+            if (!SceneManager.IsRegistered(scene)) throw new HostException($"--scene: no scene named '{scene}'");
+            SceneManager.LoadSceneNow(scene);
+        }
+        if (_script != null) ScriptedInput.Play(_script);
+    }
+
+    int RunHeadless(Report? report)
+    {
+        Boot();
+        while (!Application.QuitRequested && (_options.Frames == null || Frames < _options.Frames))
+        {
+            GameLoop.Tick(HeadlessStep);
+            HostInput.Current.ClearFrameDeltas();
+            Frames++;
+            report?.Frame(Time.FrameCount);
+        }
+        Application.Quit();
+        return 0;
+    }
+
+    int RunWindow(Report? report)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Obstacle Run");
+        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("could not open a window (is there a display?)"); return 1; }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Raylib.SetWindowMinSize(320, 200);
+
+        var fonts = new FontLibrary();
+        var previousMeasure = TextMetrics.Measure;
+        TextMetrics.Measure = fonts.Measure;
+        var renderer = new Renderer();
+        var painter = new UiListPainter(fonts);
+        var input = new InputReader();
+        var audio = RaylibAudioOutput.TryCreate();
+        try
+        {
+            SyncScreen();
+            Boot();
+            GameLoop.GetSystem<AudioEngine>().Output = audio;
+            while (!Raylib.WindowShouldClose() && !Application.QuitRequested && (_options.Frames == null || Frames < _options.Frames))
+            {
+                HandleHostKeys();
+                SyncScreen();
+                input.Read(HostInput.Current);
+                float dt = Frames == 0 ? HeadlessStep : Raylib.GetFrameTime();
+                GameLoop.Tick(dt);
+                input.ApplyCursor(HostInput.Current);
+                Frames++;
+
+                Raylib.BeginDrawing();
+                renderer.Draw(ViewState.FromScene(Screen.Width, Screen.Height), fonts);
+                painter.Paint(UiFrame.DrawList);
+                bool last = _options.Frames != null && Frames >= _options.Frames;
+                if (last && _options.ScreenshotPath != null) ScreenshotWritten = SaveScreenshot(_options.ScreenshotPath);
+                Raylib.EndDrawing();
+                report?.Frame(Time.FrameCount);
+            }
+            // Closed early (window or quit): still leave the picture that was asked for.
+            if (_options.ScreenshotPath != null && !ScreenshotWritten) ScreenshotWritten = CaptureNow(renderer, painter, fonts);
+            Application.Quit();
+        }
+        finally
+        {
+            TextMetrics.Measure = previousMeasure;
+            if (GameLoop.TryGetSystem<AudioEngine>() is { } engine) engine.Output = new SilentAudioOutput();
+            (audio as IDisposable)?.Dispose();
+            renderer.Dispose();
+            fonts.Dispose();
+            Raylib.CloseWindow();
+        }
+        return _options.ScreenshotPath != null && !ScreenshotWritten ? 1 : 0;
+    }
+
+    bool CaptureNow(Renderer renderer, UiListPainter painter, FontLibrary fonts)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(ViewState.FromScene(Screen.Width, Screen.Height), fonts);
+        painter.Paint(UiFrame.DrawList);
+        bool ok = SaveScreenshot(_options.ScreenshotPath!);
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    static bool SaveScreenshot(string path)
+    {
+        bool ok = Screenshot.Save(path);
+        if (!ok) Console.Error.WriteLine($"screenshot: could not write '{path}'");
+        return ok;
+    }
+
+    static void SyncScreen()
+    {
+        Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    static void HandleHostKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && Raylib.IsKeyPressed(KeyboardKey.Enter))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Screen.FullScreen = !Screen.FullScreen;
+        }
+    }
+}
+
+/// <summary>A problem with what the host was asked to do, reported as one line (exit code 2).</summary>
+public sealed class HostException(string message) : Exception(message);

@@ -1,0 +1,183 @@
+using System.Numerics;
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Rendering;
+using Raylib_cs;
+using EColor = ObstacleRun.Engine.Color;
+using RMaterial = ObstacleRun.Engine.Rendering.Material;
+
+namespace ObstacleRun.Desktop;
+
+/// <summary>
+/// Draws the 3D world: sky, static batches, moving renderers, blob shadows, particles, lines,
+/// see-through surfaces, then world-space labels. Needs an open window.
+/// </summary>
+sealed class Renderer : IDisposable
+{
+    readonly SurfaceShader _shader;
+    readonly GpuMeshes _meshes = new();
+    readonly StaticBatcher _batcher = new();
+    readonly EffectDrawer _effects;
+    readonly List<Batch> _visible = new(), _released = new();
+    readonly List<(float Depth, MeshRenderer Renderer)> _transparent = new();
+
+    /// <summary>Draw every renderer on its own, without batches or culling (the bench's comparison).</summary>
+    public bool Immediate { get; set; }
+    public int DrawCalls { get; private set; }
+    public long VerticesDrawn;
+    /// <summary>Accumulated stopwatch ticks per phase: sync, batches, renderers, shadows, effects.</summary>
+    public readonly long[] Timings = new long[5];
+    public StaticBatcher Batcher => _batcher;
+
+    public Renderer()
+    {
+        _shader = new SurfaceShader();
+        if (!_shader.Valid) throw new InvalidOperationException("the surface shader did not compile (see the GL log above)");
+        _effects = new EffectDrawer();
+    }
+
+    public void Draw(in ViewState view, FontLibrary fonts)
+    {
+        DrawCalls = 0;
+        var lighting = Lighting(view);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Sky.Draw(view, lighting);
+        // Past the fog's end everything is fog-coloured like the horizon behind it: nothing there to draw.
+        var cull = lighting.FogRange.Y < view.Far ? view.WithFar(lighting.FogRange.Y + 1f) : view;
+
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!Immediate) _batcher.Sync();
+        _batcher.TakeReleased(_released);
+        foreach (var b in _released) FreeGpu(b);
+        _released.Clear();
+        // Upload new batches at once (at scene load), not when they first come into view mid-run.
+        if (!Immediate) foreach (var b in _batcher.Batches) if (b.Gpu == null) Upload(b);
+
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(GlSpace.Camera(view.Position, view.Rotation, view.FieldOfView));
+        _shader.SetFrame(lighting);
+
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!Immediate)
+        {
+            _batcher.Cull(cull.Frustum, view.Position, cull.Far, _visible);
+            foreach (var b in _visible) { DrawBatch(b); VerticesDrawn += b.VertexCount; }
+        }
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawRenderers(cull);
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        _effects.DrawShadows(cull, _batcher);
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _effects.DrawParticles(cull);
+        _effects.DrawLines(cull);
+        DrawTransparent();
+        Raylib.EndMode3D();
+        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Timings[0] += t1 - t0; Timings[1] += t2 - t1; Timings[2] += t3 - t2; Timings[3] += t4 - t3; Timings[4] += t5 - t4;
+
+        LabelDrawer.Draw(view, fonts);
+    }
+
+    FrameLighting Lighting(in ViewState view)
+    {
+        var sun = Light.Sun;
+        var dir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+        var lc = sun?.Color ?? new EColor(1f, 0.97f, 0.9f);
+        float k = sun?.Intensity ?? 1f;
+        var amb = sun?.Ambient ?? new EColor(0.45f, 0.5f, 0.6f);
+        var fog = sun?.FogColor ?? new EColor(0.7f, 0.82f, 0.95f);
+        var sky = new Vector3(amb.R, amb.G, amb.B);
+        return new FrameLighting(
+            GlSpace.ToGl(Vector3.Normalize(dir)),
+            new Vector3(lc.R, lc.G, lc.B) * k * 0.75f,
+            sky,
+            sky * new Vector3(0.75f, 0.68f, 0.6f),
+            GlSpace.ToGl(view.Position),
+            new Vector3(fog.R, fog.G, fog.B),
+            new Vector2(sun?.FogStart ?? 60f, MathF.Min(sun?.FogEnd ?? 250f, view.Far)));
+    }
+
+    void DrawBatch(Batch b)
+    {
+        var meshes = b.Gpu as Mesh[] ?? Upload(b);
+        var m = b.Material;
+        _shader.SetSurface(m ?? MeshRenderer.DefaultMaterial, m?.Color ?? EColor.White);
+        foreach (var mesh in meshes)
+        {
+            Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+    }
+
+    static Mesh[] Upload(Batch b)
+    {
+        var chunks = b.Chunks;
+        var meshes = new Mesh[chunks.Count];
+        for (int i = 0; i < chunks.Count; i++) meshes[i] = GpuMeshes.Upload(chunks[i]);
+        b.Gpu = meshes;
+        b.ReleaseCpuGeometry();
+        return meshes;
+    }
+
+    static void FreeGpu(Batch b)
+    {
+        if (b.Gpu is Mesh[] meshes) foreach (var m in meshes) Raylib.UnloadMesh(m);
+        b.Gpu = null;
+    }
+
+    void DrawRenderers(in ViewState view)
+    {
+        _transparent.Clear();
+        var list = RenderWorld.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.Visible || !Immediate && _batcher.IsBatched(r)) continue;
+            var material = r.SharedMaterial;
+            var bounds = r.Bounds;
+            if (!Immediate && (!view.Frustum.Intersects(bounds) || Vector3.DistanceSquared(bounds.ClosestPoint(view.Position), view.Position) > view.Far * view.Far)) continue;
+            if (material.IsTransparent)
+            {
+                if (material.Color.A <= 0.001f) continue;
+                _transparent.Add((Vector3.DistanceSquared(bounds.Center, view.Position), r));
+                continue;
+            }
+            DrawOne(r);
+        }
+    }
+
+    void DrawOne(MeshRenderer r)
+    {
+        var t = r.Transform;
+        var scale = t.LossyScale;
+        var m = t.LocalToWorldMatrix;
+        var material = r.SharedMaterial;
+        _shader.SetSurface(material, material.Color);
+        bool mirrored = m.GetDeterminant() < 0f;
+        if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
+        // Static pieces drawn one by one (see-through ones) use the same detail as the batches.
+        Raylib.DrawMesh(_meshes.Primitive(r.Shape, scale, coarse: r.IsStatic), _shader.Material, GlSpace.ToRaylib(m));
+        if (mirrored) Rlgl.SetCullFace(1);
+        DrawCalls++;
+    }
+
+    void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (_, r) in _transparent) DrawOne(r);
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _batcher.Batches) FreeGpu(b);
+        _batcher.TakeReleased(_released);
+        foreach (var b in _released) FreeGpu(b);
+        _meshes.Dispose();
+        _effects.Dispose();
+        _shader.Dispose();
+    }
+}

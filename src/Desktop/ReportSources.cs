@@ -1,0 +1,38 @@
+using System.Text.Json;
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Animation;
+
+namespace ObstacleRun.Desktop;
+
+/// <summary>frame, time, timeScale.</summary>
+sealed class FrameReportSource : IReportSource
+{
+    public void Write(Utf8JsonWriter json)
+    {
+        json.WriteNumber("frame", Time.FrameCount);
+        json.WriteNumber("time", Math.Round(Time.TimeAsDouble, 4));
+        json.WriteNumber("timeScale", Time.TimeScale);
+    }
+}
+
+/// <summary>pos, yaw and anim of the object tagged "Player", when there is one.</summary>
+sealed class PlayerReportSource : IReportSource
+{
+    public void Write(Utf8JsonWriter json)
+    {
+        GameObject? player;
+        try { player = GameObject.FindWithTag(Tags.Player); }
+        catch (Exception) { player = null; }
+        if (player == null) return;
+        var t = player.Transform;
+        var p = t.Position;
+        json.WriteStartArray("pos");
+        json.WriteNumberValue(Math.Round(p.X, 3));
+        json.WriteNumberValue(Math.Round(p.Y, 3));
+        json.WriteNumberValue(Math.Round(p.Z, 3));
+        json.WriteEndArray();
+        json.WriteNumber("yaw", Math.Round(t.EulerAngles.Y, 2));
+        var animator = player.GetComponentInChildren<Animator>();
+        if (animator != null) json.WriteString("anim", animator.GetCurrentAnimatorStateInfo(0).Name);
+    }
+}

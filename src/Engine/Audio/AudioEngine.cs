@@ -1,0 +1,216 @@
+namespace ObstacleRun.Engine.Audio;
+
+/// <summary>
+/// Plays every audio source's voices. Once a frame, after LateUpdate and on real (unscaled) time, it advances
+/// every play position, mixes the voices through their mixer groups into the output and reports clips that
+/// reached their end. With a silent output nothing is mixed, but positions and ends work the same.
+/// </summary>
+public sealed class AudioEngine : IEngineSystem
+{
+    /// <summary>Gain changes (and stops) are spread over this many samples so they don't click.</summary>
+    const int RampFrames = 256;
+
+    readonly List<AudioVoice> _voices = new();
+    readonly Stack<AudioVoice> _pool = new();
+    readonly List<AudioVoice> _ended = new();
+    IAudioOutput _output = new SilentAudioOutput();
+    AudioMixer? _defaultMixer;
+    float[] _mix = new float[4096];
+    double _fraction;
+    float _volume = 1f;
+
+    public int Order => 1000;
+
+    /// <summary>Where the sound goes; silent until the host sets a device output.</summary>
+    public IAudioOutput Output
+    {
+        get => _output;
+        set { _output = value ?? new SilentAudioOutput(); _fraction = 0; }
+    }
+
+    /// <summary>The mixer that sources routed by group name (<see cref="AudioSource.OutputGroup"/>) play through.</summary>
+    public AudioMixer DefaultMixer
+    {
+        get => _defaultMixer ??= AudioMixer.CreateDefault("Default");
+        set => _defaultMixer = value;
+    }
+
+    /// <summary>Overall level of everything heard (0..1).</summary>
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = float.IsFinite(value) ? MathX.Clamp01(value) : _volume;
+    }
+
+    public int VoiceCount => _voices.Count;
+
+    /// <summary>Sample frames produced (or, when silent, skipped) so far.</summary>
+    public long FramesAdvanced { get; private set; }
+
+    internal AudioVoice Start(AudioSource source, AudioClip clip, bool loop, bool oneShot, float volumeScale, double position)
+    {
+        var v = _pool.Count > 0 ? _pool.Pop() : new AudioVoice();
+        v.Reset();
+        v.Source = source;
+        v.Clip = clip;
+        v.Loop = loop;
+        v.OneShot = oneShot;
+        v.VolumeScale = volumeScale;
+        v.Position = position;
+        v.Active = true;
+        _voices.Add(v);
+        return v;
+    }
+
+    /// <summary>Stops a voice: it fades out when it was being heard, else it goes at once.</summary>
+    internal void Stop(AudioVoice v)
+    {
+        if (!v.Active) return;
+        v.Source = null;
+        if (!_output.IsSilent && v.LastGain > 0f && !v.Paused) v.Releasing = true;
+        else Remove(v);
+    }
+
+    void Remove(AudioVoice v)
+    {
+        int i = _voices.IndexOf(v);
+        if (i >= 0) _voices.RemoveAt(i);
+        v.Reset();
+        _pool.Push(v);
+    }
+
+    public void OnLateFrame() => Advance(Time.UnscaledDeltaTime);
+
+    /// <summary>Moves every voice on by <paramref name="seconds"/> of real time.</summary>
+    public void Advance(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
+        int rate = _output.SampleRate;
+        double exact = seconds * (double)rate + _fraction;
+        int nominal = (int)exact;
+        _fraction = exact - nominal;
+        bool silent = _output.IsSilent;
+        int frames = silent ? nominal : Math.Max(0, _output.FramesWanted(nominal));
+        FramesAdvanced += frames;
+        if (frames == 0) return;
+
+        if (!silent)
+        {
+            if (_mix.Length < frames) _mix = new float[Math.Max(frames, _mix.Length * 2)];
+            Array.Clear(_mix, 0, frames);
+        }
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (v.Paused) continue;
+            if (silent) AdvanceSilently(v, frames, rate);
+            else MixVoice(v, frames, rate);
+        }
+        if (!silent)
+        {
+            for (int i = 0; i < frames; i++) _mix[i] = SoftClip(_mix[i]);
+            _output.Submit(_mix.AsSpan(0, frames));
+        }
+
+        // Tell the sources after mixing: their handlers may start or stop voices.
+        _ended.Clear();
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (!v.Ended) continue;
+            _voices.RemoveAt(i);
+            _ended.Add(v);
+        }
+        for (int i = _ended.Count - 1; i >= 0; i--)
+        {
+            var v = _ended[i];
+            var src = v.Source;
+            bool releasing = v.Releasing;
+            bool oneShot = v.OneShot;
+            var clip = v.Clip;
+            v.Reset();
+            _pool.Push(v);
+            if (src != null && !releasing) src.OnVoiceEnded(v, oneShot, clip);
+        }
+    }
+
+    static float SoftClip(float x)
+    {
+        // Linear up to 0.8, then a gentle knee so many loud voices don't wrap or crackle.
+        float a = MathF.Abs(x);
+        if (a <= 0.8f) return x;
+        float over = a - 0.8f;
+        return MathF.CopySign(0.8f + 0.2f * over / (over + 0.2f), x);
+    }
+
+    static double Step(AudioVoice v, int rate)
+    {
+        float pitch = v.Source?.Pitch ?? 1f;
+        return v.Clip.SampleRate / (double)rate * pitch;
+    }
+
+    float TargetGain(AudioVoice v)
+    {
+        var s = v.Source;
+        if (s == null || v.Releasing || s.Mute) return 0f;
+        return s.Volume * v.VolumeScale * s.RoutedGain(this) * _volume;
+    }
+
+    static void AdvanceSilently(AudioVoice v, int frames, int rate)
+    {
+        if (v.Releasing) { v.Ended = true; return; }
+        int len = v.Clip.SampleCount;
+        if (len == 0) { v.Ended = true; return; }
+        double pos = v.Position + Step(v, rate) * frames;
+        if (pos >= len)
+        {
+            if (v.Loop) pos %= len;
+            else { pos = len; v.Ended = true; }
+        }
+        v.Position = pos;
+        v.LastGain = 0f;
+    }
+
+    void MixVoice(AudioVoice v, int frames, int rate)
+    {
+        var samples = v.Clip.Samples;
+        int len = samples.Length;
+        if (len == 0) { v.Ended = true; return; }
+        float target = TargetGain(v);
+        float g0 = v.LastGain < 0f ? target : v.LastGain;
+        double step = Step(v, rate);
+        double pos = v.Position;
+        var mix = _mix;
+        int ramp = Math.Min(frames, RampFrames);
+        bool loop = v.Loop && !v.Releasing;
+        int i = 0;
+        for (; i < frames; i++)
+        {
+            if (pos >= len)
+            {
+                if (!loop) break;
+                pos %= len;
+            }
+            int idx = (int)pos;
+            float frac = (float)(pos - idx);
+            float a = samples[idx];
+            float b = idx + 1 < len ? samples[idx + 1] : loop ? samples[0] : 0f;
+            float g = i < ramp ? g0 + (target - g0) * (i + 1) / ramp : target;
+            mix[i] += (a + (b - a) * frac) * g;
+            pos += step;
+        }
+        if (!loop && pos >= len) { pos = len; v.Ended = true; }
+        v.Position = pos;
+        v.LastGain = target;
+        // A released voice has faded out after one ramp.
+        if (v.Releasing && i >= ramp) v.Ended = true;
+    }
+
+    public void OnShutdown()
+    {
+        // The output belongs to the host; only our voices go.
+        foreach (var v in _voices) v.Reset();
+        _voices.Clear();
+        _pool.Clear();
+    }
+}

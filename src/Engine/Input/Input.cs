@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace ObstacleRun.Engine.Input;
+
+/// <summary>
+/// The frame's input, for game code: keys, mouse, touches, gamepad, the primary pointer and the game's
+/// actions. Values are taken once per frame in the input step, so they are the same throughout the frame;
+/// "Down"/"Pressed" mean it went down this frame, "Up"/"Released" that it came up this frame.
+/// Positions are window pixels, origin top-left, y down.
+/// </summary>
+public static class Input
+{
+    public static InputSystem System => GameLoop.GetSystem<InputSystem>();
+
+    public static InputBindings Bindings => System.Bindings;
+    public static InputSettings Settings => System.Settings;
+    /// <summary>Values a script or test adds to the devices (see <see cref="InjectedActions"/>).</summary>
+    public static InjectedActions Injected => System.Injected;
+
+    public static bool GetKey(Key key) => System.GetKey(key);
+    public static bool GetKeyDown(Key key) => System.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => System.GetKeyUp(key);
+
+    public static bool GetMouseButton(MouseButton button) => System.GetMouseButton(button);
+    public static bool GetMouseButtonDown(MouseButton button) => System.GetMouseButtonDown(button);
+    public static bool GetMouseButtonUp(MouseButton button) => System.GetMouseButtonUp(button);
+    public static Vector2 MousePosition => System.MousePosition;
+    public static Vector2 MouseDelta => System.MouseDelta;
+    public static float MouseWheel => System.MouseWheel;
+    public static bool CursorLocked => System.CursorLocked;
+
+    public static IReadOnlyList<TouchPoint> Touches => System.Touches;
+    public static int TouchCount => System.Touches.Count;
+
+    public static bool GamepadConnected => System.GamepadConnected;
+    public static bool GetGamepadButton(GamepadButton button) => System.GetGamepadButton(button);
+    public static bool GetGamepadButtonDown(GamepadButton button) => System.GetGamepadButtonDown(button);
+    public static bool GetGamepadButtonUp(GamepadButton button) => System.GetGamepadButtonUp(button);
+
+    // ---- the primary pointer (first touch, else the mouse's left button) ------------------------
+    public static int PrimaryPointerId => System.PrimaryPointerId;
+    public static Vector2 PointerPosition => System.PrimaryPointerPosition;
+    public static bool PointerHeld => System.PrimaryPointerHeld;
+    public static bool PointerPressed => System.PrimaryPointerPressed;
+    /// <summary>The primary pointer lifted this frame, at <see cref="PointerPosition"/>.</summary>
+    public static bool PointerReleased => System.PrimaryPointerReleased;
+
+    /// <summary>
+    /// A tap in the world ended this frame: the primary pointer lifted, and neither its press nor its
+    /// release was over a raycast-target interface graphic.
+    /// </summary>
+    public static bool WorldTapReleased
+    {
+        get
+        {
+            var s = System;
+            if (!s.PrimaryPointerReleased) return false;
+            int id = s.PrimaryPointerId;
+            return !UI.EventSystem.IsPointerOverUI(id) && !UI.EventSystem.PressBeganOverUI(id);
+        }
+    }
+
+    // ---- actions --------------------------------------------------------------------------------
+    public static Vector2 Move => System.Move;
+    public static Vector2 Look => System.Look;
+    public static bool Jump => System.Jump;
+    public static bool JumpPressed => System.JumpPressed;
+    public static int Jetpack => System.Jetpack;
+    public static bool HighSpeed => System.HighSpeed;
+    public static bool InteractPressed => System.InteractPressed;
+    public static bool PausePressed => System.PausePressed;
+}

@@ -1,0 +1,75 @@
+namespace ObstacleRun.Engine.Storage;
+
+/// <summary>
+/// The game's key-value store as static calls, over <see cref="Current"/>. Once the host has set
+/// <see cref="Application.DataPath"/> the values live in "prefs.json" there; before that (headless tests)
+/// they live in memory. <see cref="GameLoop.Reset"/> saves and drops the store, so every test starts empty
+/// unless it chose a data folder. Pending writes go out at most once a second, and at once on
+/// <see cref="Save"/>, on a scene change and on quit.
+/// </summary>
+public static class Prefs
+{
+    public const string FileName = "prefs.json";
+
+    static KeyValueStore? s_store;
+    static bool s_chosen;
+    static string? s_dataPath;
+    static int s_generation = -1;
+
+    public static KeyValueStore Current
+    {
+        get
+        {
+            if (s_generation != GameLoop.Generation) NewWorld();
+            if (s_store == null || (!s_chosen && Application.IsDataPathSet && !ReferenceEquals(s_dataPath, Application.DataPath)))
+                OpenDefault();
+            return s_store!;
+        }
+    }
+
+    /// <summary>Uses <paramref name="store"/> until the next <see cref="GameLoop.Reset"/> (null: back to the default store).</summary>
+    public static void Use(KeyValueStore? store)
+    {
+        _ = Current; // hooks this world's saving
+        if (s_store != null && s_store != store) s_store.Save();
+        s_store = store;
+        s_chosen = store != null;
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Current.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Current.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => Current.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Current.SetFloat(key, value);
+    public static void SetString(string key, string value) => Current.SetString(key, value);
+    public static bool HasKey(string key) => Current.HasKey(key);
+    public static void DeleteKey(string key) => Current.DeleteKey(key);
+    public static void DeleteAll() => Current.DeleteAll();
+
+    /// <summary>Writes pending changes now (a checkpoint must survive a crash).</summary>
+    public static bool Save() => Current.Save();
+
+    internal static void SaveIfOpen() => s_store?.Save();
+
+    internal static void SaveIfDue() => s_store?.SaveIfDue(Time.RealtimeAsDouble);
+
+    static void NewWorld()
+    {
+        s_store?.Save();
+        s_store = null;
+        s_chosen = false;
+        s_generation = GameLoop.Generation;
+        GameLoop.GetSystem<PrefsSystem>();
+    }
+
+    static void OpenDefault()
+    {
+        s_store?.Save();
+        if (Application.IsDataPathSet)
+        {
+            s_dataPath = Application.DataPath;
+            s_store = KeyValueStore.Open(Path.Combine(s_dataPath, FileName));
+        }
+        else s_store = KeyValueStore.InMemory();
+    }
+}

@@ -1,0 +1,18 @@
+namespace ObstacleRun.Engine.Storage;
+
+/// <summary>Writes the <see cref="Prefs"/> store behind the game: once a second while it changes, and on scene change and quit.</summary>
+public sealed class PrefsSystem : IEngineSystem
+{
+    public PrefsSystem()
+    {
+        SceneManager.SceneUnloading += _ => Prefs.SaveIfOpen();
+        SceneManager.SceneLoaded += _ => Prefs.SaveIfOpen();
+        Application.Quitting += Prefs.SaveIfOpen;
+    }
+
+    public int Order => 1000;
+
+    public void OnLateFrame() => Prefs.SaveIfDue();
+
+    public void OnShutdown() => Prefs.SaveIfOpen();
+}

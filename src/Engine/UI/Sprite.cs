@@ -1,0 +1,27 @@
+namespace ObstacleRun.Engine.UI;
+
+/// <summary>
+/// A picture an <see cref="Image"/> can show. There is no artwork: a sprite is a named shape or vector icon
+/// with its own colour, which the image's colour tints.
+/// </summary>
+public sealed class Sprite
+{
+    public string Name { get; }
+    public ImageShape Shape { get; }
+    public UiIcon Icon { get; }
+    public Color Color { get; }
+    public float CornerRadius { get; }
+
+    public Sprite(string name, ImageShape shape = ImageShape.Rect, UiIcon icon = UiIcon.None, Color? color = null, float cornerRadius = 0f)
+    {
+        Name = name;
+        Shape = icon != UiIcon.None ? ImageShape.Icon : shape;
+        Icon = icon;
+        Color = color ?? Color.White;
+        CornerRadius = cornerRadius;
+    }
+
+    public static Sprite FromIcon(UiIcon icon, Color? color = null) => new(icon.ToString(), ImageShape.Icon, icon, color);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,158 @@
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Storage;
+using QuillonEngine;
+using Test;
+
+/// <summary>
+/// The game scene's controller of a play: the checkpoint chain, the map sections of the saved checkpoint,
+/// placing the player, the play clock and the level analytics.
+/// </summary>
+public partial class GameManager : Component
+{
+    public static GameManager? Instance { get; private set; }
+
+    internal PlayerController? _player;
+    internal Transform? _checkPointParent;
+    internal GameObject? _checkPointFX;
+    internal GameObject? _explostionFX;
+    internal List<Map> _maps = new();
+
+    readonly List<CheckPoint> _listCheckPoints = new();
+    bool _isPlaying;
+    float _timeStart;
+    float _timeEnd;
+    int _initPopupCheckPoint;
+    int _showRating;
+
+    public List<Map> Maps => _maps;
+    public List<CheckPoint> ListCheckPoints => _listCheckPoints;
+
+    public bool IsPlaying
+    {
+        get => _isPlaying;
+        set => _isPlaying = value;
+    }
+
+    // The run's total play time lives in the store so that it survives quitting.
+    float _timePlayGame
+    {
+        get => Prefs.GetFloat(KeyPref.TIME_PLAY, 0f);
+        set => Prefs.SetFloat(KeyPref.TIME_PLAY, value);
+    }
+
+    public float TimePlayGame => _timePlayGame;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        _initPopupCheckPoint = GameServices.Firebase.InitPopupCheckPoint;
+        _showRating = GameServices.Firebase.ShowRating;
+        Init();
+        _timeStart = TimePlayGame;
+    }
+
+    protected override void Update()
+    {
+        if (_isPlaying) _timePlayGame += Time.DeltaTime;
+    }
+
+    public void Init()
+    {
+        _listCheckPoints.Clear();
+        if (_checkPointParent != null)
+        {
+            for (int i = 0; i < _checkPointParent.ChildCount; i++)
+            {
+                var child = _checkPointParent.GetChild(i);
+                var cp = child.GetComponent<CheckPoint>();
+                if (cp == null)
+                {
+                    Log.Error($"Checkpoint {i} ('{child.Name}') has no CheckPoint component; it is left out");
+                    continue;
+                }
+                _listCheckPoints.Add(cp);
+                child.GameObject.Name = _listCheckPoints.Count - 1 + "";
+                cp.Id = _listCheckPoints.Count - 1;
+                cp.CheckActive();
+            }
+        }
+        if (_listCheckPoints.Count == 0)
+        {
+            Log.Error("The course has no checkpoints: nowhere to place the player");
+            return;
+        }
+
+        // A save from a longer course (or a hand-edited store) may point past the end of this one.
+        int saved = Pref.CheckPoint;
+        int clamped = MathX.Clamp(saved, 0, _listCheckPoints.Count - 1);
+        if (clamped != saved)
+        {
+            Log.Warning($"Saved checkpoint {saved} is not on this course of {_listCheckPoints.Count}; resuming at {clamped}");
+            Pref.CheckPoint = clamped;
+            foreach (var cp in _listCheckPoints) cp.CheckActive();
+        }
+
+        LoadMap(Pref.CheckPoint);
+        Respawn();
+    }
+
+    public void SaveCheckPoint(int id)
+    {
+        if (_listCheckPoints.Count == 0) return;
+        id = id < 0 ? 0 : Math.Min(id, _listCheckPoints.Count - 1);
+        int previous = Pref.CheckPoint;
+        if (id <= previous) return;
+
+        _timeEnd = TimePlayGame;
+        var firebase = GameServices.Firebase;
+        firebase.LogEventLevel("level_passed", Pref.CountPlay, previous, Helper.SecondsToTimeFormat(_timeEnd - _timeStart), id);
+        firebase.LogEventLevel("level_start", Pref.CountPlay, id, Helper.SecondsToTimeFormat(TimePlayGame), 0);
+        _timeStart = TimePlayGame;
+        LoadMap(id);
+        Pref.CheckPoint = id;
+        GameServices.Bots.Reload();
+
+        var cp = _listCheckPoints[id];
+        // A checkpoint without a look group still celebrates: at its respawn spot, else where it stands.
+        PlayCheckpointFX(cp.ParentGroup ?? cp.PosPlayer ?? cp.Transform);
+
+        for (int i = Math.Max(previous, 0); i <= id; i++) _listCheckPoints[i].CheckActive();
+        GameServices.Audio.PlaySFX(SoundType.CheckPoint);
+        if (_player != null) _player.DieIndex = 1;
+        if (id == _showRating) GameServices.Gui.ShowRatingGUI();
+        if (id >= _initPopupCheckPoint && cp.CanShowPopup) GameServices.Gui.ShowCheckPointGUI(true);
+    }
+
+    public void LoadMap(int id)
+    {
+        if (id < 0 || id >= _listCheckPoints.Count) return;
+        var shown = _listCheckPoints[id].MapActive;
+        foreach (var m in _maps)
+            if (m != null) m.Show(shown.Contains(m));
+    }
+
+    public void Respawn()
+    {
+        if (_player == null || _listCheckPoints.Count == 0) return;
+        int n = MathX.Clamp(Pref.CheckPoint, 0, _listCheckPoints.Count - 1);
+        if (n > 8) _player.HitBox?.EquipKey();
+        if (n > 27) _player.Model?.EquipWeapon(false);
+        var spawn = _listCheckPoints[n].PosPlayer ?? _listCheckPoints[n].Transform;
+        _player.Respawn(spawn);
+        if (n == 18) _player.IsMaxSpeed = true;
+        if (n == 19) _player.IsMaxSpeed = false;
+    }
+
+    public void PlayCheckpointFX(Transform tran) => EffectPlayer.PlayAt(_checkPointFX, tran.Position);
+
+    public void PlayExplostionFX(Transform tran) => EffectPlayer.PlayAt(_explostionFX, tran.Position);
+
+    public void LogDead() =>
+        GameServices.Firebase.LogEventLevel("level_failed", Pref.CountPlay, Pref.CheckPoint, Helper.SecondsToTimeFormat(TimePlayGame), 0);
+}

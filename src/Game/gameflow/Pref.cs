@@ -1,0 +1,95 @@
+using ObstacleRun.Engine.Storage;
+using QuillonEngine;
+
+/// <summary>
+/// Typed accessors of the saved progress and settings. Every getter reads the store with a fixed default,
+/// every setter writes at once; nothing is cached.
+/// </summary>
+public static class Pref
+{
+    public static int CheckPoint
+    {
+        get => Prefs.GetInt(KeyPref.CHECK_POINT, 0);
+        set
+        {
+            Prefs.SetInt(KeyPref.CHECK_POINT, value);
+            // A reached checkpoint must survive a crash.
+            Prefs.Save();
+        }
+    }
+
+    public static bool IsEquipWeapon
+    {
+        get => PlayerPrefsExtension.GetBool(KeyPref.IS_EQUIP_WEAPON, false);
+        set => PlayerPrefsExtension.SetBool(KeyPref.IS_EQUIP_WEAPON, value);
+    }
+
+    public static bool IsEquipKey
+    {
+        get => PlayerPrefsExtension.GetBool(KeyPref.IS_EQUIP_KEY, false);
+        set => PlayerPrefsExtension.SetBool(KeyPref.IS_EQUIP_KEY, value);
+    }
+
+    public static bool CanPlaySoundFX
+    {
+        get => PlayerPrefsExtension.GetBool(KeyPref.SOUND_VFX, true);
+        set => PlayerPrefsExtension.SetBool(KeyPref.SOUND_VFX, value);
+    }
+
+    public static bool CanPlaySoundBG
+    {
+        get => PlayerPrefsExtension.GetBool(KeyPref.SOUND_BG, true);
+        set => PlayerPrefsExtension.SetBool(KeyPref.SOUND_BG, value);
+    }
+
+    public static int CountPlay
+    {
+        get => Prefs.GetInt(KeyPref.COUNT_PLAY, 1);
+        set => Prefs.SetInt(KeyPref.COUNT_PLAY, value);
+    }
+
+    public static int IDModel
+    {
+        get => Prefs.GetInt(KeyPref.ID_MODEL, 0);
+        set => Prefs.SetInt(KeyPref.ID_MODEL, value);
+    }
+
+    public static float PrefSpeedX
+    {
+        get => Prefs.GetFloat("InitialSpeedX", 1f);
+        set => Prefs.SetFloat("InitialSpeedX", value);
+    }
+
+    public static float PrefSpeedY
+    {
+        get => Prefs.GetFloat("InitialSpeedY", 1f);
+        set => Prefs.SetFloat("InitialSpeedY", value);
+    }
+
+    public static float PrefSliderSpeedValue
+    {
+        get => Prefs.GetFloat("_initialSliderSpeedValue", 0.5f);
+        set => Prefs.SetFloat("_initialSliderSpeedValue", value);
+    }
+
+    public static float PrefViewValue
+    {
+        get => Prefs.GetFloat("InitialViewValue", 60f);
+        set => Prefs.SetFloat("InitialViewValue", value);
+    }
+
+    public static float PrefSliderValue
+    {
+        get => Prefs.GetFloat("InitialSliderValue", 0.5f);
+        set => Prefs.SetFloat("InitialSliderValue", value);
+    }
+
+    /// <summary>Forgets the course progress of this run; settings, skin and the run counter stay.</summary>
+    public static void ClearData()
+    {
+        Prefs.DeleteKey(KeyPref.CHECK_POINT);
+        Prefs.DeleteKey(KeyPref.IS_EQUIP_WEAPON);
+        Prefs.DeleteKey(KeyPref.IS_EQUIP_KEY);
+        Prefs.DeleteKey(KeyPref.TIME_PLAY);
+    }
+}

@@ -1,0 +1,45 @@
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Audio;
+
+/// <summary>
+/// Where the game flow and the player reach the HUD, the rival roster, the sound service, remote values and the
+/// touch camera. Each service registers itself when it starts; until then (and after it is destroyed) a quiet
+/// default answers: it does nothing and returns the built-in remote defaults.
+/// </summary>
+public static class GameServices
+{
+    static IGuiManager? s_gui;
+    static IAIBotManager? s_bots;
+    static IAudioSystem? s_audio;
+    static IFirebaseUtil? s_firebase;
+    static ICameraSettings? s_camera;
+
+    public static IGuiManager Gui { get => Live(s_gui) ?? DefaultGuiManager.Instance; set => s_gui = value; }
+    public static IAIBotManager Bots { get => Live(s_bots) ?? Quiet.Instance; set => s_bots = value; }
+    public static IAudioSystem Audio { get => Live(s_audio) ?? Quiet.Instance; set => s_audio = value; }
+    public static IFirebaseUtil Firebase { get => Live(s_firebase) ?? Quiet.Instance; set => s_firebase = value; }
+    public static ICameraSettings CameraSettings { get => Live(s_camera) ?? Quiet.Instance; set => s_camera = value; }
+
+    /// <summary>Drops every registration (tests, scene teardown).</summary>
+    public static void Reset()
+    {
+        s_gui = null; s_bots = null; s_audio = null; s_firebase = null; s_camera = null;
+    }
+
+    /// <summary>A registered service that is a scene component counts only while it exists.</summary>
+    static T? Live<T>(T? service) where T : class => service is EngineObject eo && eo.IsDestroyed ? null : service;
+
+    sealed class Quiet : IAIBotManager, IAudioSystem, IFirebaseUtil, ICameraSettings
+    {
+        public static readonly Quiet Instance = new();
+        public void Reload() { }
+        public void PlaySFX(SoundType soundType) { }
+        public void PlaySFX(AudioClip? clip) { }
+        public int InitPopupCheckPoint => 2;
+        public int ShowRating => 99;
+        public bool IsMapConfig => false;
+        public float TimeToShowPopupJetpack => 1f;
+        public void LogEventLevel(string eventName, int countPlay, int level, string timePlay, int newLevel) { }
+        public void ShowTouchCamera(bool isShow) { }
+    }
+}

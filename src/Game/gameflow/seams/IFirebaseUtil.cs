@@ -1,0 +1,9 @@
+/// <summary>Remote tuning values and level analytics, as the game flow and the player read and report them.</summary>
+public interface IFirebaseUtil
+{
+    int InitPopupCheckPoint { get; }
+    int ShowRating { get; }
+    bool IsMapConfig { get; }
+    float TimeToShowPopupJetpack { get; }
+    void LogEventLevel(string eventName, int countPlay, int level, string timePlay, int newLevel);
+}

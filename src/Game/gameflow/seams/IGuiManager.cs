@@ -1,0 +1,15 @@
+/// <summary>What the game flow and the player ask of the HUD hub. The HUD registers itself in <see cref="GameServices"/>.</summary>
+public interface IGuiManager
+{
+    void ShowJetpackGUI();
+    void ShowJetPackButton(bool isShow);
+    void ShowReviveGUI();
+    void ShowTeleportGUI();
+    void ShowRatingGUI();
+    void ShowCheckPointGUI(bool isShow);
+    void ShowBossGUI(bool isShow);
+    bool IsBossGUIShowing { get; }
+    void ShowFightGUI(bool isShow);
+    void ShowColorGUI(bool isShow);
+    void ShowMess(string message);
+}

@@ -1,0 +1,309 @@
+using ObstacleRun.Engine.Animation;
+
+namespace ObstacleRun.Engine.Tests.Animation;
+
+public sealed class AnimatorTests : IDisposable
+{
+    const float Dt = 1f / 60f;
+
+    public AnimatorTests() => GameLoop.Reset();
+    public void Dispose() => GameLoop.Reset();
+
+    sealed class Listener : Component
+    {
+        public readonly List<string> Calls = new();
+        public void PlayFootStep() => Calls.Add("step@" + Time.FrameCount);
+        public void Attack() => Calls.Add("Attack");
+        public void EndAttack() => Calls.Add("EndAttack");
+        public void PlayJump() => Calls.Add("Jump");
+        public void Tick() => Calls.Add("Tick");
+        public void Half() => Calls.Add("Half");
+        public void WithFloat(float f) => Calls.Add("f" + f);
+        public void WithString(string? s) => Calls.Add("s" + s);
+    }
+
+    sealed class SecondListener : Component
+    {
+        public int Count;
+        public void Tick() => Count++;
+    }
+
+    static (Animator anim, Listener listener) Character(AnimatorController? controller = null)
+    {
+        var go = new GameObject("model");
+        var anim = go.AddComponent<Animator>();
+        if (controller != null) anim.Controller = controller;
+        var l = go.AddComponent<Listener>();
+        return (anim, l);
+    }
+
+    static string Current(Animator a) => a.GetCurrentAnimatorStateInfo(0).Name;
+
+    [Fact]
+    public void StartsInWalkAndATriggerReachesItsStateFromAnyState()
+    {
+        var (anim, _) = Character();
+        Assert.Equal("walk", Current(anim));
+        anim.Play("dead");
+        anim.SetTrigger("run");
+        GameLoop.Tick(Dt);
+        Assert.Equal("run", Current(anim));
+        Assert.False(anim.IsTriggerSet("run"));
+    }
+
+    public static TheoryData<string> StateNames => new(CharacterAnimations.StateNames);
+
+    [Theory]
+    [MemberData(nameof(StateNames))]
+    public void EveryStateIsAlsoATrigger(string state)
+    {
+        var (anim, _) = Character();
+        anim.Play(state == "dead" ? "idle" : "dead");
+        GameLoop.Tick(Dt);
+        anim.SetTrigger(state);
+        GameLoop.Tick(Dt);
+        Assert.Equal(state, Current(anim));
+    }
+
+    [Fact]
+    public void TriggerForThePlayingStateIsUsedUpWithoutRestartingIt()
+    {
+        var (anim, _) = Character();
+        anim.Play("run");
+        GameLoop.Run(20, Dt);
+        float before = anim.GetCurrentAnimatorStateInfo(0).NormalizedTime;
+        anim.SetTrigger("run");
+        GameLoop.Tick(Dt);
+        Assert.False(anim.IsTriggerSet("run"));
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).NormalizedTime > before);
+        // The used-up trigger must not pull the character back later.
+        anim.CrossFade("jump", 0f);
+        GameLoop.Run(5, Dt);
+        Assert.Equal("jump", Current(anim));
+    }
+
+    [Fact]
+    public void CrossFadeBlendsFromPreviousToCurrentOverItsDuration()
+    {
+        var (anim, _) = Character();
+        anim.CrossFadeInFixedTime("idle", 0.5f);
+        Assert.Equal("idle", Current(anim));
+        Assert.True(anim.IsInTransition(0));
+        Assert.Equal(0f, anim.GetBlendWeight(0));
+        Assert.Equal("walk", anim.GetPreviousAnimatorStateInfo(0).Name);
+
+        GameLoop.Run(15, Dt);
+        Assert.Equal(0.5f, anim.GetBlendWeight(0), 2);
+        GameLoop.Run(16, Dt);
+        Assert.False(anim.IsInTransition(0));
+        Assert.Equal(1f, anim.GetBlendWeight(0));
+        Assert.Null(anim.GetPreviousAnimatorStateInfo(0).Name);
+    }
+
+    [Fact]
+    public void CrossFadeDurationIsAFractionOfTheStateBeingLeft()
+    {
+        var (anim, _) = Character();
+        anim.Play("idle"); // 3 s long: 0.2 of it is 0.6 s
+        anim.CrossFade("run", 0.2f);
+        GameLoop.Run(18, Dt); // 0.3 s
+        Assert.Equal(0.5f, anim.GetBlendWeight(0), 2);
+        anim.CrossFade("walk", 0f);
+        Assert.False(anim.IsInTransition(0));
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 0.25f)]
+    [InlineData(2f, 1f, 0.5f)]
+    [InlineData(1.5f, 1f, 0.375f)]
+    [InlineData(2f, 0.5f, 0.25f)]
+    [InlineData(0f, 1f, 0f)]
+    public void NormalizedTimeFollowsSpeedAndScaledTime(float speed, float timeScale, float expected)
+    {
+        var (anim, _) = Character();
+        anim.Speed = speed;
+        Time.TimeScale = timeScale;
+        anim.Play("walk", 0, 0f); // 1 s long
+        GameLoop.Run(15, Dt);
+        var info = anim.GetCurrentAnimatorStateInfo(0);
+        Assert.Equal(expected, info.NormalizedTime, 3);
+        Assert.Equal(1f, info.Length);
+        Assert.True(info.IsName("walk"));
+    }
+
+    [Fact]
+    public void OneShotAttackFiresHitAndEndOnceThenGoesToIdle()
+    {
+        var (anim, l) = Character();
+        anim.SetTrigger("attack");
+        GameLoop.RunFor(0.3f, Dt);
+        Assert.DoesNotContain(l.Calls, c => c is "Attack" or "EndAttack");
+        GameLoop.RunFor(0.9f, Dt);
+        Assert.Equal(new[] { "Attack", "EndAttack" }, l.Calls.Where(c => c is "Attack" or "EndAttack"));
+        Assert.Equal("idle", Current(anim));
+        GameLoop.RunFor(2f, Dt);
+        Assert.Equal(2, l.Calls.Count(c => c is "Attack" or "EndAttack"));
+    }
+
+    [Fact]
+    public void OneShotWithoutExitHoldsAndItsTimeGrowsPastOne()
+    {
+        var (anim, _) = Character();
+        anim.SetTrigger("standing");
+        GameLoop.RunFor(1f, Dt);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).NormalizedTime <= 1f);
+        GameLoop.RunFor(1f, Dt);
+        Assert.Equal("standing", Current(anim));
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).NormalizedTime > 1f);
+    }
+
+    static AnimatorController Metronome(bool loop)
+    {
+        var c = new AnimatorController("metronome");
+        var s = c.BaseLayer.AddState("beat", 1f, loop);
+        s.AddEvent(0f, "Tick");
+        s.AddEvent(0.5f, "Half");
+        return c;
+    }
+
+    [Theory]
+    [InlineData(1f, 1f / 60f, 2.95f, 3, 3)]  // t = 0, 1, 2 and 0.5, 1.5, 2.5
+    [InlineData(2f, 1f / 60f, 2.95f, 6, 6)]  // twice as fast
+    [InlineData(1f, 0.25f, 2.75f, 3, 3)]     // steps that land exactly on event times
+    [InlineData(1f, 0.3f, 2.7f, 3, 3)]
+    [InlineData(2f, 0.3f, 2.1f, 5, 4)]       // 4.2 loops: Tick at 0..4, Half at 0.5..3.5
+    public void LoopingEventsFireOncePerCrossing(float speed, float dt, float seconds, int ticks, int halves)
+    {
+        var (anim, l) = Character(Metronome(loop: true));
+        anim.Speed = speed;
+        int steps = (int)MathF.Round(seconds / dt);
+        for (int i = 0; i < steps; i++) anim.Step(dt);
+        Assert.Equal(ticks, l.Calls.Count(c => c == "Tick"));
+        Assert.Equal(halves, l.Calls.Count(c => c == "Half"));
+    }
+
+    [Fact]
+    public void OneShotEventsFireOnlyInTheFirstPlay()
+    {
+        var (anim, l) = Character(Metronome(loop: false));
+        for (int i = 0; i < 300; i++) anim.Step(Dt);
+        Assert.Equal(new[] { "Tick", "Half" }, l.Calls);
+    }
+
+    [Fact]
+    public void WalkFootstepsComeTwicePerCycleOnTheFrameLoop()
+    {
+        var (anim, l) = Character();
+        anim.Play("walk");
+        GameLoop.RunFor(2f, Dt);
+        Assert.Equal(4, l.Calls.Count(c => c.StartsWith("step")));
+        anim.Play("run");
+        anim.Speed = 2f;
+        l.Calls.Clear();
+        GameLoop.RunFor(0.7f, Dt);
+        Assert.Equal(4, l.Calls.Count(c => c.StartsWith("step")));
+    }
+
+    [Fact]
+    public void EventsReachEveryComponentAndPassTheirArgument()
+    {
+        var c = new AnimatorController("args");
+        var s = c.BaseLayer.AddState("s", 1f, loop: false);
+        s.AddEvent(0f, "Tick");
+        s.AddEvent(new AnimationEvent(0.1f, "WithFloat") { FloatParameter = 2.5f });
+        s.AddEvent(new AnimationEvent(0.2f, "WithString") { StringParameter = "boom" });
+        s.AddEvent(0.3f, "NobodyListens");
+        var (anim, l) = Character(c);
+        var second = anim.GameObject.AddComponent<SecondListener>();
+        using var cap = Log.Capture();
+        for (int i = 0; i < 60; i++) anim.Step(Dt);
+        Assert.Equal(new[] { "Tick", "f2.5", "sboom" }, l.Calls);
+        Assert.Equal(1, second.Count);
+    }
+
+    [Fact]
+    public void UnknownStateOrParameterWarnsAndChangesNothing()
+    {
+        var (anim, _) = Character();
+        using var cap = Log.Capture();
+        anim.CrossFade("moonwalk", 0f);
+        anim.SetBool("sparkle", true);
+        Assert.Equal("walk", Current(anim));
+        Assert.False(anim.GetBool("sparkle"));
+        Assert.True(cap.Contains("moonwalk"));
+        Assert.True(cap.Contains("sparkle"));
+    }
+
+    [Fact]
+    public void BoolAndFloatParametersDriveConditionalTransitions()
+    {
+        var c = new AnimatorController("moves");
+        c.AddParameter("grounded", AnimatorParameterType.Bool, 1f);
+        c.AddParameter("speed", AnimatorParameterType.Float);
+        var idle = c.BaseLayer.AddState("idle", 1f, true);
+        var run = c.BaseLayer.AddState("run", 1f, true);
+        var fall = c.BaseLayer.AddState("fall", 1f, true);
+        idle.AddTransition(run).When("speed", AnimatorConditionMode.Greater, 0.5f).WithDuration(0f);
+        run.AddTransition(idle).When("speed", AnimatorConditionMode.Less, 0.5f).WithDuration(0f);
+        c.BaseLayer.AddAnyStateTransition(fall).When("grounded", AnimatorConditionMode.IfNot).WithDuration(0f);
+        var (anim, _) = Character(c);
+
+        Assert.True(anim.GetBool("grounded"));
+        anim.SetFloat("speed", 1f);
+        GameLoop.Tick(Dt);
+        Assert.Equal("run", Current(anim));
+        anim.SetFloat("speed", 0f);
+        GameLoop.Tick(Dt);
+        Assert.Equal("idle", Current(anim));
+        anim.SetBool("grounded", false);
+        GameLoop.Tick(Dt);
+        Assert.Equal("fall", Current(anim));
+    }
+
+    [Fact]
+    public void CarryBazookaAndDrinkAreBools()
+    {
+        var (anim, _) = Character();
+        foreach (var name in new[] { "carry", "bazooka", "drink" })
+        {
+            Assert.False(anim.GetBool(name));
+            anim.SetBool(name, true);
+            Assert.True(anim.GetBool(name));
+        }
+    }
+
+    [Fact]
+    public void ACopyPlaysOnItsOwn()
+    {
+        var (anim, _) = Character();
+        anim.Play("run");
+        anim.SetBool("carry", true);
+        var copy = GameObject.Instantiate(anim);
+        Assert.Equal("walk", Current(copy));
+        Assert.False(copy.GetBool("carry"));
+        copy.SetTrigger("dead");
+        GameLoop.Tick(Dt);
+        Assert.Equal("dead", Current(copy));
+        Assert.Equal("run", Current(anim));
+    }
+
+    [Fact]
+    public void SwitchingTheModelOffAndOnKeepsItsState()
+    {
+        var (anim, _) = Character();
+        anim.Play("lader");
+        anim.SetBool("carry", true);
+        anim.GameObject.SetActive(false);
+        GameLoop.Run(3, Dt);
+        anim.GameObject.SetActive(true);
+        Assert.Equal("lader", Current(anim));
+        Assert.True(anim.GetBool("carry"));
+    }
+
+    [Fact]
+    public void NameHashIsStable()
+    {
+        Assert.Equal(Animator.StringToHash("move"), Animator.StringToHash("move"));
+        Assert.NotEqual(Animator.StringToHash("velocityX"), Animator.StringToHash("velocityY"));
+    }
+}

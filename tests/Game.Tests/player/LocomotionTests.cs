@@ -1,0 +1,195 @@
+using System.Numerics;
+using ObstacleRun.Engine;
+using Test;
+
+namespace ObstacleRun.Game.Tests.PlayerTests;
+
+/// <summary>Horizontal running, heading and the camera orbit (no ground needed: the checks are horizontal).</summary>
+public sealed class LocomotionTests : PlayerWorld
+{
+    readonly ServiceLog _log;
+
+    public LocomotionTests() => _log = new ServiceLog().Register();
+
+    static void FaceCamera(PlayerRig rig, float yaw)
+    {
+        rig.CameraTarget.Transform.Rotation = MathX.Euler(0, yaw, 0);
+        rig.Controller._cameraTargetYaw = yaw;
+        rig.MainCamera.Transform.Rotation = MathX.Euler(0, yaw, 0);
+    }
+
+    [Fact]
+    public void ReleasedStickStopsAtOnceAndTheModelKeepsItsHeading()
+    {
+        var rig = Player(new Vector3(0, 50, 0));
+        GameLoop.Tick(Dt);
+        rig.Input.move = new Vector2(1, 0);
+        GameLoop.RunFor(0.5f, Dt);
+        float yaw = rig.ModelParent.EulerAngles.Y;
+        Assert.InRange(yaw, 85f, 95f);
+
+        rig.Input.move = Vector2.Zero;
+        var before = Flat(rig.Root.Transform.Position);
+        GameLoop.Tick(Dt);
+        Assert.Equal(before, Flat(rig.Root.Transform.Position));
+        Assert.Equal(0f, rig.Controller._speed);
+        GameLoop.RunFor(0.3f, Dt);
+        Assert.Equal(yaw, rig.ModelParent.EulerAngles.Y, 0.01f);
+    }
+
+    [Fact]
+    public void StickForwardWithTheCameraAtYawNinetyRunsTowardPlusX()
+    {
+        var rig = Player(new Vector3(0, 50, 0));
+        GameLoop.Tick(Dt);
+        FaceCamera(rig, 90f);
+        GameLoop.Tick(Dt);
+        rig.Input.move = new Vector2(0, 1);
+        var start = Flat(rig.Root.Transform.Position);
+        GameLoop.RunFor(1f, Dt);
+        var d = Flat(rig.Root.Transform.Position) - start;
+        Assert.InRange(d.X, 1.95f, 2.05f);
+        Assert.InRange(MathF.Abs(d.Z), 0f, 0.01f);
+        Assert.Equal(90f, rig.Controller._targetRotation, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(false, false, 2f)]
+    [InlineData(true, false, 3f)]
+    [InlineData(false, true, 6f)]
+    [InlineData(true, true, 9f)]
+    public void SpeedFactorsStack(bool highSpeed, bool maxSpeed, float unitsPerSecond)
+    {
+        var rig = Player(new Vector3(0, 50, 0));
+        GameLoop.Tick(Dt);
+        rig.Input.highSpeed = highSpeed;
+        rig.Controller.IsMaxSpeed = maxSpeed;
+        rig.Input.move = new Vector2(0, 1);
+        var start = Flat(rig.Root.Transform.Position);
+        GameLoop.RunFor(1f, Dt);
+        Assert.InRange((Flat(rig.Root.Transform.Position) - start).Length(), unitsPerSecond - 0.05f, unitsPerSecond + 0.05f);
+    }
+
+    [Fact]
+    public void SmallLookInputIsIgnoredAndPitchStaysClamped()
+    {
+        var rig = Player(new Vector3(0, 50, 0));
+        var p = rig.Controller;
+        var before = rig.CameraTarget.Transform.Rotation;
+        rig.Input.look = new Vector2(0.09f, 0.03f); // squared length 0.009
+        GameLoop.RunFor(0.5f, Dt);
+        Assert.Equal(0f, p._cameraTargetYaw);
+        Assert.Equal(0f, p._cameraTargetPitch);
+        Assert.Equal(before, rig.CameraTarget.Transform.Rotation);
+
+        rig.Input.look = new Vector2(0f, 25f);
+        GameLoop.RunFor(1f, Dt);
+        Assert.Equal(89f, p._cameraTargetPitch);
+        rig.Input.look = new Vector2(0f, -25f);
+        GameLoop.RunFor(2f, Dt);
+        Assert.Equal(-89f, p._cameraTargetPitch);
+    }
+
+    [Fact]
+    public void LookEasesTheCameraTargetTowardTheLookDirection()
+    {
+        var rig = Player(new Vector3(0, 50, 0));
+        var p = rig.Controller;
+        rig.Input.look = new Vector2(30f, 0f);
+        GameLoop.Tick(Dt);
+        rig.Input.look = Vector2.Zero;
+        Assert.Equal(30f, p._cameraTargetYaw);
+        float firstStep = rig.CameraTarget.Transform.EulerAngles.Y;
+        Assert.InRange(firstStep, 0.05f, 1f); // 0.2 × frame time of the way
+        // Easing happens only on frames with look input.
+        GameLoop.RunFor(1f, Dt);
+        Assert.Equal(firstStep, rig.CameraTarget.Transform.EulerAngles.Y, 3);
+        rig.Input.look = new Vector2(0.1f, 0f);
+        GameLoop.RunFor(1f, Dt);
+        Assert.True(rig.CameraTarget.Transform.EulerAngles.Y > firstStep);
+    }
+
+    [Theory]
+    [InlineData(-400f, -89f, 89f, -40f)]
+    [InlineData(400f, -89f, 89f, 40f)]
+    [InlineData(100f, -89f, 89f, 89f)]
+    [InlineData(-720f, float.MinValue, float.MaxValue, -360f)]
+    public void ClampAngleWrapsOnceThenClamps(float angle, float min, float max, float expected) =>
+        Assert.Equal(expected, PlayerController.ClampAngle(angle, min, max));
+
+    [Fact]
+    public void ALongFastFallOffersTheJetpackOnceThenAgainElevenSecondsLater()
+    {
+        var rig = Player(new Vector3(0, 1000, 0));
+        GameLoop.Tick(Dt);
+        // −3 u/s is reached after 0.2 s of falling; the offer follows 1 s later.
+        GameLoop.RunFor(1.1f, Dt);
+        Assert.Equal(0, _log.Count("JetpackGUI"));
+        GameLoop.RunFor(0.3f, Dt);
+        Assert.Equal(1, _log.Count("JetpackGUI"));
+        GameLoop.RunFor(10.5f, Dt);
+        Assert.Equal(1, _log.Count("JetpackGUI"));
+        GameLoop.RunFor(0.6f, Dt);
+        Assert.Equal(2, _log.Count("JetpackGUI"));
+    }
+
+    [Fact]
+    public void RemoteDelayChangesWhenTheJetpackIsOffered()
+    {
+        _log.TimeToShowPopupJetpack = 3f;
+        var rig = Player(new Vector3(0, 1000, 0));
+        GameLoop.RunFor(3.1f, Dt);
+        Assert.Equal(0, _log.Count("JetpackGUI"));
+        GameLoop.RunFor(0.3f, Dt);
+        Assert.Equal(1, _log.Count("JetpackGUI"));
+    }
+
+    [Fact]
+    public void FallSpeedHasNoCap()
+    {
+        var rig = Player(new Vector3(0, 1000, 0));
+        GameLoop.RunFor(5f, Dt);
+        Assert.True(rig.Controller.VerticalVelocity < -70f);
+    }
+
+    [Fact]
+    public void JumpPadLaunchesOnlyFromTheGroundState()
+    {
+        var rig = Player(new Vector3(0, 50, 0));
+        var p = rig.Controller;
+        p.SetVelocity(25f);
+        Assert.Equal(25f, p.VerticalVelocity);
+        p.ChangeState(p._onWindState!);
+        p.SetVelocity(40f);
+        Assert.NotEqual(40f, p.VerticalVelocity);
+    }
+
+    [Fact]
+    public void EnvironmentPushMovesAtOnceExceptOnTheJetpack()
+    {
+        var rig = Player(new Vector3(0, 50, 0));
+        var p = rig.Controller;
+        GameLoop.Tick(Dt);
+        var at = rig.Root.Transform.Position;
+        p.AddForceEnv(new Vector3(60f, 0, 0));
+        Assert.Equal(at.X + 60f * Time.DeltaTime, rig.Root.Transform.Position.X, 3);
+        p._onJetPackState!._timeJetpack = 5f;
+        p.ChangeState(p._onJetPackState);
+        at = rig.Root.Transform.Position;
+        p.AddForceEnv(new Vector3(60f, 0, 0));
+        Assert.Equal(at, rig.Root.Transform.Position);
+    }
+
+    [Fact]
+    public void TheRenderingCameraFollowsBehindTheCameraTarget()
+    {
+        var rig = Player(new Vector3(0, 50, 0));
+        rig.Input.move = new Vector2(0, 1);
+        GameLoop.RunFor(0.5f, Dt);
+        var target = rig.CameraTarget.Transform;
+        var cam = rig.MainCamera.Transform;
+        Assert.InRange(Vector3.Distance(cam.Position, target.Position), 3.9f, 4.1f);
+        Assert.True(Vector3.Dot(cam.Forward, target.Forward) > 0.999f);
+        Assert.True(cam.Position.Z < target.Position.Z);
+    }
+}
