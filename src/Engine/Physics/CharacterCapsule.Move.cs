@@ -8,7 +8,8 @@ namespace ObstacleRun.Engine;
 // hits and slides along it: up (the upward part plus, when walking on the ground, the step height), across
 // (the horizontal part), down (the downward part plus whatever the up pass lifted). Walkable ground stops
 // the down pass; steeper ground is slid off. A step that lands on steep ground is undone and the move
-// redone flat, so stepping can never climb a slope that walking may not.
+// redone flat, so stepping can never climb a slope that walking may not. Before the passes the capsule
+// rides along with the ground it stood on and is pushed out of anything that moved into it.
 public sealed partial class CharacterCapsule
 {
     const int MaxSlides = 4;
@@ -56,7 +57,7 @@ public sealed partial class CharacterCapsule
 
         // Everything this move could touch, found once.
         var carry = CarryDelta();
-        float reach = motion.Length() + carry.Length() + _step + 4f * _skin + 0.1f;
+        float reach = motion.Length() + carry.Length() + 2f * _step + 4f * _skin + 0.1f;
         var ext = new Vector3(_r + reach, _r + _half + reach, _r + reach);
         PhysicsQueries.SetupForCapsule(this);
         PhysicsQueries.GatherNear(world, c - ext, c + ext);

@@ -101,8 +101,10 @@ public sealed class RigidbodyTests : PhysicsFixture
         Assert.Equal(new Vector3(10, 0, 0), rb.Transform.Position);
     }
 
-    [Fact]
-    public void AKinematicBodyPushesDynamicBodiesOutOfItsWay()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKinematicBodyPushesDynamicBodiesOutOfItsWay(bool byMovePosition)
     {
         Floor();
         var pusher = new GameObject("pusher");
@@ -114,7 +116,9 @@ public sealed class RigidbodyTests : PhysicsFixture
         GameLoop.RunFor(0.5f, Dt);
         for (int i = 0; i < 100; i++)
         {
-            kin.MovePosition(new Vector3(-2 + i * 0.03f, 0.5f, 0));
+            var to = new Vector3(-2 + i * 0.03f, 0.5f, 0);
+            if (byMovePosition) kin.MovePosition(to);
+            else pusher.Transform.Position = to;
             GameLoop.Tick(0.02f);
         }
         Assert.Equal(-2 + 99 * 0.03f, pusher.Transform.Position.X, 3);

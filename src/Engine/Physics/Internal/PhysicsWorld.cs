@@ -55,8 +55,6 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         }
     }
 
-    internal int BodyCount => _bodies.Count;
-
     // ---- colliders ------------------------------------------------------------------------------------
 
     internal void Register(Collider c)
