@@ -19,7 +19,7 @@ public class WindowSmokeTests : WorldTest
         {
             var dll = Path.Combine(AppContext.BaseDirectory, "ObstacleRun.Desktop.dll");
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { dll, "--frames", "120", "--screenshot", shot, "--data-dir", data.FullName }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { dll, "--scene", "Demo", "--frames", "120", "--screenshot", shot, "--data-dir", data.FullName }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var stderr = p.StandardError.ReadToEndAsync();
             var stdout = p.StandardOutput.ReadToEndAsync();
@@ -38,6 +38,36 @@ public class WindowSmokeTests : WorldTest
             Assert.True(yellow > 800, $"title text shows {yellow} yellow pixels");
             int dark = png.Where(static (r, g, b) => r < 70 && g < 80 && b < 110, 40, 35, 440, 180).Count;
             Assert.True(dark > 10_000, "no dark panel behind the text");
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+            data.Delete(recursive: true);
+        }
+    }
+
+    [DisplayFact]
+    public void The_game_starts_on_the_course_with_the_player_in_view()
+    {
+        var shot = TempPng("game");
+        var data = Directory.CreateTempSubdirectory("or-data");
+        try
+        {
+            var dll = Path.Combine(AppContext.BaseDirectory, "ObstacleRun.Desktop.dll");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { dll, "--frames", "120", "--screenshot", shot, "--data-dir", data.FullName }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            Assert.True(p.WaitForExit(120_000), "the game did not quit after 120 frames");
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}{stdout.Result}");
+
+            var png = Png.Load(shot);
+            Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours: the picture is nearly blank");
+            var sky = png[1200, 20];
+            Assert.True(sky.B > 150 && sky.B >= sky.R, $"sky pixel {sky}");
+            // the course's platforms fill the lower half
+            Assert.True(png.Where(static (r, g, b) => g > r + 20 && g > b + 20, 0, 360, 1280, 720).Count > 50_000, "no platforms below the horizon");
         }
         finally
         {
