@@ -1,3 +1,5 @@
+using ObstacleRun.Engine.Audio;
+using ObstacleRun.Desktop.Audio;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using ObstacleRun.Engine;
@@ -57,6 +59,7 @@ public sealed class HostLoop
         }
         catch (FileNotFoundException) { /* a host built without the game shows the demo */ }
 
+        if (_options.Autopilot) ObstacleRun.Game.Course.CourseGame.SceneBuilt += scene => ObstacleRun.Game.Course.CourseGame.AttachAutopilot(scene);
         if (_options.Scene == null && GameEntry.Boot != null) GameEntry.Boot();
         else
         {
@@ -99,10 +102,12 @@ public sealed class HostLoop
         var renderer = new Renderer();
         var painter = new UiListPainter(fonts);
         var input = new InputReader();
+        var audio = RaylibAudioOutput.TryCreate();
         try
         {
             SyncScreen();
             Boot();
+            GameLoop.GetSystem<AudioEngine>().Output = audio;
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested && (_options.Frames == null || Frames < _options.Frames))
             {
                 HandleHostKeys();
@@ -128,6 +133,8 @@ public sealed class HostLoop
         finally
         {
             TextMetrics.Measure = previousMeasure;
+            if (GameLoop.TryGetSystem<AudioEngine>() is { } engine) engine.Output = new SilentAudioOutput();
+            (audio as IDisposable)?.Dispose();
             renderer.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
