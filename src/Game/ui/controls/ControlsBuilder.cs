@@ -76,8 +76,8 @@ public static class ControlsBuilder
         jump.buttonStateOutputEvent.BindDynamic(bridge, nameof(UICanvasControllerInput.VirtualJumpInput));
 
         var jetpack = UiFactory.CreateStretched("JetpackButtons", controller);
-        var up = Thrust(jetpack, "BtnJetpackUp", new Vector2(-200f, 330f), UiIcon.ArrowUp, JetpackType.Up, bridge);
-        var down = Thrust(jetpack, "BtnJetpackDown", new Vector2(-200f, 130f), UiIcon.ArrowDown, JetpackType.Down, bridge);
+        var up = Thrust(jetpack, "BtnJetpackUp", new Vector2(-210f, 295f), UiIcon.ArrowUp, JetpackType.Up, bridge);
+        var down = Thrust(jetpack, "BtnJetpackDown", new Vector2(-210f, 115f), UiIcon.ArrowDown, JetpackType.Down, bridge);
         jetpack.GameObject.SetActive(false);
 
         var boostKeys = root.AddComponent<BoostKeys>();
@@ -98,7 +98,7 @@ public static class ControlsBuilder
 
     static UIVirualButonJetpack Thrust(RectTransform parent, string name, Vector2 position, UiIcon icon, JetpackType type, UICanvasControllerInput bridge)
     {
-        var image = UiStyle.RoundControl(name, parent, BottomRight, position, 170f, icon);
+        var image = UiStyle.RoundControl(name, parent, BottomRight, position, 160f, icon);
         var button = image.GameObject.AddComponent<UIVirualButonJetpack>();
         button._jetpackType = type;
         button.TargetGraphic = image;
