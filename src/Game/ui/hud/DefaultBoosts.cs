@@ -14,7 +14,9 @@ public sealed class DefaultBoosts : IBoosts
 
     public TypePopup TypePopupDie { get; set; } = TypePopup.Revive;
 
-    static PlayerController? Player => PlayerController.Current;
+    // The player registers lazily; the game controller holds it too.
+    static PlayerController? Player =>
+        PlayerController.Current ?? GameManager.Instance?._player ?? GameObject.FindObjectOfType<PlayerController>();
     static GuiManager? Hud => GuiManager.Current;
 
     public void BtnJetPack()
