@@ -21,7 +21,7 @@ public sealed class BatchChunk
         var builder = new Builder();
         foreach (var r in members)
         {
-            var mesh = PrimitiveMeshes.Get(r.Shape, r.Transform.LossyScale);
+            var mesh = PrimitiveMeshes.Get(r.Shape, r.Transform.LossyScale, coarse: true);
             if (builder.Vertices + mesh.VertexCount > StaticBatcher.MaxChunkVertices && builder.Vertices > 0)
             {
                 chunks.Add(builder.Finish());

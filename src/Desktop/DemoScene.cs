@@ -23,6 +23,7 @@ public static class DemoScene
         var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera }.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 7, -14);
         cam.Transform.LookAt(new Vector3(0, 1.5f, 8));
+        cam.GameObject.AddComponent<DemoOrbit>();
 
         var grass = new Material(new Color(0.35f, 0.72f, 0.35f)) { Name = "Grass", Pattern = SurfacePattern.Checker, PatternColor = new Color(0, 0.2f, 0, 0.12f), TextureScale = new Vector2(0.25f, 0.25f) };
         Piece("Ground", PrimitiveShape.Cube, new Vector3(0, -0.5f, 20), new Vector3(40, 1, 60), grass);
@@ -138,6 +139,18 @@ sealed class DemoMotion : Component
             _next = Time.TimeSinceStart + ReplayEvery;
             GetComponent<ParticleEffect>()?.Play();
         }
+    }
+}
+
+/// <summary>Swings the demo camera slowly around the middle of the course.</summary>
+sealed class DemoOrbit : Component
+{
+    protected internal override void LateUpdate()
+    {
+        float a = MathF.Sin(Time.TimeSinceStart * 0.12f) * 50f * MathX.Deg2Rad;
+        var center = new Vector3(0, 1.5f, 10);
+        Transform.Position = center + new Vector3(MathF.Sin(a) * 24f, 7f, -MathF.Cos(a) * 24f);
+        Transform.LookAt(center + new Vector3(0, 0, 2));
     }
 }
 

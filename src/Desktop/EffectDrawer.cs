@@ -18,14 +18,17 @@ sealed class EffectDrawer : IDisposable
         Raylib.SetTextureFilter(_soft, TextureFilter.Bilinear);
     }
 
+    readonly List<(MeshRenderer Renderer, Bounds Bounds)> _grounds = new();
+
     public void DrawShadows(in ViewState view, StaticBatcher batcher)
     {
         var list = RenderWorld.Renderers;
-        bool any = false;
+        bool any = false, gathered = false;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (!r.BlobShadow || !r.Visible) continue;
+            if (!gathered) { GatherMovingGround(batcher); gathered = true; }
             var b = r.Bounds;
             var probe = new Vector3(b.Center.X, b.Min.Y + 0.1f, b.Center.Z);
             if (!GroundBelow(r, probe, batcher, out float ground)) continue;
@@ -43,19 +46,28 @@ sealed class EffectDrawer : IDisposable
         if (any) End();
     }
 
-    static bool GroundBelow(MeshRenderer caster, Vector3 probe, StaticBatcher batcher, out float ground)
+    /// <summary>Large moving pieces (platforms) also catch shadows; small ones are likely a character's own limbs.</summary>
+    void GatherMovingGround(StaticBatcher batcher)
     {
-        bool found = batcher.GroundBelow(probe, out ground);
-        // Large moving pieces (platforms) also catch shadows; small ones are likely the caster's own limbs.
-        var family = caster.Transform.Parent ?? caster.Transform;
+        _grounds.Clear();
         var list = RenderWorld.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (r == caster || r.BlobShadow || !r.Visible || batcher.IsBatched(r) || r.SharedMaterial.IsTransparent) continue;
+            if (r.BlobShadow || !r.Visible || batcher.IsBatched(r) || r.SharedMaterial.IsTransparent) continue;
             if (r.Shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cone or PrimitiveShape.Quad) continue;
             var b = r.Bounds;
             if (b.Extents.X < 0.45f || b.Extents.Z < 0.45f) continue;
+            _grounds.Add((r, b));
+        }
+    }
+
+    bool GroundBelow(MeshRenderer caster, Vector3 probe, StaticBatcher batcher, out float ground)
+    {
+        bool found = batcher.GroundBelow(probe, out ground);
+        var family = caster.Transform.Parent ?? caster.Transform;
+        foreach (var (r, b) in _grounds)
+        {
             if (probe.X < b.Min.X || probe.X > b.Max.X || probe.Z < b.Min.Z || probe.Z > b.Max.Z) continue;
             if (r.Transform.IsChildOf(family)) continue;
             float top = StaticBatcher.SurfaceTop(r, probe, b);
@@ -77,6 +89,7 @@ sealed class EffectDrawer : IDisposable
             var ps = fx.Particles;
             if (ps.Length == 0) continue;
             bool cube = fx.Shape == ParticleShape.Cube;
+            if (fx.Additive) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.SetBlendMode(BlendMode.Additive); Rlgl.Begin(DrawMode.Quads); }
             if (cube) Switch(Rlgl.GetTextureIdDefault());
             for (int i = 0; i < ps.Length; i++)
             {
@@ -99,6 +112,7 @@ sealed class EffectDrawer : IDisposable
                 }
             }
             if (cube) Switch(_soft.Id);
+            if (fx.Additive) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.SetBlendMode(BlendMode.Alpha); Rlgl.Begin(DrawMode.Quads); }
         }
         End();
     }

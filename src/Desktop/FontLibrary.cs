@@ -57,8 +57,27 @@ sealed class FontLibrary : IDisposable
         else Raylib.DrawTextPro(Font, text, pos + pivot, pivot, rotation, size, Spacing(size), color);
     }
 
-    public void DrawStyled(string text, Vector2 pos, float size, Raylib_cs.Color color, bool outline, Raylib_cs.Color outlineColor,
+    byte[] _utf8 = new byte[256];
+
+    /// <summary>Encodes once for the up to ten passes of an outlined, shadowed text.</summary>
+    public unsafe void DrawStyled(string text, Vector2 pos, float size, Raylib_cs.Color color, bool outline, Raylib_cs.Color outlineColor,
         bool shadow, float rotation = 0f, Vector2 pivot = default)
+    {
+        int n = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < n) _utf8 = new byte[Math.Max(n, _utf8.Length * 2)];
+        int len = System.Text.Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[len] = 0;
+        fixed (byte* p = _utf8) DrawStyled((sbyte*)p, pos, size, color, outline, outlineColor, shadow, rotation, pivot);
+    }
+
+    unsafe void Draw(sbyte* text, Vector2 pos, float size, Raylib_cs.Color color, float rotation, Vector2 pivot)
+    {
+        if (rotation == 0f) Raylib.DrawTextEx(Font, text, pos, size, Spacing(size), color);
+        else Raylib.DrawTextPro(Font, text, pos + pivot, pivot, rotation, size, Spacing(size), color);
+    }
+
+    unsafe void DrawStyled(sbyte* text, Vector2 pos, float size, Raylib_cs.Color color, bool outline, Raylib_cs.Color outlineColor,
+        bool shadow, float rotation, Vector2 pivot)
     {
         if (shadow)
         {

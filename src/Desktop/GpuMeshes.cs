@@ -7,11 +7,11 @@ sealed unsafe class GpuMeshes : IDisposable
 {
     readonly Dictionary<int, Mesh> _primitives = new();
 
-    public Mesh Primitive(Engine.Rendering.PrimitiveShape shape, System.Numerics.Vector3 scale)
+    public Mesh Primitive(Engine.Rendering.PrimitiveShape shape, System.Numerics.Vector3 scale, bool coarse = false)
     {
-        int key = PrimitiveMeshes.Key(shape, scale);
+        int key = PrimitiveMeshes.Key(shape, scale, coarse);
         if (_primitives.TryGetValue(key, out var mesh)) return mesh;
-        mesh = Upload(PrimitiveMeshes.Get(shape, scale));
+        mesh = Upload(PrimitiveMeshes.Get(shape, scale, coarse));
         _primitives[key] = mesh;
         return mesh;
     }

@@ -1,3 +1,5 @@
+using ObstacleRun.Engine.Audio;
+using ObstacleRun.Desktop.Audio;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using ObstacleRun.Engine;
@@ -38,8 +40,13 @@ public sealed class HostLoop
         Application.UrlOpener = UrlOpener.Open;
         GameEntry.CoursePath = _options.CourseFile;
         if (_options.InputScript != null)
-            Console.Error.WriteLine($"--input-script: scripted input is not supported yet; '{_options.InputScript}' is ignored");
+        {
+            try { _script = InputScript.Load(_options.InputScript); }
+            catch (InputScriptException e) { throw new HostException($"--input-script: {e.Message}"); }
+        }
     }
+
+    InputScript? _script;
 
     /// <summary>Runs the game's module initializers (where it sets <see cref="GameEntry.Boot"/>), then starts a scene.</summary>
     void Boot()
@@ -52,11 +59,15 @@ public sealed class HostLoop
         }
         catch (FileNotFoundException) { /* a host built without the game shows the demo */ }
 
-        if (_options.Scene == null && GameEntry.Boot != null) { GameEntry.Boot(); return; }
-        if (_options.Scene != null && GameEntry.Boot != null && _options.Scene != DemoScene.Name) GameEntry.Boot();
-        var scene = _options.Scene ?? DemoScene.Name;
-        if (!SceneManager.IsRegistered(scene)) throw new HostException($"--scene: no scene named '{scene}'");
-        SceneManager.LoadSceneNow(scene);
+        if (_options.Scene == null && GameEntry.Boot != null) GameEntry.Boot();
+        else
+        {
+            if (_options.Scene != null && GameEntry.Boot != null && _options.Scene != DemoScene.Name) GameEntry.Boot();
+            var scene = _options.Scene ?? DemoScene.Name;
+            if (!SceneManager.IsRegistered(scene)) throw new HostException($"--scene: no scene named '{scene}'");
+            SceneManager.LoadSceneNow(scene);
+        }
+        if (_script != null) ScriptedInput.Play(_script);
     }
 
     int RunHeadless(Report? report)
@@ -88,12 +99,14 @@ public sealed class HostLoop
         var previousMeasure = TextMetrics.Measure;
         TextMetrics.Measure = fonts.Measure;
         var renderer = new Renderer();
-        var painter = new UiPainter(fonts);
+        var painter = new UiListPainter(fonts);
         var input = new InputReader();
+        var audio = RaylibAudioOutput.TryCreate();
         try
         {
             SyncScreen();
             Boot();
+            GameLoop.GetSystem<AudioEngine>().Output = audio;
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested && (_options.Frames == null || Frames < _options.Frames))
             {
                 HandleHostKeys();
@@ -105,7 +118,6 @@ public sealed class HostLoop
                 Frames++;
 
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
                 renderer.Draw(ViewState.FromScene(Screen.Width, Screen.Height), fonts);
                 painter.Paint(UiFrame.DrawList);
                 bool last = _options.Frames != null && Frames >= _options.Frames;
@@ -120,6 +132,8 @@ public sealed class HostLoop
         finally
         {
             TextMetrics.Measure = previousMeasure;
+            if (GameLoop.TryGetSystem<AudioEngine>() is { } engine) engine.Output = new SilentAudioOutput();
+            (audio as IDisposable)?.Dispose();
             renderer.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
@@ -127,7 +141,7 @@ public sealed class HostLoop
         return _options.ScreenshotPath != null && !ScreenshotWritten ? 1 : 0;
     }
 
-    bool CaptureNow(Renderer renderer, UiPainter painter, FontLibrary fonts)
+    bool CaptureNow(Renderer renderer, UiListPainter painter, FontLibrary fonts)
     {
         Raylib.BeginDrawing();
         renderer.Draw(ViewState.FromScene(Screen.Width, Screen.Height), fonts);

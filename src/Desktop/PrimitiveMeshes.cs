@@ -7,34 +7,45 @@ namespace ObstacleRun.Desktop;
 /// <summary>The built-in shapes as triangles, each fitting the unit box centred on the origin.</summary>
 public static class PrimitiveMeshes
 {
-    const int Segments = 24;
     static readonly ConcurrentDictionary<int, MeshData> s_cache = new();
+    [ThreadStatic] static int t_segments;
+    static int Segments => t_segments;
 
     /// <summary>
     /// The mesh for a shape drawn at <paramref name="scale"/>. Only the capsule depends on it: its
-    /// ends stay round by fitting the cap height to the width (aspect steps of 1/8).
+    /// ends stay round by fitting the cap height to the width (aspect steps of 1/8). Merged static
+    /// geometry uses the coarser detail: it is mostly seen from afar, and software GL pays per vertex.
     /// </summary>
-    public static MeshData Get(PrimitiveShape shape, Vector3 scale) => s_cache.GetOrAdd(Key(shape, scale), static k => Build(k));
+    public static MeshData Get(PrimitiveShape shape, Vector3 scale, bool coarse = false) =>
+        s_cache.GetOrAdd(Key(shape, scale, coarse), static k => Build(k));
 
-    /// <summary>Meshes that differ by scale get different keys (GPU copies are cached by the same key).</summary>
-    public static int Key(PrimitiveShape shape, Vector3 scale)
+    /// <summary>Meshes that differ by scale or detail get different keys (GPU copies are cached by the same key).</summary>
+    public static int Key(PrimitiveShape shape, Vector3 scale, bool coarse = false)
     {
-        if (shape != PrimitiveShape.Capsule) return (int)shape;
+        int detail = coarse ? 10000 : 0;
+        if (shape != PrimitiveShape.Capsule) return detail + (int)shape;
         float width = MathF.Max(1e-4f, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)));
         float aspect = Math.Clamp(MathF.Abs(scale.Y) / width, 1f, 16f);
-        return 100 + (int)MathF.Round(aspect * 8f);
+        return detail + 100 + (int)MathF.Round(aspect * 8f);
     }
 
-    static MeshData Build(int key) => key switch
+    static MeshData Build(int key)
+    {
+        bool coarse = key >= 10000;
+        t_segments = coarse ? 12 : 16;
+        return BuildShape(key % 10000, coarse ? 7 : 10, coarse ? 3 : 4);
+    }
+
+    static MeshData BuildShape(int key, int sphereRings, int capRings) => key switch
     {
         (int)PrimitiveShape.Cube => Cube(),
-        (int)PrimitiveShape.Sphere => Sphere(),
+        (int)PrimitiveShape.Sphere => Sphere(sphereRings),
         (int)PrimitiveShape.Cylinder => Cylinder(),
         (int)PrimitiveShape.Cone => Cone(),
         (int)PrimitiveShape.Plane => Plane(),
         (int)PrimitiveShape.Quad => QuadMesh(),
         (int)PrimitiveShape.Ramp => Ramp(),
-        _ => Capsule((key - 100) / 8f),
+        _ => Capsule((key - 100) / 8f, capRings),
     };
 
     static void Face(MeshData m, Vector3 center, Vector3 u, Vector3 v, float spanU, float spanV, float edge)
@@ -119,10 +130,9 @@ public static class PrimitiveMeshes
         return m;
     }
 
-    static MeshData Sphere()
+    static MeshData Sphere(int rings)
     {
         var m = new MeshData();
-        const int rings = 16;
         var span = new Vector2(MathF.PI, MathF.PI / 2);
         for (int r = 0; r <= rings; r++)
         {
@@ -213,11 +223,10 @@ public static class PrimitiveMeshes
     }
 
     /// <summary>A capsule whose height is <paramref name="aspect"/> times its width, squeezed into the unit box.</summary>
-    static MeshData Capsule(float aspect)
+    static MeshData Capsule(float aspect, int capRings)
     {
         var m = new MeshData();
         aspect = MathF.Max(1f, aspect);
-        const int capRings = 8;
         float half = (aspect - 1f) * 0.5f; // half-length of the straight part, in widths
         var squeeze = new Vector3(1, 1 / aspect, 1);
         var normalFix = new Vector3(1, aspect, 1);

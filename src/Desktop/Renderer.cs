@@ -23,6 +23,9 @@ sealed class Renderer : IDisposable
     /// <summary>Draw every renderer on its own, without batches or culling (the bench's comparison).</summary>
     public bool Immediate { get; set; }
     public int DrawCalls { get; private set; }
+    public long VerticesDrawn;
+    /// <summary>Accumulated stopwatch ticks per phase: sync, batches, renderers, shadows, effects.</summary>
+    public readonly long[] Timings = new long[5];
     public StaticBatcher Batcher => _batcher;
 
     public Renderer()
@@ -36,29 +39,41 @@ sealed class Renderer : IDisposable
     {
         DrawCalls = 0;
         var lighting = Lighting(view);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
         Sky.Draw(view, lighting);
+        // Past the fog's end everything is fog-coloured like the horizon behind it: nothing there to draw.
+        var cull = lighting.FogRange.Y < view.Far ? view.WithFar(lighting.FogRange.Y + 1f) : view;
 
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!Immediate) _batcher.Sync();
         _batcher.TakeReleased(_released);
         foreach (var b in _released) FreeGpu(b);
         _released.Clear();
+        // Upload new batches at once (at scene load), not when they first come into view mid-run.
+        if (!Immediate) foreach (var b in _batcher.Batches) if (b.Gpu == null) Upload(b);
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(GlSpace.Camera(view.Position, view.Rotation, view.FieldOfView));
         _shader.SetFrame(lighting);
 
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!Immediate)
         {
-            _batcher.Cull(view.Frustum, _visible);
-            foreach (var b in _visible) DrawBatch(b);
+            _batcher.Cull(cull.Frustum, view.Position, cull.Far, _visible);
+            foreach (var b in _visible) { DrawBatch(b); VerticesDrawn += b.VertexCount; }
         }
-        DrawRenderers(view);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawRenderers(cull);
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
 
-        _effects.DrawShadows(view, _batcher);
-        _effects.DrawParticles(view);
-        _effects.DrawLines(view);
+        _effects.DrawShadows(cull, _batcher);
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _effects.DrawParticles(cull);
+        _effects.DrawLines(cull);
         DrawTransparent();
         Raylib.EndMode3D();
+        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Timings[0] += t1 - t0; Timings[1] += t2 - t1; Timings[2] += t3 - t2; Timings[3] += t4 - t3; Timings[4] += t5 - t4;
 
         LabelDrawer.Draw(view, fonts);
     }
@@ -84,13 +99,7 @@ sealed class Renderer : IDisposable
 
     void DrawBatch(Batch b)
     {
-        if (b.Gpu is not Mesh[] meshes)
-        {
-            var chunks = b.Chunks;
-            meshes = new Mesh[chunks.Count];
-            for (int i = 0; i < chunks.Count; i++) meshes[i] = GpuMeshes.Upload(chunks[i]);
-            b.Gpu = meshes;
-        }
+        var meshes = b.Gpu as Mesh[] ?? Upload(b);
         var m = b.Material;
         _shader.SetSurface(m ?? MeshRenderer.DefaultMaterial, m?.Color ?? EColor.White);
         foreach (var mesh in meshes)
@@ -98,6 +107,16 @@ sealed class Renderer : IDisposable
             Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Identity);
             DrawCalls++;
         }
+    }
+
+    static Mesh[] Upload(Batch b)
+    {
+        var chunks = b.Chunks;
+        var meshes = new Mesh[chunks.Count];
+        for (int i = 0; i < chunks.Count; i++) meshes[i] = GpuMeshes.Upload(chunks[i]);
+        b.Gpu = meshes;
+        b.ReleaseCpuGeometry();
+        return meshes;
     }
 
     static void FreeGpu(Batch b)
@@ -116,7 +135,7 @@ sealed class Renderer : IDisposable
             if (!r.Visible || !Immediate && _batcher.IsBatched(r)) continue;
             var material = r.SharedMaterial;
             var bounds = r.Bounds;
-            if (!Immediate && !view.Frustum.Intersects(bounds)) continue;
+            if (!Immediate && (!view.Frustum.Intersects(bounds) || Vector3.DistanceSquared(bounds.ClosestPoint(view.Position), view.Position) > view.Far * view.Far)) continue;
             if (material.IsTransparent)
             {
                 if (material.Color.A <= 0.001f) continue;
@@ -136,7 +155,8 @@ sealed class Renderer : IDisposable
         _shader.SetSurface(material, material.Color);
         bool mirrored = m.GetDeterminant() < 0f;
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
-        Raylib.DrawMesh(_meshes.Primitive(r.Shape, scale), _shader.Material, GlSpace.ToRaylib(m));
+        // Static pieces drawn one by one (see-through ones) use the same detail as the batches.
+        Raylib.DrawMesh(_meshes.Primitive(r.Shape, scale, coarse: r.IsStatic), _shader.Material, GlSpace.ToRaylib(m));
         if (mirrored) Rlgl.SetCullFace(1);
         DrawCalls++;
     }

@@ -102,20 +102,21 @@ static class Shaders
 
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
+            float dist = length(viewPos - fragPos);
             vec3 color;
             if (pattern.y > 0.5) color = albedo;
             else
             {
                 vec3 l = normalize(-lightDir);
                 float ndl = max(dot(n, l), 0.0);
-                vec3 v = normalize(viewPos - fragPos);
+                vec3 v = (viewPos - fragPos) / max(dist, 1e-4);
                 vec3 amb = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 color = albedo * (amb + lightColor * ndl);
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+                float r1 = 1.0 - max(dot(n, v), 0.0);
+                float rim = r1 * r1 * r1;
                 color += rim * 0.22 * (ambientSky + lightColor * 0.5);
             }
             color += emission;
-            float dist = length(viewPos - fragPos);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             color = mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog));
             finalColor = vec4(color, base.a);

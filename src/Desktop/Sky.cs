@@ -27,13 +27,14 @@ static class Sky
             horizon = p.Z > 0 ? p.Y : (fwd.Y > 0 ? view.Height * 2f : -view.Height);
         }
         int w = view.Width, h = view.Height;
-        float top = horizon - h * 0.9f;
+        // Bands that do not overlap: software GL pays for every pixel drawn twice.
+        int top = (int)Math.Clamp(horizon - h * 0.9f, -1e5f, 1e5f);
         int hy = (int)Math.Clamp(horizon, -1e5f, 1e5f);
-        Raylib.DrawRectangle(0, 0, w, h, ground);
-        if (top > 0) Raylib.DrawRectangle(0, 0, w, (int)top + 1, zenith);
-        Raylib.DrawRectangleGradientV(0, (int)top, w, Math.Max(1, hy - (int)top), zenith, horizonColor);
-        // A soft band of haze just under the horizon hides where the fogged ground meets the sky.
-        Raylib.DrawRectangleGradientV(0, hy, w, Math.Max(1, h / 12), horizonColor, ground);
+        int haze = Math.Max(1, h / 12);
+        if (top > 0) Raylib.DrawRectangle(0, 0, w, Math.Min(top, h), zenith);
+        if (hy > 0 && top < h) Raylib.DrawRectangleGradientV(0, top, w, Math.Max(1, hy - top), zenith, horizonColor);
+        if (hy + haze > 0 && hy < h) Raylib.DrawRectangleGradientV(0, hy, w, haze, horizonColor, ground);
+        if (hy + haze < h) Raylib.DrawRectangle(0, Math.Max(0, hy + haze), w, h - Math.Max(0, hy + haze), ground);
     }
 
     static Raylib_cs.Color ToColor(Vector3 c) => new(

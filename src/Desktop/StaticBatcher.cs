@@ -17,6 +17,7 @@ public sealed class StaticBatcher
 
     sealed class Entry
     {
+        public StaticBatcher Owner = null!;
         public CellKey Cell;
         public int TransformVersion, RendererVersion, MaterialVersion;
         public Material Material = null!;
@@ -38,7 +39,7 @@ public sealed class StaticBatcher
     readonly List<MeshRenderer> _gone = new();
     int _stamp, _membershipVersion = -1;
 
-    public StaticBatcher(float cellSize = 32f) => CellSize = cellSize;
+    public StaticBatcher(float cellSize = 16f) => CellSize = cellSize;
 
     public float CellSize { get; }
     public IReadOnlyList<Batch> Batches => _batches;
@@ -49,7 +50,13 @@ public sealed class StaticBatcher
     public int BatchedRendererCount => _entries.Count;
 
     /// <summary>True if the renderer is drawn through a batch this frame (the host skips it in the dynamic pass).</summary>
-    public bool IsBatched(MeshRenderer r) => _entries.ContainsKey(r);
+    public bool IsBatched(MeshRenderer r) => r.HostCache is Entry e && e.Owner == this;
+
+    Entry? Find(MeshRenderer r)
+    {
+        if (r.HostCache is Entry e && e.Owner == this) return e;
+        return _entries.TryGetValue(r, out var found) ? found : null;
+    }
 
     /// <summary>Which renderers the batcher takes: static, visible, opaque.</summary>
     public static bool Batchable(MeshRenderer r) => r.IsStatic && r.Visible && !r.SharedMaterial.IsTransparent;
@@ -65,14 +72,15 @@ public sealed class StaticBatcher
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
+            var e = Find(r);
             if (!Batchable(r))
             {
-                if (_entries.Remove(r, out var old)) Leave(r, old.Cell);
+                if (e != null) { _entries.Remove(r); Leave(r, e.Cell); if (r.HostCache == e) r.HostCache = null; }
                 continue;
             }
             var material = r.SharedMaterial;
             int tv = r.Transform.Version, rv = r.Version, mv = material.Version;
-            if (_entries.TryGetValue(r, out var e))
+            if (e != null)
             {
                 e.Stamp = _stamp;
                 if (e.TransformVersion == tv && e.RendererVersion == rv && ReferenceEquals(e.Material, material) && e.MaterialVersion == mv) continue;
@@ -89,10 +97,11 @@ public sealed class StaticBatcher
             {
                 e = new Entry
                 {
-                    Cell = CellOf(r.Bounds.Center), TransformVersion = tv, RendererVersion = rv, MaterialVersion = mv,
+                    Owner = this, Cell = CellOf(r.Bounds.Center), TransformVersion = tv, RendererVersion = rv, MaterialVersion = mv,
                     Material = material, Plain = material.IsPlain, Stamp = _stamp,
                 };
                 _entries.Add(r, e);
+                r.HostCache = e;
                 Join(r, e.Cell);
             }
         }
@@ -105,8 +114,10 @@ public sealed class StaticBatcher
                 if (e.Stamp != _stamp) _gone.Add(r);
             foreach (var r in _gone)
             {
-                Leave(r, _entries[r].Cell);
+                var gone = _entries[r];
+                Leave(r, gone.Cell);
                 _entries.Remove(r);
+                if (r.HostCache == gone) r.HostCache = null;
             }
             _gone.Clear();
         }
@@ -117,11 +128,19 @@ public sealed class StaticBatcher
     }
 
     /// <summary>Adds to <paramref name="visible"/> the batches whose bounds touch the view volume.</summary>
-    public void Cull(in Frustum frustum, List<Batch> visible)
+    public void Cull(in Frustum frustum, List<Batch> visible) => Cull(frustum, default, float.PositiveInfinity, visible);
+
+    /// <summary>As <see cref="Cull(in Frustum, List{Batch})"/>, also dropping batches farther than <paramref name="maxDistance"/> from <paramref name="eye"/>.</summary>
+    public void Cull(in Frustum frustum, Vector3 eye, float maxDistance, List<Batch> visible)
     {
         visible.Clear();
+        float max2 = maxDistance * maxDistance;
         foreach (var b in _batches)
-            if (frustum.Intersects(b.Bounds)) visible.Add(b);
+        {
+            var bb = b.Bounds;
+            if (max2 < float.PositiveInfinity && Vector3.DistanceSquared(bb.ClosestPoint(eye), eye) > max2) continue;
+            if (frustum.Intersects(bb)) visible.Add(b);
+        }
     }
 
     /// <summary>Batches to free on the GPU; the list is cleared by the call.</summary>
@@ -139,9 +158,12 @@ public sealed class StaticBatcher
         {
             var bb = b.Bounds;
             if (p.X < bb.Min.X || p.X > bb.Max.X || p.Z < bb.Min.Z || p.Z > bb.Max.Z || bb.Min.Y > p.Y) continue;
-            foreach (var r in b.Members)
+            var members = b.Members;
+            var bounds = b.MemberBounds;
+            for (int i = 0; i < members.Count; i++)
             {
-                var rb = r.Bounds;
+                var r = members[i];
+                var rb = bounds[i];
                 if (p.X < rb.Min.X || p.X > rb.Max.X || p.Z < rb.Min.Z || p.Z > rb.Max.Z) continue;
                 float top = SurfaceTop(r, p, rb);
                 if (top <= p.Y + 0.05f && top > height) height = top;
@@ -243,13 +265,38 @@ public sealed class Batch
         Cell = cell;
         Material = material;
         Members = members;
-        var b = members[0].Bounds;
-        for (int i = 1; i < members.Count; i++) b = b.Encapsulate(members[i].Bounds);
+        MemberBounds = new Bounds[members.Count];
+        for (int i = 0; i < members.Count; i++) MemberBounds[i] = members[i].Bounds;
+        var b = MemberBounds[0];
+        for (int i = 1; i < members.Count; i++) b = b.Encapsulate(MemberBounds[i]);
         Bounds = b;
     }
 
-    public int VertexCount { get { int n = 0; foreach (var c in Chunks) n += c.VertexCount; return n; } }
+    /// <summary>World bounds of each member when the batch was built.</summary>
+    public Bounds[] MemberBounds { get; }
+
+    public int VertexCount
+    {
+        get
+        {
+            if (_chunks == null && _vertexCount >= 0) return _vertexCount;
+            int n = 0;
+            foreach (var c in Chunks) n += c.VertexCount;
+            return n;
+        }
+    }
 
     /// <summary>Vertex arrays of at most <see cref="StaticBatcher.MaxChunkVertices"/> each (16-bit indices).</summary>
     public IReadOnlyList<BatchChunk> Chunks => _chunks ??= BatchChunk.Build(Members, Material == null);
+
+    /// <summary>Drops the CPU copy once the GPU has it (it is rebuilt on demand).</summary>
+    public void ReleaseCpuGeometry()
+    {
+        if (_chunks == null) return;
+        _vertexCount = 0;
+        foreach (var c in _chunks) _vertexCount += c.VertexCount;
+        _chunks = null;
+    }
+
+    int _vertexCount = -1;
 }

@@ -38,6 +38,9 @@ public readonly struct ViewState
         return new ViewState(pos, MathX.LookRotation(-pos, Vector3.UnitY), 60f, 0.1f, 500f, width, height);
     }
 
+    /// <summary>The same view with a nearer far plane (for culling).</summary>
+    public ViewState WithFar(float far) => new(Position, Rotation, FieldOfView, Near, MathF.Max(Near + 0.01f, far), Width, Height);
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);

@@ -140,9 +140,23 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Where the solver has the body now.</summary>
-    public Vector3 Position => _body != null ? _body.Position.ToV() : Transform.Position;
+    public Vector3 Position
+    {
+        get
+        {
+            _world?.SyncPending();
+            return _body != null ? _body.Position.ToV() : Transform.Position;
+        }
+    }
 
-    public Quaternion Rotation => _body != null ? _body.Orientation.ToQ() : Transform.Rotation;
+    public Quaternion Rotation
+    {
+        get
+        {
+            _world?.SyncPending();
+            return _body != null ? _body.Orientation.ToQ() : Transform.Rotation;
+        }
+    }
 
     /// <summary>Dynamic bodies fall asleep when they come to rest; touching them wakes them.</summary>
     public bool IsSleeping => _body != null && !_isKinematic && !_body.IsActive;
@@ -285,7 +299,19 @@ public sealed class Rigidbody : Component
             return true;
         }
         if (!b.IsActive) return false;
-        t.SetPositionAndRotation(b.Position.ToV(), b.Orientation.ToQ());
+        var p = b.Position.ToV();
+        var q = b.Orientation.ToQ();
+        if (!JitterMath.IsFinite(p) || !JitterMath.IsFinite(q) || !JitterMath.IsFinite(b.Velocity.ToV()))
+        {
+            // The solver blew up on this body; put it back where it last was, at rest, rather than spread it.
+            Log.Error($"Physics: rigid body on '{SafeName()}' reset after the solver lost it");
+            b.Position = t.Position.ToJ();
+            b.Orientation = t.Rotation.ToJ();
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            return false;
+        }
+        t.SetPositionAndRotation(p, q);
         return true;
     }
 

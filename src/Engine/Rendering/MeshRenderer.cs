@@ -9,6 +9,8 @@ public sealed class MeshRenderer : Component
     // A copy made by Instantiate shares the original's material until it asks for its own.
     [NonSerialized] bool _ownsMaterial;
     PrimitiveShape _shape = PrimitiveShape.Cube;
+    /// <summary>The host's bookkeeping for this renderer (its batch entry); never copied.</summary>
+    [NonSerialized] internal object? HostCache;
     bool _blobShadow, _isStatic, _visible = true;
 
     public static readonly Material DefaultMaterial = new(new Color(0.8f, 0.8f, 0.8f));

@@ -61,6 +61,8 @@ public sealed class ParticleEffect : Component
     public bool PlayOnAwake { get; set; } = true;
     /// <summary>Particles stay where they were born when the effect moves (trails); false moves them with it.</summary>
     public bool WorldSpace { get; set; } = true;
+    /// <summary>Adds light instead of covering what is behind (fire, sparks, glows).</summary>
+    public bool Additive { get; set; }
     /// <summary>Runs on real time, for effects that play while the game is paused.</summary>
     public bool UseUnscaledTime { get; set; }
 
@@ -242,6 +244,7 @@ public sealed class ParticleEffect : Component
 
     void ApplyPreset(ParticlePreset preset)
     {
+        if (preset != ParticlePreset.Custom) Additive = preset is ParticlePreset.Explosion or ParticlePreset.Sparkle;
         switch (preset)
         {
             case ParticlePreset.Dust:
@@ -261,7 +264,7 @@ public sealed class ParticleEffect : Component
                 break;
             case ParticlePreset.Explosion:
                 Set(ParticleShape.Cube, looping: false, duration: 0.1f, rate: 0f, burst: 48, life: (0.5f, 1.1f), speed: (4f, 10f),
-                    size: (0.45f, 0.08f), start: new Color(1f, 0.85f, 0.3f, 1f), end: new Color(0.85f, 0.2f, 0.05f, 0f),
+                    size: (0.45f, 0.08f), start: new Color(1f, 0.9f, 0.45f, 1f), end: new Color(1f, 0.3f, 0.05f, 0f),
                     gravity: 0.6f, drag: 2f, spread: 180f, radius: 0.3f, spin: 360f, max: 96);
                 break;
             case ParticlePreset.Sparkle:

@@ -7,16 +7,16 @@ namespace ObstacleRun.Desktop;
 
 /// <summary>
 /// Paints the frame's UI draw list over the 3D view: every command kind, in order. Rotations are
-/// degrees about the rect's centre, clockwise on screen; clips intersect and are undone at the end
-/// of the list even when a push was left open.
+/// degrees about the rect's centre, clockwise on screen (a circle's FillStart stays in screen terms);
+/// clips intersect and are undone at the end of the list even when a push was left open.
 /// </summary>
-sealed class UiPainter
+sealed class UiListPainter
 {
     readonly FontLibrary _fonts;
     readonly Stack<RectF> _clips = new();
     readonly List<Vector2> _points = new(128);
 
-    public UiPainter(FontLibrary fonts) => _fonts = fonts;
+    public UiListPainter(FontLibrary fonts) => _fonts = fonts;
 
     public int LastCommandCount { get; private set; }
 
@@ -100,7 +100,8 @@ sealed class UiPainter
         float rx = c.Rect.Width * 0.5f, ry = c.Rect.Height * 0.5f;
         float thickness = ring ? Math.Clamp(c.Thickness <= 0 ? 1f : c.Thickness, 0.5f, MathF.Min(rx, ry)) : 0f;
         int segs = Math.Max(3, (int)MathF.Ceiling(Segments(MathF.Max(rx, ry)) * 4 * fill));
-        float start = c.FillStart * MathF.PI / 180f, sweep = fill * MathF.Tau;
+        // FillStart is measured on screen; the shape itself is already turned by Rotation.
+        float start = (c.FillStart - c.Rotation) * MathF.PI / 180f, sweep = fill * MathF.Tau;
         _points.Clear();
         for (int i = 0; i <= segs; i++)
         {

@@ -1,0 +1,15 @@
+namespace ObstacleRun.Sdk.Ads;
+
+/// <summary>Where a banner sits: a 3 × 3 grid numbered row by row from the top left.</summary>
+public enum BannerPosition
+{
+    TopLeft = 0,
+    TopCenter = 1,
+    TopRight = 2,
+    CenterLeft = 3,
+    Centered = 4,
+    CenterRight = 5,
+    BottomLeft = 6,
+    BottomCenter = 7,
+    BottomRight = 8,
+}

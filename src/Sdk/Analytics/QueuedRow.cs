@@ -1,0 +1,27 @@
+using System.Runtime.CompilerServices;
+using ObstacleRun.Sdk.Attribution;
+
+namespace ObstacleRun.Sdk.Analytics;
+
+/// <summary>Up to four parameters stored in the row itself, so a typical event costs no allocation.</summary>
+[InlineArray(QueuedRow.InlineCount)]
+internal struct InlineParameters
+{
+    EventParameter _first;
+}
+
+/// <summary>A row waiting for the writer: an event, or an ad-revenue record.</summary>
+internal struct QueuedRow
+{
+    public const int InlineCount = 4;
+
+    public long Timestamp;
+    public string? EventName;
+    public AdRevenue? Revenue;
+    public int Count;
+    public InlineParameters Inline;
+    public EventParameter[]? Extra;
+
+    public readonly EventParameter Parameter(int i) => i < InlineCount ? Inline[i] : Extra![i - InlineCount];
+}
+

@@ -1,0 +1,86 @@
+namespace ObstacleRun.Desktop.Tests;
+
+public class CommandLineTests
+{
+    static CommandLine.Result Parse(params string[] args) =>
+        CommandLine.Parse(args, name => name switch { "HOME" => "/home/player", _ => null });
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--report-every", "0")]
+    [InlineData("--size", "800")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--data-dir")]
+    [InlineData("--course", "--frames")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    public void Bad_options_give_one_error_line(params string[] args)
+    {
+        var r = Parse(args);
+        Assert.Null(r.Options);
+        Assert.False(string.IsNullOrWhiteSpace(r.Error));
+        Assert.DoesNotContain('\n', r.Error);
+    }
+
+    [Fact]
+    public void Bad_option_exits_with_code_2()
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(2, Program.Main(new[] { "--frames", "zero" })); }
+        finally { Console.SetError(old); }
+        Assert.Contains("--frames", err.ToString());
+    }
+
+    [Fact]
+    public void Values_are_read_in_both_spellings()
+    {
+        var o = Parse("--frames", "120", "--screenshot=out/shot.png", "--report", "r.jsonl", "--report-every=5",
+            "--course", "my course.json", "--data-dir", "/tmp/d", "--no-vsync", "--size", "640x480").Options!;
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("out/shot.png", o.ScreenshotPath);
+        Assert.Equal("r.jsonl", o.ReportPath);
+        Assert.Equal(5, o.ReportEvery);
+        Assert.Equal("my course.json", o.CourseFile);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.False(o.VSync);
+        Assert.Equal((640, 480), (o.Width, o.Height));
+    }
+
+    [Theory]
+    [InlineData("/data/xdg", "/data/xdg/obstacle-run")]
+    [InlineData("relative/xdg", "/home/player/.local/share/obstacle-run")] // relative XDG paths are ignored
+    [InlineData(null, "/home/player/.local/share/obstacle-run")]
+    public void Data_folder_defaults_follow_xdg(string? xdg, string expected)
+    {
+        var dir = CommandLine.DefaultDataDir(name => name switch { "XDG_DATA_HOME" => xdg, "HOME" => "/home/player", _ => null });
+        Assert.Equal(expected, dir);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        foreach (var opt in new[] { "--data-dir", "--course", "--frames", "--screenshot", "--headless", "--input-script", "--report", "--report-every", "--help" })
+            Assert.Contains(opt, CommandLine.Usage);
+        Assert.True(Parse("--help").Options!.Help);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/game?id=1", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("example.org", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    public void Only_web_addresses_are_opened(string url, bool allowed)
+    {
+        Assert.Equal(allowed, UrlOpener.Validate(url) != null);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using System.Text.Json;
+using ObstacleRun.Engine;
+
+namespace ObstacleRun.Desktop.Tests;
+
+public class ReportTests : WorldTest
+{
+    [Fact]
+    public void Lines_carry_frame_and_time_and_the_player_only_when_there_is_one()
+    {
+        GameLoop.Run(3);
+        using (var doc = JsonDocument.Parse(Report.Line()))
+        {
+            Assert.Equal(3, doc.RootElement.GetProperty("frame").GetInt32());
+            Assert.Equal(1f, doc.RootElement.GetProperty("timeScale").GetSingle());
+            Assert.False(doc.RootElement.TryGetProperty("pos", out _));
+        }
+        var player = new GameObject("Player") { Tag = Tags.Player };
+        player.Transform.Position = new Vector3(1.5f, 2, -3);
+        player.Transform.EulerAngles = new Vector3(0, 90, 0);
+        using (var doc = JsonDocument.Parse(Report.Line()))
+        {
+            var pos = doc.RootElement.GetProperty("pos").EnumerateArray().Select(e => e.GetDouble()).ToArray();
+            Assert.Equal(new[] { 1.5, 2, -3 }, pos);
+            Assert.Equal(90, doc.RootElement.GetProperty("yaw").GetDouble(), 1);
+        }
+    }
+
+    sealed class Extra : IReportSource
+    {
+        public void Write(Utf8JsonWriter json) => json.WriteNumber("checkpoint", 7);
+    }
+
+    [Fact]
+    public void Headless_runs_write_one_line_every_n_frames_and_sources_plug_in()
+    {
+        var dir = Directory.CreateTempSubdirectory("or-report");
+        var extra = new Extra();
+        Report.Register(extra);
+        try
+        {
+            var path = Path.Combine(dir.FullName, "sub", "run.jsonl");
+            var options = CommandLine.Parse(new[] { "--headless", "--frames", "30", "--report", path, "--report-every", "10", "--data-dir", dir.FullName }).Options!;
+            var host = new HostLoop(options);
+            Assert.Equal(0, host.Run());
+            Assert.Equal(30, host.Frames);
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(3, lines.Length);
+            using var last = JsonDocument.Parse(lines[^1]);
+            Assert.Equal(30, last.RootElement.GetProperty("frame").GetInt32());
+            Assert.Equal(0.5, last.RootElement.GetProperty("time").GetDouble(), 3);
+            Assert.Equal(7, last.RootElement.GetProperty("checkpoint").GetInt32());
+            Assert.Equal(dir.FullName, Application.DataPath);
+        }
+        finally
+        {
+            Report.Unregister(extra);
+            dir.Delete(recursive: true);
+        }
+    }
+}
+
+public class InputScriptOptionTests : WorldTest
+{
+    [Fact]
+    public void A_malformed_input_script_is_one_clear_error_and_a_good_one_plays()
+    {
+        var dir = Directory.CreateTempSubdirectory("or-script");
+        try
+        {
+            var bad = Path.Combine(dir.FullName, "bad.txt");
+            File.WriteAllText(bad, "0 move 0 1\nten jump 1\n");
+            var options = CommandLine.Parse(new[] { "--headless", "--frames", "2", "--input-script", bad, "--data-dir", dir.FullName }).Options!;
+            var e = Assert.Throws<HostException>(() => new HostLoop(options).Run());
+            Assert.Contains("--input-script", e.Message);
+            Assert.DoesNotContain('\n', e.Message);
+
+            var good = Path.Combine(dir.FullName, "good.txt");
+            File.WriteAllText(good, "0 key E down\n");
+            options = CommandLine.Parse(new[] { "--headless", "--frames", "3", "--input-script", good, "--data-dir", dir.FullName }).Options!;
+            Assert.Equal(0, new HostLoop(options).Run());
+            Assert.True(GameLoop.TryGetSystem<ObstacleRun.Engine.Input.ScriptedInput>()?.Finished);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+}
