@@ -89,6 +89,20 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
         _txtTimePlay.Content = Helper.SecondsToTimeFormat(seconds);
     }
 
+    /// <summary>
+    /// Takes over touch controls built on their own canvas: their root, the jump button and the jetpack thrust
+    /// buttons. The HUD's empty holders for them go.
+    /// </summary>
+    public void AttachControls(GameObject controller, GameObject btnJump, GameObject btnJetPack)
+    {
+        var holder = _controller;
+        _controller = controller;
+        _btnJump = btnJump;
+        _btnJetPack = btnJetPack;
+        if (holder != null && holder != controller && holder.Transform.IsChildOf(Transform)) GameObject.Destroy(holder);
+        ShowJetPackButton(false);
+    }
+
     public void ShowMess(string mess) => _messGUI?.ShowMess(mess);
 
     public void ShowShopWalkGUI(int id)

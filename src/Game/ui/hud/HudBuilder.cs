@@ -6,8 +6,8 @@ using static HudStyle;
 /// <summary>
 /// Builds the game scene's HUD: a canvas laid out for 1920×1080 that scales to the window, with the play clock,
 /// the boost buttons, the fire controls, the banner and every popup, each wired to what its buttons call.
-/// The touch controls go under <see cref="GuiManager.Controller"/>: its "BtnJump" and "BtnJetPack" holders are
-/// the jump button and the jetpack thrust buttons that <see cref="GuiManager.ShowJetPackButton"/> swaps.
+/// The touch controls come from their own builder and are handed over with <see cref="GuiManager.AttachControls"/>;
+/// until then empty holders stand in for them.
 /// </summary>
 public static class HudBuilder
 {
@@ -55,7 +55,8 @@ public static class HudBuilder
         clock.RaycastTarget = false;
         gui._txtTimePlay = Label("Text", clock.Transform, Center, Vector2.Zero, new Vector2(300f, 88f), "00:00", 56f);
 
-        var restart = Button("BtnRestart", group, TopLeft, new Vector2(84f, -84f), new Vector2(104f, 104f), Slate, icon: UiIcon.Restart, round: true);
+        // Beside the pause button of the touch controls, which takes the corner.
+        var restart = Button("BtnRestart", group, TopLeft, new Vector2(196f, -70f), new Vector2(96f, 96f), Slate, icon: UiIcon.Restart, round: true);
         restart.OnClick.Bind(gui, nameof(GuiManager.ButtonRestart));
 
         gui._jetpackReload = BoostButton(group, "BtnJetPack", 330f, UiIcon.Jetpack, Cyan, "JETPACK", () => GameServices.Boosts.BtnJetPack());

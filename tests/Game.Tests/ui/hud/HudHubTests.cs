@@ -95,6 +95,29 @@ public sealed class HudHubTests : HudWorld
     }
 
     [Fact]
+    public void TouchControlsBuiltElsewhereAreTakenOver()
+    {
+        BuildHud();
+        var holder = Gui.Controller!;
+        var controls = new GameObject("TouchControls");
+        var controller = new GameObject("Controller", controls.Transform);
+        var jump = new GameObject("Jump", controller.Transform);
+        var thrust = new GameObject("Thrust", controller.Transform);
+
+        Gui.AttachControls(controller, jump, thrust);
+        GameLoop.Tick(Dt);
+        Assert.True(holder.IsDestroyed);
+        Assert.True(jump.ActiveSelf);
+        Assert.False(thrust.ActiveSelf);
+
+        Gui.ShowJetPackButton(true);
+        Assert.False(jump.ActiveSelf);
+        Assert.True(thrust.ActiveSelf);
+        Gui.ShowRatingGUI();
+        Assert.False(controller.ActiveSelf);
+    }
+
+    [Fact]
     public void SkinOfferOpensOnceWhileItIsUp()
     {
         BuildHud();
