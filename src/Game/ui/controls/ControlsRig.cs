@@ -23,4 +23,22 @@ public sealed class ControlsRig
     public required PauseKey PauseKey { get; init; }
     /// <summary>The pause button in the top-left corner; shown whatever the touch mode.</summary>
     public required Button PauseButton { get; init; }
+
+    /// <summary>
+    /// Hands the controls to the HUD (it switches them under popups and swaps jump for the thrust buttons) and
+    /// gives its three boost buttons their number keys.
+    /// </summary>
+    public void AttachTo(GuiManager hud)
+    {
+        hud.AttachControls(Controller, Jump.GameObject, JetpackButtons);
+        Register(BoostKeys.JETPACK, hud.JetpackButton);
+        Register(BoostKeys.HIGH_JUMP, hud.HighJumpButton);
+        Register(BoostKeys.SHIELD, hud.ShieldButton);
+    }
+
+    void Register(string name, Component? boost)
+    {
+        var button = boost?.GetComponent<Button>();
+        if (button != null) BoostKeys.Register(name, button);
+    }
 }

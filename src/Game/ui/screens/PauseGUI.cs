@@ -9,7 +9,7 @@ public sealed class PauseGUI : BaseGUISingleton<PauseGUI>
 {
     public const string RESTART_SCENE = "LoadingSecond";
 
-    /// <summary>The restart to run; the HUD's restart when the scene sets it, else the same steps done here.</summary>
+    /// <summary>A restart of the scene's own; without one the HUD's restart runs, or the same steps done here.</summary>
     public static Action? Restart { get; set; }
 
     public GameObject? _confirmRestart;
@@ -40,6 +40,7 @@ public sealed class PauseGUI : BaseGUISingleton<PauseGUI>
         // The loading scene fills its bar on game time: it must not start frozen.
         Time.TimeScale = 1f;
         if (Restart != null) Restart();
+        else if (GuiManager.TryGetInstance() is { } hud) hud.ButtonRestart();
         else RestartRun();
     }
 

@@ -246,6 +246,26 @@ public sealed class OnScreenControlsTests : ControlsWorld
     }
 
     [Fact]
+    public void TheHudTakesOverTheControlsAndItsBoostButtonsGetTheirKeys()
+    {
+        var hud = HudBuilder.Build();
+        var rig = Controls(TouchControlsMode.Off);
+        rig.AttachTo(hud);
+        Assert.Same(rig.Controller, hud.Controller);
+        hud.ShowJetPackButton(true);
+        Assert.False(rig.Jump.GameObject.ActiveSelf);
+        Assert.True(rig.JetpackButtons.ActiveSelf);
+
+        var shield = hud.ShieldButton!.GetComponent<Button>()!;
+        int clicks = 0;
+        shield.OnClick.AddListener(() => clicks++);
+        TapKey(ObstacleRun.Engine.Input.Key.Digit3);
+        Assert.Equal(1, clicks);
+        Assert.True(rig.BoostKeys.IsRegistered(BoostKeys.JETPACK));
+        Assert.True(rig.BoostKeys.IsRegistered(BoostKeys.HIGH_JUMP));
+    }
+
+    [Fact]
     public void AShortTapOnTheLookAreaReachesTheWorldButADragDoesNot()
     {
         var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera };
