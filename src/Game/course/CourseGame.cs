@@ -57,7 +57,9 @@ public static class CourseGame
     static void BuildScene(CourseData course)
     {
         Scene = CourseBuilder.Build(course);
-        HudBuilder.Build();
+        var hud = HudBuilder.Build();
+        ControlsBuilder.Build(Scene.Player.Input).AttachTo(hud);
+        ScreensBuilder.RegisterAll();
         try { SceneBuilt?.Invoke(Scene); }
         catch (Exception e) { Log.Exception(e, "game scene extension"); }
     }
