@@ -165,13 +165,18 @@ public sealed class HostLoop
         Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
 
+    static bool s_windowFullScreen;
+
+    /// <summary>F11 / Alt+Enter flip the wish; the window follows the wish, whoever set it (the settings screen too).</summary>
     static void HandleHostKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && Raylib.IsKeyPressed(KeyboardKey.Enter))
+            Screen.FullScreen = !Screen.FullScreen;
+        if (Screen.FullScreen != s_windowFullScreen)
         {
             Raylib.ToggleBorderlessWindowed();
-            Screen.FullScreen = !Screen.FullScreen;
+            s_windowFullScreen = Screen.FullScreen;
         }
     }
 }
