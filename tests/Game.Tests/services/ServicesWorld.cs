@@ -79,11 +79,17 @@ public abstract class ServicesWorld : IDisposable
     /// <summary>The five persistent services, as the boot scene places them; the bus events are recorded in <see cref="Bus"/>.</summary>
     protected void StartServices()
     {
+        RecordBus();
+        BootScenes.CreateServices();
+    }
+
+    /// <summary>Records the service events in <see cref="Bus"/>.</summary>
+    protected void RecordBus()
+    {
         EventBus.Register<FirebaseInitEvent>(_ => Bus.Add("FirebaseInit"));
         EventBus.Register<MAXInitEvent>(_ => Bus.Add("MAXInit"));
         EventBus.Register<MAXOAFirstEvent>(_ => Bus.Add("MAXOAFirst"));
         EventBus.Register<MAXActionEvent>(e => Bus.Add($"{e.EventName} {e.Placement}"));
-        BootScenes.CreateServices();
     }
 
     protected static FirebaseUtil Firebase => FirebaseUtil.Instance;
