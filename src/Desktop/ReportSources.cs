@@ -36,3 +36,19 @@ sealed class PlayerReportSource : IReportSource
         if (animator != null) json.WriteString("anim", animator.GetCurrentAnimatorStateInfo(0).Name);
     }
 }
+
+/// <summary>state, checkpoint, playing, and the yaw of the character's model (the root never turns).</summary>
+sealed class GameReportSource : IReportSource
+{
+    public void Write(Utf8JsonWriter json)
+    {
+        var player = GameObject.FindObjectOfType<Test.PlayerController>();
+        if (player.Alive() && player.CurrentStateMachine != null)
+            json.WriteString("state", player.CurrentStateMachine.GetType().Name);
+        if (player.Alive() && player.ModelParent != null)
+            json.WriteNumber("modelYaw", Math.Round(player.ModelParent.EulerAngles.Y, 2));
+        json.WriteNumber("checkpoint", Pref.CheckPoint);
+        var gm = GameManager.Instance;
+        if (gm.Alive()) json.WriteBoolean("playing", gm.IsPlaying);
+    }
+}

@@ -10,40 +10,58 @@ public class WindowSmokeTests : WorldTest
 {
     static string TempPng(string name) => Path.Combine(Path.GetTempPath(), $"or-{name}-{Guid.NewGuid():N}.png");
 
-    [DisplayFact]
-    public void The_demo_runs_120_frames_and_its_screenshot_shows_a_world_and_readable_text()
+    /// <summary>Runs the built game for 120 frames in its own process and returns the last frame's picture.</summary>
+    static Png RunAndCapture(params string[] extraArgs)
     {
-        var shot = TempPng("demo");
+        var shot = TempPng("run");
         var data = Directory.CreateTempSubdirectory("or-data");
         try
         {
             var dll = Path.Combine(AppContext.BaseDirectory, "ObstacleRun.Desktop.dll");
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { dll, "--frames", "120", "--screenshot", shot, "--data-dir", data.FullName }) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add(dll);
+            foreach (var a in extraArgs) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "--frames", "120", "--screenshot", shot, "--data-dir", data.FullName }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var stderr = p.StandardError.ReadToEndAsync();
             var stdout = p.StandardOutput.ReadToEndAsync();
             Assert.True(p.WaitForExit(120_000), "the game did not quit after 120 frames");
             Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}{stdout.Result}");
-
-            var png = Png.Load(shot);
-            Assert.Equal((1280, 720), (png.Width, png.Height));
-            Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours: the picture is nearly blank");
-            // sky above, lit green ground below
-            var sky = png[1200, 20];
-            Assert.True(sky.B > 180 && sky.B > sky.R, $"sky pixel {sky}");
-            Assert.True(png.Where(static (r, g, b) => g > 120 && g > r + 30 && g > b + 30, 0, 500, 1280, 720).Count > 50_000, "no green ground");
-            // the panel's title is yellow text on a dark panel in the top-left corner
-            int yellow = png.Where(static (r, g, b) => r > 200 && g > 160 && b < 110, 40, 35, 440, 95).Count;
-            Assert.True(yellow > 800, $"title text shows {yellow} yellow pixels");
-            int dark = png.Where(static (r, g, b) => r < 70 && g < 80 && b < 110, 40, 35, 440, 180).Count;
-            Assert.True(dark > 10_000, "no dark panel behind the text");
+            return Png.Load(shot);
         }
         finally
         {
             if (File.Exists(shot)) File.Delete(shot);
             data.Delete(recursive: true);
         }
+    }
+
+    [DisplayFact]
+    public void The_demo_runs_120_frames_and_its_screenshot_shows_a_world_and_readable_text()
+    {
+        var png = RunAndCapture("--scene", "Demo");
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours: the picture is nearly blank");
+        // sky above, lit green ground below
+        var sky = png[1200, 20];
+        Assert.True(sky.B > 180 && sky.B > sky.R, $"sky pixel {sky}");
+        Assert.True(png.Where(static (r, g, b) => g > 120 && g > r + 30 && g > b + 30, 0, 500, 1280, 720).Count > 50_000, "no green ground");
+        // the panel's title is yellow text on a dark panel in the top-left corner
+        int yellow = png.Where(static (r, g, b) => r > 200 && g > 160 && b < 110, 40, 35, 440, 95).Count;
+        Assert.True(yellow > 800, $"title text shows {yellow} yellow pixels");
+        int dark = png.Where(static (r, g, b) => r < 70 && g < 80 && b < 110, 40, 35, 440, 180).Count;
+        Assert.True(dark > 10_000, "no dark panel behind the text");
+    }
+
+    [DisplayFact]
+    public void The_game_starts_on_the_course_with_the_player_in_view()
+    {
+        var png = RunAndCapture();
+        Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours: the picture is nearly blank");
+        var sky = png[1200, 20];
+        Assert.True(sky.B > 150 && sky.B >= sky.R, $"sky pixel {sky}");
+        // the course's platforms fill the lower half
+        Assert.True(png.Where(static (r, g, b) => g > r + 20 && g > b + 20, 0, 360, 1280, 720).Count > 50_000, "no platforms below the horizon");
     }
 
     [DisplayFact]

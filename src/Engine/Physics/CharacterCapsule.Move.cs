@@ -13,6 +13,7 @@ public sealed partial class CharacterCapsule
 {
     const int MaxSlides = 4;
     const float MinMove = 1e-6f;
+    const float DeadZone = 1e-4f;
 
     struct Hit
     {
@@ -53,7 +54,14 @@ public sealed partial class CharacterCapsule
         var start = g.Center;
         var c = start;
 
-        Carry(ref c);
+        // Everything this move could touch, found once.
+        var carry = CarryDelta();
+        float reach = motion.Length() + carry.Length() + _step + 4f * _skin + 0.1f;
+        var ext = new Vector3(_r + reach, _r + _half + reach, _r + reach);
+        PhysicsQueries.SetupForCapsule(this);
+        PhysicsQueries.GatherNear(world, c - ext, c + ext);
+
+        if (carry != Vector3.Zero) Slide1(ref c, carry, _ground);
         Depenetrate(ref c);
 
         bool stepping = IsGrounded && motion.Y <= 0f && (motion.X * motion.X + motion.Z * motion.Z) > 1e-12f && _step > 0f;
@@ -66,6 +74,8 @@ public sealed partial class CharacterCapsule
             _landedOn = null;
             flags = Passes(ref c, motion, false, out _);
         }
+
+        Depenetrate(ref c); // a sweep may graze a surface it slid past
 
         var moved = c - start;
         if (moved != Vector3.Zero) t.Position += moved;
@@ -96,8 +106,8 @@ public sealed partial class CharacterCapsule
         if (across.LengthSquared() > 1e-12f) flags |= Across(ref c, across, footY);
 
         float drop = MathF.Max(0f, climbed - rise) + MathF.Max(-motion.Y, 0f);
-        if (drop > 0f) flags |= Down(ref c, drop, stepping, ref steepLanding);
-        else if (motion.Y <= 0f && Sweep(c, -Vector3.UnitY, 2f * _skin, out var h) && Walkable(in h, c))
+        if (drop > 0f) flags |= Down(ref c, drop, footY, stepping, ref steepLanding);
+        else if (motion.Y <= 0f && Sweep(c, -Vector3.UnitY, 2f * _skin, out var h) && Walkable(in h, c, footY))
         {
             flags |= CollisionFlags.Below;
             _landedOn = h.Collider;
@@ -130,12 +140,11 @@ public sealed partial class CharacterCapsule
                 c += remaining;
                 break;
             }
-            float move = Math.Clamp(h.Distance - _skin, 0f, len);
-            c += dir * move;
+            float move = Advance(ref c, dir, len, in h);
             var left = dir * (len - move);
             var n = h.Normal;
             Vector3 plane;
-            if (h.Point.Y - footY <= _step + _skin && Walkable(in h, c))
+            if (Walkable(in h, c, footY))
             {
                 plane = n; // a walkable slope or a low edge: slide up along it
                 flags |= CollisionFlags.Below;
@@ -155,7 +164,7 @@ public sealed partial class CharacterCapsule
         return flags;
     }
 
-    CollisionFlags Down(ref Vector3 c, float dist, bool stepping, ref bool steepLanding)
+    CollisionFlags Down(ref Vector3 c, float dist, float footY, bool stepping, ref bool steepLanding)
     {
         var flags = CollisionFlags.None;
         var remaining = new Vector3(0f, -dist, 0f);
@@ -171,9 +180,8 @@ public sealed partial class CharacterCapsule
                 c += remaining;
                 break;
             }
-            float move = Math.Clamp(h.Distance - _skin, 0f, len);
-            c += dir * move;
-            if (Walkable(in h, c))
+            float move = Advance(ref c, dir, len, in h);
+            if (Walkable(in h, c, footY))
             {
                 flags |= CollisionFlags.Below;
                 _landedOn = h.Collider;
@@ -187,6 +195,19 @@ public sealed partial class CharacterCapsule
             remaining = left;
         }
         return flags;
+    }
+
+    /// <summary>
+    /// Moves toward a hit, stopping where the capsule is a skin away from the surface measured along its
+    /// normal (a slanted approach would otherwise end up closer); returns the distance moved.
+    /// </summary>
+    float Advance(ref Vector3 c, Vector3 dir, float len, in Hit h)
+    {
+        float approach = MathF.Max(-Vector3.Dot(dir, h.Normal), 1e-3f);
+        float move = Math.Clamp(h.Distance - MathF.Min(_skin / approach, h.Distance), 0f, len);
+        if (move < DeadZone) move = 0f; // creeping closer by the sweep's tolerance would never end
+        c += dir * move;
+        return move;
     }
 
     /// <summary>Removes the part of <paramref name="v"/> going into <paramref name="plane"/>, and into earlier planes.</summary>
@@ -213,8 +234,9 @@ public sealed partial class CharacterCapsule
     /// Whether the hit surface can be stood on. A capsule's round end meets an edge at a slant; for a
     /// slanted hit a short ray just past the contact tells a step's top from a real slope.
     /// </summary>
-    bool Walkable(in Hit h, Vector3 center)
+    bool Walkable(in Hit h, Vector3 center, float footY)
     {
+        if (h.Point.Y - footY > _stepOffset + _skin) return false; // higher than a step: a wall's edge
         if (h.Normal.Y >= _cosLimit) return true;
         if (h.Normal.Y <= 0.01f) return false;
         var away = new Vector3(h.Point.X - center.X, 0f, h.Point.Z - center.Z);
@@ -231,35 +253,40 @@ public sealed partial class CharacterCapsule
     bool Sweep(Vector3 c, Vector3 dir, float dist, out Hit hit, Collider? skip = null)
     {
         hit = default;
-        PhysicsQueries.SetupForCapsule(this, skip);
-        if (!PhysicsQueries.CapsuleCast(_world!, c, Quaternion.Identity, _r, _half, dir, dist, out var rh)) return false;
+        if (!PhysicsQueries.SweepNear(c, _r, _half, dir, dist, skip, out var rh)) return false;
         hit = new Hit { Point = rh.Point, Normal = rh.Normal, Distance = rh.Distance, Collider = rh.Collider };
         return true;
     }
 
-    /// <summary>Pushes the capsule out of solids that moved into it (up to four, deepest first).</summary>
+    /// <summary>
+    /// Pushes the capsule a skin away from solids that moved into it or that it ended up grazing
+    /// (closer than half a skin); up to four, deepest first.
+    /// </summary>
     void Depenetrate(ref Vector3 c)
     {
-        PhysicsQueries.SetupForCapsule(this);
+        float margin = _skin * 0.5f;
         for (int i = 0; i < MaxSlides; i++)
         {
-            if (!PhysicsQueries.DeepestCapsuleOverlap(_world!, c, _r, _half, out var n, out float depth)) break;
-            c += n * (depth + _skin);
+            if (!PhysicsQueries.DeepestNear(c, _r + margin, _half, out var n, out float depth)) break;
+            c += n * (depth + margin);
         }
     }
 
-    /// <summary>Rides along with the ground it stood on at the end of the last move.</summary>
-    void Carry(ref Vector3 c)
+    /// <summary>How far the ground stood on at the end of the last move has carried that spot since.</summary>
+    Vector3 CarryDelta()
     {
         var ground = _ground;
-        if (ground == null || !IsGrounded || ground._world != _world || ground._shape == null) return;
-        var now = ground.Transform.TransformPoint(_groundLocal);
-        var delta = now - _groundFoot;
-        if (!JitterMath.IsFinite(delta) || delta.LengthSquared() < 1e-12f) return;
+        if (ground == null || !IsGrounded || ground._world != _world || ground._shape == null) return Vector3.Zero;
+        var delta = ground.Transform.TransformPoint(_groundLocal) - _groundFoot;
+        return JitterMath.IsFinite(delta) && delta.LengthSquared() > 1e-12f ? delta : Vector3.Zero;
+    }
+
+    /// <summary>A straight move that stops at the first hit (the ground being ridden is not in the way).</summary>
+    void Slide1(ref Vector3 c, Vector3 delta, Collider? skip)
+    {
         float len = delta.Length();
         var dir = delta / len;
-        float move = Sweep(c, dir, len + _skin, out var h, ground) ? Math.Clamp(h.Distance - _skin, 0f, len) : len;
-        c += dir * move;
+        c += dir * (Sweep(c, dir, len + _skin, out var h, skip) ? Math.Clamp(h.Distance - _skin, 0f, len) : len);
     }
 
     void Remember(Vector3 c)

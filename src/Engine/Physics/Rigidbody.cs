@@ -140,9 +140,23 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Where the solver has the body now.</summary>
-    public Vector3 Position => _body != null ? _body.Position.ToV() : Transform.Position;
+    public Vector3 Position
+    {
+        get
+        {
+            _world?.SyncPending();
+            return _body != null ? _body.Position.ToV() : Transform.Position;
+        }
+    }
 
-    public Quaternion Rotation => _body != null ? _body.Orientation.ToQ() : Transform.Rotation;
+    public Quaternion Rotation
+    {
+        get
+        {
+            _world?.SyncPending();
+            return _body != null ? _body.Orientation.ToQ() : Transform.Rotation;
+        }
+    }
 
     /// <summary>Dynamic bodies fall asleep when they come to rest; touching them wakes them.</summary>
     public bool IsSleeping => _body != null && !_isKinematic && !_body.IsActive;

@@ -158,23 +158,93 @@ internal static class PhysicsQueries
         return s_found.Count;
     }
 
-    /// <summary>The deepest overlap of a capsule with the solids the capsule filter accepts.</summary>
-    internal static bool DeepestCapsuleOverlap(PhysicsWorld world, Vector3 center, float radius, float halfLength,
-        out Vector3 pushOut, out float depth)
+    // ---- the character capsule's moves ----------------------------------------------------------------
+    // One tree query gathers every solid a move could reach; the move's sweeps then test only those.
+
+    static readonly List<RigidBodyShape> s_near = new();
+    internal static long DiagSweeps, DiagGjk, DiagGather, DiagNear, DiagMpr;
+
+    /// <summary>Solids the capsule filter accepts inside <paramref name="min"/>..<paramref name="max"/>.</summary>
+    internal static void GatherNear(PhysicsWorld world, Vector3 min, Vector3 max)
+    {
+        s_near.Clear();
+        DiagGather++;
+        var box = new JBoundingBox(min.ToJ(), max.ToJ());
+        s_candidates.Clear();
+        world.J.DynamicTree.Query(s_candidates, in box);
+        for (int i = 0; i < s_candidates.Count; i++)
+        {
+            var p = s_candidates[i];
+            if (!Accept(p)) continue;
+            var sbox = p.WorldBoundingBox;
+            if (!JBoundingBox.Disjoint(in box, in sbox)) s_near.Add((RigidBodyShape)p);
+        }
+    }
+
+    /// <summary>Sweeps an upright capsule against the gathered solids; hits already overlapping are ignored.</summary>
+    internal static bool SweepNear(Vector3 center, float radius, float halfLength, Vector3 direction, float distance,
+        Collider? skip, out RaycastHit hit)
+    {
+        hit = default;
+        DiagSweeps++; DiagNear += s_near.Count;
+        if (s_near.Count == 0) return false;
+        var end = center + direction * distance;
+        var ext = new Vector3(radius, radius + halfLength, radius);
+        var swept = new JBoundingBox(Vector3.Min(center, end).ToJ() - ext.ToJ(), Vector3.Max(center, end).ToJ() + ext.ToJ());
+        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var qa = JQuaternion.Identity;
+        var pa = center.ToJ();
+        var va = direction.ToJ();
+        var vb = JVector.Zero;
+        float best = distance;
+        bool straight = MathF.Abs(direction.Y) < 1e-6f || (MathF.Abs(direction.X) < 1e-6f && MathF.Abs(direction.Z) < 1e-6f);
+        RigidBodyShape? bestShape = null;
+        JVector bestPoint = default, bestNormal = default;
+        for (int i = 0; i < s_near.Count; i++)
+        {
+            var shape = s_near[i];
+            var sbox = shape.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(in swept, in sbox)) continue;
+            if (skip != null && ColliderShapes.OwnerOf(shape) == skip) continue;
+            var body = shape.RigidBody;
+            var qb = body.Orientation;
+            var pb = body.Position;
+            if (straight && shape is ColliderBoxShape box && UprightCapsuleSweep.IsYawOnly(qb.ToQ()))
+            {
+                var res = UprightCapsuleSweep.Sweep(center, halfLength, radius, direction, best, pb.ToV(), qb.ToQ(),
+                    box.Size.ToV() * 0.5f, out float t, out var n, out var pt);
+                if (res != UprightCapsuleSweep.Result.Hit || !(t < best)) continue;
+                best = t;
+                bestShape = shape;
+                bestPoint = pt.ToJ();
+                bestNormal = (-n).ToJ();
+                continue;
+            }
+            DiagGjk++;
+            if (!NarrowPhase.Sweep(in capsule, in shape, in qa, in qb, in pa, in pb, in va, in vb,
+                    out _, out var pointB, out var normal, out float lambda)) continue;
+            if (!(lambda > 0f) || lambda > best) continue;
+            best = lambda;
+            bestShape = shape;
+            bestPoint = pointB;
+            bestNormal = normal;
+        }
+        return bestShape != null && MakeHit(bestShape, bestPoint, bestNormal, best, out hit);
+    }
+
+    /// <summary>The deepest overlap of an upright capsule with the gathered solids, and which way out.</summary>
+    internal static bool DeepestNear(Vector3 center, float radius, float halfLength, out Vector3 pushOut, out float depth)
     {
         pushOut = default;
         depth = 0f;
-        var box = Box(center, new Vector3(radius, radius + halfLength, radius));
-        s_candidates.Clear();
-        world.J.DynamicTree.Query(s_candidates, in box);
+        var ext = new Vector3(radius, radius + halfLength, radius);
+        var box = new JBoundingBox((center - ext).ToJ(), (center + ext).ToJ());
         var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
         var qc = JQuaternion.Identity;
         var pc = center.ToJ();
-        for (int i = 0; i < s_candidates.Count; i++)
+        for (int i = 0; i < s_near.Count; i++)
         {
-            var proxy = s_candidates[i];
-            if (!Accept(proxy)) continue;
-            var shape = (RigidBodyShape)proxy;
+            var shape = s_near[i];
             var sbox = shape.WorldBoundingBox;
             if (JBoundingBox.Disjoint(in box, in sbox)) continue;
             var body = shape.RigidBody;

@@ -26,9 +26,12 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     readonly List<Collider> _pending = new();
     readonly List<Rigidbody> _pendingBodies = new();
     readonly List<Rigidbody> _bodies = new();
+    readonly HashSet<Collider> _registered = new();
     internal readonly List<Collider> Moved = new();
     /// <summary>Id of the next contact pass; colliders stamped with it have moved since the last one.</summary>
     internal int NextPass = 1;
+    /// <summary>Solver bodies made since the tree was last rebalanced.</summary>
+    int _addedSinceOptimize;
     bool _disposed;
 
     public PhysicsWorld()
@@ -58,7 +61,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     internal void Register(Collider c)
     {
-        if (c._world == this) return;
+        if (c._world == this || _disposed) return;
+        _registered.Add(c);
         c._world = this;
         c._go = c.GameObject;
         c._queued = false;
@@ -77,9 +81,17 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         RemoveShape(c);
         c._rigidbody?._colliders.Remove(c);
         Contacts.Drop(c);
+        Forget(c);
+    }
+
+    void Forget(Collider c)
+    {
+        _registered.Remove(c);
         c._world = null;
         c._rigidbody = null;
         c._owner = null;
+        c._shape = null;
+        c._body = null;
     }
 
     /// <summary>Takes a collider out and puts it back: its kind or its body changed.</summary>
@@ -125,16 +137,21 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     }
 
     /// <summary>Colliders under <paramref name="root"/> whose owner may have changed get rebound.</summary>
-    internal void RefreshOwners(Component root)
+    internal void RefreshOwners(Component root) => RefreshOwners(root.Transform, root);
+
+    void RefreshOwners(Transform t, Component root)
     {
-        foreach (var c in root.GetComponentsInChildren<Collider>())
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (c._world != this || c == root) continue;
+            if (comps[i] is not Collider c || c._world != this || c == root) continue;
             var rb = FindRigidbody(c);
-            Component? owner = (Component?)rb ?? FindCapsule(c);
             if (rb != c._rigidbody) Rebind(c);
-            else c._owner = owner;
+            else c._owner = (Component?)rb ?? FindCapsule(c);
         }
+        for (int i = 0; i < t.ChildCount; i++) RefreshOwners(t.GetChild(i), root);
     }
 
     void Build(Collider c)
@@ -172,6 +189,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 c._shape = shape;
                 c._body = body;
                 c._geom = g;
+                _addedSinceOptimize++;
             }
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
@@ -210,6 +228,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     /// <summary>Pushes every moved or changed collider and body to the solver. Queries call this first.</summary>
     internal void SyncPending()
     {
+        if (_addedSinceOptimize >= 256) Rebalance();
         if (_pendingBodies.Count > 0)
         {
             for (int i = 0; i < _pendingBodies.Count; i++)
@@ -228,6 +247,17 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             if (c._world == this) SyncCollider(c);
         }
         _pending.Clear();
+    }
+
+    /// <summary>
+    /// A tree grown one insertion at a time (a scene load) answers queries several times slower than a
+    /// balanced one; rebalance once when a good part of it is new.
+    /// </summary>
+    void Rebalance()
+    {
+        var tree = J.DynamicTree;
+        if (_addedSinceOptimize * 8 >= tree.Proxies.Count) tree.Optimize(1, 1f, false);
+        _addedSinceOptimize = 0;
     }
 
     void SyncCollider(Collider c)
@@ -286,7 +316,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     internal void AddBody(Rigidbody rb)
     {
-        if (rb._world == this) return;
+        if (rb._world == this || _disposed) return;
         var t = rb.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
@@ -391,6 +421,25 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     {
         if (_disposed) return;
         _disposed = true;
+        // Objects outlive the world for a moment (the loop's reset destroys them afterwards): cut every
+        // link to the solver first, so nothing touches its freed memory.
+        foreach (var c in _registered.ToArray())
+        {
+            c.Transform.Changed -= c.TransformChangedHandler;
+            Forget(c);
+        }
+        foreach (var rb in _bodies)
+        {
+            rb.Transform.Changed -= rb.TransformChangedHandler;
+            rb.KeepVelocity();
+            rb._body = null;
+            rb._world = null;
+            rb._colliders.Clear();
+        }
+        _bodies.Clear();
+        _pending.Clear();
+        _pendingBodies.Clear();
+        Moved.Clear();
         J.Dispose();
         Physics.ResetSettings();
         if (s_current == this) s_current = null;

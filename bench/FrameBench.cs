@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using ObstacleRun.Engine;
+using ObstacleRun.Game.Course;
+
+namespace ObstacleRun.Bench;
+
+/// <summary>
+/// Game logic per frame on the first course: the whole frame loop (update and physics) headless at 60 Hz,
+/// with the autopilot running the player through the course (restarted when it reaches the end).
+/// </summary>
+public sealed class FrameBench : IBenchmark
+{
+    public string Name => "frame";
+    public string Description => "first course headless, autopilot, 10,000 frames at 60 Hz: logic ms per frame and bytes allocated";
+
+    public IReadOnlyList<BenchFigure> Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 10_000;
+        const float dt = 1f / 60f;
+        var savedSink = Log.Sink;
+        Log.Sink = (level, message) => { if (level >= LogLevel.Warning) savedSink?.Invoke(level, message); };
+
+        GameLoop.Reset();
+        GameServices.Reset();
+        var course = CourseGame.LoadDefault() ?? throw new InvalidOperationException("the default course does not load");
+        CourseGame.Use(course);
+        var pilot = Start();
+
+        // Warm up: the first frames start every component and fill the physics structures.
+        for (int i = 0; i < 120; i++) GameLoop.Tick(dt);
+
+        var ms = new double[frames];
+        long allocated = 0;
+        int laps = 0, measured = 0;
+        double toMs = 1000.0 / Stopwatch.Frequency;
+        for (int i = 0; i < frames; i++)
+        {
+            if (pilot.Finished)
+            {
+                // A new lap: fresh progress and a fresh scene, outside the measurement.
+                laps++;
+                ObstacleRun.Engine.Storage.Prefs.DeleteAll();
+                pilot = Start();
+                GameLoop.Tick(dt);
+            }
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            GameLoop.Tick(dt);
+            long t1 = Stopwatch.GetTimestamp();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+            ms[measured++] = (t1 - t0) * toMs;
+        }
+        Log.Sink = savedSink;
+
+        Array.Sort(ms, 0, measured);
+        double median = ms[measured / 2];
+        double p99 = ms[Math.Min(measured - 1, (int)(measured * 0.99))];
+        double perFrame = (double)allocated / measured;
+        Console.WriteLine($"course '{course.Name}': {course.Checkpoints.Count} checkpoints, {course.Pieces.Count} pieces; " +
+            $"{measured} frames, autopilot reached checkpoint {Pref.CheckPoint} (laps completed: {laps}); max {ms[measured - 1]:0.000} ms");
+        return
+        [
+            new BenchFigure("logic_ms_median", median, "ms"),
+            new BenchFigure("logic_ms_p99", p99, "ms"),
+            new BenchFigure("alloc_bytes_per_frame", perFrame, "B"),
+        ];
+    }
+
+    static Autopilot Start()
+    {
+        SceneManager.LoadSceneNow(CourseGame.SceneName);
+        return CourseGame.AttachAutopilot(CourseGame.Scene!);
+    }
+}

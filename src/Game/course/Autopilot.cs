@@ -1,0 +1,159 @@
+using System.Numerics;
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Rendering;
+using Test;
+
+namespace ObstacleRun.Game.Course;
+
+/// <summary>
+/// Plays the course: steers the player's input state through each checkpoint's route points to the next
+/// checkpoint, jumping, waiting in lifts and tapping spots where the course says, and climbing any ladder it
+/// runs into. It writes only what a player's hands would (stick, jump) and reads the camera like a player does,
+/// so it exercises the real movement. Used by the end-to-end test, the frame benchmark and the demo mode.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    /// <summary>The course to follow (its checkpoints and routes).</summary>
+    public CourseData? Course;
+    /// <summary>Objects by id, for the spots to tap.</summary>
+    public IReadOnlyDictionary<string, GameObject>? Objects;
+
+    PlayerController? _player;
+    PlayerInputManager? _input;
+    int _leg = -1;
+    int _point;
+    float _holdUntil = -1;
+    float _tapSince = -1;
+    bool _jumpPressed;
+    Vector3 _lastPosition;
+
+    /// <summary>The checkpoint being run to; −1 before the first frame.</summary>
+    public int TargetCheckpoint => _leg;
+    /// <summary>The route point being run to (the checkpoint itself after the last one).</summary>
+    public int TargetPoint => _point;
+    /// <summary>True once the last checkpoint is the saved one.</summary>
+    public bool Finished { get; private set; }
+
+    protected override void Start()
+    {
+        _player = GetComponent<PlayerController>();
+        _input = GetComponent<PlayerInputManager>();
+        _lastPosition = Transform.Position;
+    }
+
+    protected override void Update()
+    {
+        if (Course == null || _player == null || _input == null) return;
+        var input = _input;
+        if (_jumpPressed) { input.jump = false; _jumpPressed = false; }
+
+        int saved = Pref.CheckPoint;
+        int last = Course.Checkpoints.Count - 1;
+        var pos = Transform.Position;
+        bool moved = Vector3.DistanceSquared(pos, _lastPosition) > 9f; // a respawn or teleport puts us elsewhere
+        _lastPosition = pos;
+        if (saved >= last)
+        {
+            Finished = true;
+            input.move = Vector2.Zero;
+            return;
+        }
+        if (saved + 1 != _leg || moved)
+        {
+            _leg = saved + 1;
+            _point = 0;
+            _holdUntil = -1;
+            _tapSince = -1;
+        }
+        if (_player.IsDead) { input.move = Vector2.Zero; return; }
+
+        // On a ladder, or facing one: push the stick up and let the climb carry us.
+        if (_player.CurrentStateMachine is OnLadderState || FacingLadder())
+        {
+            input.move = new Vector2(0, 1);
+            return;
+        }
+
+        var cp = Course.Checkpoints[_leg];
+        var route = cp.Route;
+        Vector3 target;
+        float radius;
+        WaypointSpec? point = null;
+        if (_point < route.Count)
+        {
+            point = route[_point];
+            target = point.At;
+            radius = point.Radius;
+        }
+        else
+        {
+            target = cp.At;
+            radius = 0.3f;
+        }
+
+        var to = new Vector2(target.X - pos.X, target.Z - pos.Z);
+        if (to.LengthSquared() > radius * radius)
+        {
+            input.move = Stick(to);
+            return;
+        }
+        if (point == null)
+        {
+            // On the checkpoint's spot: its trigger saves it and the next leg begins.
+            input.move = Vector2.Zero;
+            return;
+        }
+        if (Act(point, pos)) { _point++; _holdUntil = -1; _tapSince = -1; }
+    }
+
+    /// <summary>Does what the route point asks; true when done and the next point may be taken.</summary>
+    bool Act(WaypointSpec point, Vector3 pos)
+    {
+        var input = _input!;
+        if (point.Jump)
+        {
+            input.jump = true;
+            _jumpPressed = true;
+            return true;
+        }
+        input.move = Vector2.Zero;
+        if (point.WaitY is { } y && pos.Y < y) return false;
+        if (point.Wait > 0)
+        {
+            if (_holdUntil < 0) _holdUntil = Time.TimeSinceStart + point.Wait;
+            if (Time.TimeSinceStart < _holdUntil) return false;
+        }
+        if (point.Tap != null) return Tap(point.Tap.Id);
+        return true;
+    }
+
+    /// <summary>Taps the spot once it offers the tap, then waits until it has been used (or gives up after a while).</summary>
+    bool Tap(string id)
+    {
+        if (Objects == null || !Objects.TryGetValue(id, out var go) || go.IsDestroyed || !go.ActiveInHierarchy) return true;
+        var spot = go.GetComponent<ObjClick>();
+        if (spot == null || !spot.CanShow) return true;
+        if (_tapSince < 0) _tapSince = Time.TimeSinceStart;
+        if (spot.CanClick) spot.Click();
+        return Time.TimeSinceStart - _tapSince > 6f;
+    }
+
+    /// <summary>The same short ray the player's ladder check casts.</summary>
+    bool FacingLadder()
+    {
+        var p = Transform.Position;
+        var forward = _player!.ModelParent?.Forward ?? Transform.Forward;
+        return Physics.Raycast(new Vector3(p.X, p.Y + _player._ladderOffset, p.Z), forward, out var hit, _player._ladderDistance)
+            && hit.Collider.CompareTag(TagConst.LADDERS);
+    }
+
+    /// <summary>The stick that runs along a world direction, given the camera's yaw (movement is camera-relative).</summary>
+    Vector2 Stick(Vector2 worldXZ)
+    {
+        float heading = MathF.Atan2(worldXZ.X, worldXZ.Y);
+        var cam = _player!._mainCamera != null ? _player._mainCamera.Transform : Camera.Main?.Transform;
+        float camYaw = cam != null ? cam.EulerAngles.Y * MathX.Deg2Rad : 0f;
+        float a = heading - camYaw;
+        return new Vector2(MathF.Sin(a), MathF.Cos(a));
+    }
+}

@@ -1,0 +1,41 @@
+using System.Collections;
+using System.Reflection;
+using ObstacleRun.Engine;
+
+namespace ObstacleRun.Game.Course;
+
+/// <summary>
+/// Relays a scene event to a method with a fixed argument (an object, a bool, a number, a text), to a method of
+/// the object itself (SetActive), or to a timed sequence, which it starts on its receiver.
+/// </summary>
+public sealed class BoundCall : Component
+{
+    public EngineObject? Receiver;
+    public string Method = "";
+    public GameObject? ObjectArgument;
+    internal BindingSpec? Binding;
+    MethodInfo? _method;
+
+    public void Call()
+    {
+        if (Receiver == null || Receiver.IsDestroyed || Binding == null) return;
+        if (_method == null)
+        {
+            var types = Receiver is GameObject ? Type.EmptyTypes : new[] { Receiver.GetType() };
+            Type[]? argTypes = ObjectArgument?.Components.Select(c => c.GetType()).ToArray();
+            _method = BindingCheck.FindMethod(types, Method, Binding.ArgKind, argTypes);
+            if (_method == null)
+            {
+                Log.Error($"{Binding.Path}: '{Receiver.Name}' has no public method '{Method}' for this argument");
+                return;
+            }
+        }
+        object?[] args = _method.GetParameters() is { Length: 1 } ps
+            ? [BindingCheck.ArgumentFor(ps[0].ParameterType, Binding, ObjectArgument)]
+            : [];
+        object? result;
+        try { result = _method.Invoke(Receiver, args); }
+        catch (TargetInvocationException e) { throw e.InnerException ?? e; }
+        if (result is IEnumerator sequence && Receiver is Component c) c.StartCoroutine(sequence);
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Rendering;
+
+namespace ObstacleRun.Game.Course;
+
+/// <summary>
+/// Builds one checkpoint: a gate the player runs through (its trigger), the respawn spot, and two looks of the
+/// gate as children 0 (not reached: white posts, red banner) and 1 (reached: gold posts, green banner). The
+/// posts and the flag on top stand tall so the next checkpoint can be seen from the last.
+/// </summary>
+public static class CheckpointBuilder
+{
+    public const float GateHeight = 3.2f;
+    public const float TriggerDepth = 1.2f;
+
+    public static readonly Color OffPost = new(0.92f, 0.92f, 0.95f);
+    public static readonly Color OffBanner = new(0.9f, 0.2f, 0.2f);
+    public static readonly Color OnPost = new(1f, 0.8f, 0.2f);
+    public static readonly Color OnBanner = new(0.2f, 0.85f, 0.3f);
+
+    public static CheckPoint Build(PieceBuildContext ctx, CheckpointSpec spec, Transform parent, int index)
+    {
+        var go = new GameObject("CheckPoint " + index, parent) { Layer = GameLayers.Volume };
+        go.Transform.Position = spec.At;
+        go.Transform.Rotation = MathX.Euler(0, spec.Yaw, 0);
+        // The trigger reaches a little below the floor line so a player landing on the spot always meets it.
+        Prims.Box(go, new Vector3(0, GateHeight / 2 - 0.2f, 0), new Vector3(spec.Width, GateHeight + 0.4f, TriggerDepth), trigger: true);
+
+        var pos = new GameObject("PosPlayer", go.Transform);
+        pos.Transform.LocalPosition = Vector3.Zero;
+
+        var looks = new GameObject("Looks", go.Transform);
+        BuildLook(ctx, looks.Transform, "Off", spec.Width, OffPost, OffBanner);
+        BuildLook(ctx, looks.Transform, "On", spec.Width, OnPost, OnBanner);
+
+        var pad = ctx.Material(new Color(1f, 1f, 1f, 0.55f), SurfacePattern.Checker, new Color(0.1f, 0.1f, 0.1f, 0.5f));
+        Prims.Mesh(go.Transform, "Pad", PrimitiveShape.Cube, new Vector3(0, 0.02f, 0), new Vector3(spec.Width, 0.04f, TriggerDepth), pad);
+
+        // The number floats above the gate, readable from the last one.
+        var label = new GameObject("Number", go.Transform);
+        label.Transform.LocalPosition = new Vector3(0, GateHeight + 0.5f, 0);
+        var text = label.AddComponent<TextLabel3D>();
+        text.Text = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.Size = 0.9f;
+        text.MaxDistance = 45f;
+
+        var cp = go.AddComponent<CheckPoint>();
+        cp.PosPlayer = pos.Transform;
+        cp._parentGroup = looks.Transform;
+        return cp;
+    }
+
+    static void BuildLook(PieceBuildContext ctx, Transform parent, string name, float width, Color postColor, Color bannerColor)
+    {
+        var look = new GameObject(name, parent);
+        var post = ctx.Material(postColor, SurfacePattern.Stripes, new Color(0, 0, 0, 0.15f));
+        var banner = ctx.Material(bannerColor);
+        float x = width / 2 + 0.15f;
+        Prims.Mesh(look.Transform, "PostL", PrimitiveShape.Cylinder, new Vector3(-x, GateHeight / 2, 0), new Vector3(0.25f, GateHeight, 0.25f), post);
+        Prims.Mesh(look.Transform, "PostR", PrimitiveShape.Cylinder, new Vector3(x, GateHeight / 2, 0), new Vector3(0.25f, GateHeight, 0.25f), post);
+        Prims.Mesh(look.Transform, "Banner", PrimitiveShape.Cube, new Vector3(0, GateHeight - 0.3f, 0), new Vector3(2 * x, 0.5f, 0.12f), banner);
+        // The flag on the right post: the tallest, brightest mark of the gate.
+        Prims.Mesh(look.Transform, "Pole", PrimitiveShape.Cylinder, new Vector3(x, GateHeight + 0.8f, 0), new Vector3(0.08f, 1.6f, 0.08f), post);
+        Prims.Mesh(look.Transform, "Flag", PrimitiveShape.Cube, new Vector3(x - 0.45f, GateHeight + 1.3f, 0), new Vector3(0.9f, 0.55f, 0.05f), banner);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using ObstacleRun.Engine;
+
+namespace ObstacleRun.Game.Course;
+
+/// <summary>A course as read from its file and checked: everything the game scene is built from.</summary>
+public sealed class CourseData
+{
+    public required string File { get; init; }
+    public string Name { get; set; } = "Course";
+    public SkySpec Sky { get; set; } = new();
+    public KillPlaneSpec KillPlane { get; set; } = new();
+    public Dictionary<string, Palette> Palettes { get; } = new(StringComparer.Ordinal);
+    public List<MapSpec> Maps { get; } = new();
+    public List<CheckpointSpec> Checkpoints { get; } = new();
+    public List<PieceSpec> Pieces { get; } = new();
+}
+
+/// <summary>One map section: a root that the checkpoints switch on and off, optionally gated by the remote map flag.</summary>
+public sealed class MapSpec
+{
+    public required string Id { get; init; }
+    public required string Path { get; init; }
+    public Palette? Palette { get; set; }
+    /// <summary>null: always shown when listed; true/false: shown only when the remote map flag has this value.</summary>
+    public bool? ShowInConfig { get; set; }
+}
+
+/// <summary>A checkpoint: the gate the player runs through, its respawn spot and the sections it shows.</summary>
+public sealed class CheckpointSpec
+{
+    public required string Path { get; init; }
+    public string? Id { get; set; }
+    public Vector3 At { get; set; }
+    public float Yaw { get; set; }
+    /// <summary>Width of the gate and its trigger across the way.</summary>
+    public float Width { get; set; } = 3f;
+    public List<IdRef> Maps { get; } = new();
+    /// <summary>Where the autopilot goes, in order, on its way from the previous checkpoint to this one.</summary>
+    public List<WaypointSpec> Route { get; } = new();
+}
+
+/// <summary>A point of the autopilot's route and what it does there.</summary>
+public sealed class WaypointSpec
+{
+    public required string Path { get; init; }
+    public Vector3 At { get; set; }
+    /// <summary>Jump when this point is reached (a take-off edge).</summary>
+    public bool Jump { get; set; }
+    /// <summary>Hold still here until the player has risen to this height (a wind lift).</summary>
+    public float? WaitY { get; set; }
+    /// <summary>Tap this piece's interaction spot here, and wait until it has been used.</summary>
+    public IdRef? Tap { get; set; }
+    /// <summary>Stand here this many seconds.</summary>
+    public float Wait { get; set; }
+    /// <summary>How close counts as reached, horizontally.</summary>
+    public float Radius { get; set; } = 0.25f;
+}
+
+/// <summary>The sky colour and the sun.</summary>
+public sealed class SkySpec
+{
+    public Color Color { get; set; } = new(0.53f, 0.75f, 0.95f);
+    public Color SunColor { get; set; } = new(1f, 0.97f, 0.9f);
+    public float SunYaw { get; set; } = 35f;
+    public float SunPitch { get; set; } = 50f;
+    public float Intensity { get; set; } = 1f;
+    public Color Ambient { get; set; } = new(0.45f, 0.5f, 0.6f);
+    public Color Fog { get; set; } = new(0.7f, 0.82f, 0.95f);
+    public float FogStart { get; set; } = 60f;
+    public float FogEnd { get; set; } = 250f;
+}
+
+/// <summary>The kill volume under the whole course: nothing falls forever.</summary>
+public sealed class KillPlaneSpec
+{
+    /// <summary>Top of the volume; null puts it 10 units below the lowest piece.</summary>
+    public float? Y { get; set; }
+    public string Tag { get; set; } = "Trap";
+    /// <summary>How far it reaches beyond the course on every side.</summary>
+    public float Margin { get; set; } = 60f;
+}

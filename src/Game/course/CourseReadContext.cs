@@ -1,0 +1,95 @@
+using System.Text.RegularExpressions;
+
+namespace ObstacleRun.Game.Course;
+
+/// <summary>What an id names.</summary>
+public enum IdKind { Map, Checkpoint, Piece, Any }
+
+public static class IdKindText
+{
+    public static string Article(this IdKind kind) => kind switch
+    {
+        IdKind.Map => "a map section",
+        IdKind.Checkpoint => "a checkpoint",
+        IdKind.Piece => "a piece",
+        _ => "an",
+    };
+}
+
+/// <summary>A reference by id, remembered with the place it was written so a dangling one can be reported there.</summary>
+public sealed record IdRef(string Id, string Path, IdKind Kind);
+
+/// <summary>
+/// State shared while one course file is read: the diagnostics, every id declared so far (one name space for
+/// map sections, checkpoints and pieces) and every reference, checked once the whole file has been read.
+/// </summary>
+public sealed partial class CourseReadContext
+{
+    /// <summary>Names a binding or a reference may use for things every game scene has.</summary>
+    public static readonly IReadOnlySet<string> ReservedIds = new HashSet<string>(StringComparer.Ordinal) { "self", "player", "hitbox", "game" };
+
+    readonly Dictionary<string, (IdKind Kind, string Path, object Spec)> _ids = new(StringComparer.Ordinal);
+    readonly List<IdRef> _refs = new();
+
+    public CourseReadContext(CourseDiagnostics diagnostics) => Diagnostics = diagnostics;
+
+    public CourseDiagnostics Diagnostics { get; }
+    public Dictionary<string, Palette> Palettes { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>How many checkpoints the course has (they are read before the pieces), for pieces that name one by number.</summary>
+    public int CheckpointCount { get; internal set; }
+
+    [GeneratedRegex("^[A-Za-z0-9_\\-]{1,64}$")]
+    private static partial Regex IdPattern();
+
+    /// <summary>Declares an id; reports a malformed, reserved or duplicate one. Returns whether it was taken.</summary>
+    public bool Declare(string id, string path, IdKind kind, object spec)
+    {
+        if (!IdPattern().IsMatch(id))
+        {
+            Diagnostics.Add(path, "expected an id of 1 to 64 letters, digits, '_' or '-'");
+            return false;
+        }
+        if (ReservedIds.Contains(id))
+        {
+            Diagnostics.Add(path, $"'{id}' is a reserved name ({string.Join(", ", ReservedIds)}); choose another id");
+            return false;
+        }
+        if (_ids.TryGetValue(id, out var first))
+        {
+            Diagnostics.Add(path, $"duplicate id '{id}'; it is already used at {first.Path}");
+            return false;
+        }
+        _ids[id] = (kind, path, spec);
+        return true;
+    }
+
+    public IdRef Reference(string id, string path, IdKind kind)
+    {
+        var r = new IdRef(id, path, kind);
+        _refs.Add(r);
+        return r;
+    }
+
+    public bool TryLookup(string id, out IdKind kind, out object spec)
+    {
+        if (_ids.TryGetValue(id, out var e)) { kind = e.Kind; spec = e.Spec; return true; }
+        kind = IdKind.Any; spec = null!;
+        return false;
+    }
+
+    /// <summary>Reports every reference to an id that is not declared, or that names the wrong kind of thing.</summary>
+    public void CheckReferences()
+    {
+        foreach (var r in _refs)
+        {
+            if (!_ids.TryGetValue(r.Id, out var e))
+            {
+                Diagnostics.Add(r.Path, $"unknown id '{r.Id}'; expected {r.Kind.Article()} id declared in this file");
+                continue;
+            }
+            if (r.Kind != IdKind.Any && e.Kind != r.Kind)
+                Diagnostics.Add(r.Path, $"'{r.Id}' is {e.Kind.Article()} (declared at {e.Path}); expected {r.Kind.Article()} id");
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Rendering;
+
+namespace ObstacleRun.Game.Course;
+
+/// <summary>Looks that several piece types share: a colour with an optional pattern.</summary>
+public static class LookFields
+{
+    public static readonly (string, SurfacePattern)[] Patterns =
+        [("none", SurfacePattern.None), ("stripes", SurfacePattern.Stripes), ("checker", SurfacePattern.Checker), ("grid", SurfacePattern.Grid)];
+
+    public static SurfacePattern Pattern(CourseObject o, SurfacePattern fallback = SurfacePattern.None) => o.Enum("pattern", fallback, Patterns);
+}
+
+public sealed class BlockSpec : PieceSpec
+{
+    public Vector3 Size = Vector3.One;
+    public Color Color = new(0.75f, 0.75f, 0.75f);
+    public SurfacePattern Pattern;
+    public Color? PatternColor;
+    public PrimitiveShape Shape = PrimitiveShape.Cube;
+    public bool Solid = true;
+    public string Tag = "Untagged";
+}
+
+/// <summary>
+/// A solid block: platforms, walls, steps. <c>at</c> is the middle of its top face, so a platform's
+/// <c>at</c> is where the player stands. With <c>"solid": false</c> it is scenery the player passes through.
+/// </summary>
+public sealed class BlockPiece : PieceType<BlockSpec>
+{
+    public override string Name => "block";
+    public override IReadOnlyList<Type> RootComponents => [typeof(BoxCollider)];
+
+    static readonly (string, PrimitiveShape)[] Shapes =
+        [("box", PrimitiveShape.Cube), ("cylinder", PrimitiveShape.Cylinder), ("sphere", PrimitiveShape.Sphere), ("cone", PrimitiveShape.Cone)];
+
+    protected override void ReadFields(CourseObject o, BlockSpec s)
+    {
+        s.Size = o.Size("size", s.Size);
+        s.Color = o.Color("color", o.Palette != null && o.Palette.TryGet("ground", out var g) ? g : s.Color);
+        s.Pattern = LookFields.Pattern(o);
+        if (o.Has("pattern_color")) s.PatternColor = o.Color("pattern_color", new Color(0, 0, 0, 0.25f));
+        s.Shape = o.Enum("shape", s.Shape, Shapes);
+        s.Solid = o.Bool("solid", true);
+        s.Tag = o.Enum("tag", s.Tag, ("Untagged", "Untagged"), ("Platform", "Platform"));
+    }
+
+    protected override GameObject Build(PieceBuildContext ctx, BlockSpec s)
+    {
+        var go = ctx.Root(s);
+        go.Tag = s.Tag;
+        go.Layer = GameLayers.Ground;
+        var center = new Vector3(0, -s.Size.Y / 2, 0);
+        if (s.Solid) Prims.Box(go, center, s.Size);
+        Prims.Mesh(go.Transform, "Mesh", s.Shape, center, s.Size, ctx.Material(s.Color, s.Pattern, s.PatternColor));
+        return go;
+    }
+}

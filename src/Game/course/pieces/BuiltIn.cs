@@ -1,0 +1,11 @@
+namespace ObstacleRun.Game.Course;
+
+/// <summary>The piece types the game ships with.</summary>
+internal static class BuiltIn
+{
+    public static IEnumerable<IPieceType> All() =>
+    [
+        new BlockPiece(), new RampPiece(), new LadderPiece(), new WindPiece(), new TrapPiece(), new JetpackOfferPiece(),
+        new SpotPiece(), new KeyPiece(), new WeaponPiece(), new BoxPiece(), new DrinkPiece(), new BreakablePiece(), new RedMeshPiece(),
+    ];
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Rendering;
+
+namespace ObstacleRun.Game.Course;
+
+public class SpotSpec : PieceSpec
+{
+    /// <summary>The solid, tappable body.</summary>
+    public Vector3 Size = new(0.6f, 0.6f, 0.6f);
+    /// <summary>How far beyond the body the player may stand and still be offered the tap.</summary>
+    public float Reach = 1.2f;
+    public bool Multi;
+    public Color Color = new(0.3f, 0.6f, 1f);
+}
+
+/// <summary>
+/// An interaction spot: a solid body the tap ray can hit, a proximity trigger around it, a tap prompt that
+/// shows while the player is near, and an <c>on_click</c> event. <c>at</c> is the middle of the body's foot.
+/// Pickups (key, weapon, box, drink) and the breakable wall are spots with a look and default bindings.
+/// </summary>
+public abstract class SpotPieceBase<TSpec> : PieceType<TSpec> where TSpec : SpotSpec, new()
+{
+    public const string ClickEvent = "on_click";
+
+    public override IReadOnlyList<string> EventNames => [ClickEvent];
+    public override IReadOnlyList<Type> RootComponents => [typeof(ObjClick), typeof(BoxCollider), .. ExtraComponents];
+    protected virtual IReadOnlyList<Type> ExtraComponents => [];
+
+    /// <summary>The tag the spot's object carries ("Key", "Weapon", "Box", "ObjBreak"…).</summary>
+    protected virtual string Tag => "Untagged";
+    protected virtual Vector3 DefaultSize => new(0.6f, 0.6f, 0.6f);
+    protected virtual bool DefaultMulti => false;
+
+    protected override void ReadFields(CourseObject o, TSpec s)
+    {
+        s.Size = o.Size("size", DefaultSize);
+        s.Reach = o.Float("reach", s.Reach, 0.1, 20);
+        s.Multi = o.Bool("multi", DefaultMulti);
+        ReadLook(o, s);
+    }
+
+    protected virtual void ReadLook(CourseObject o, TSpec s) => s.Color = o.Color("color", s.Color);
+
+    /// <summary>What a tap does when the file binds nothing.</summary>
+    protected abstract BindingSpec[] DefaultBindings(TSpec s);
+
+    /// <summary>Adds the spot's visible body under <paramref name="go"/> (its foot at the origin).</summary>
+    protected abstract void BuildLook(PieceBuildContext ctx, TSpec s, GameObject go);
+
+    protected override GameObject Build(PieceBuildContext ctx, TSpec s)
+    {
+        var go = ctx.Root(s);
+        go.Tag = Tag;
+        go.Layer = GameLayers.Tappable;
+        var center = new Vector3(0, s.Size.Y / 2, 0);
+        Prims.Box(go, center, s.Size);
+        Prims.Box(go, center, s.Size + new Vector3(2 * s.Reach, 2 * s.Reach, 2 * s.Reach), trigger: true);
+        BuildLook(ctx, s, go);
+        var prompt = TapPrompt(ctx, go.Transform, s.Size.Y + 0.6f);
+        var spot = go.AddComponent<ObjClick>();
+        spot.CanvasTouch = prompt;
+        spot._isMultiClick = s.Multi;
+        ctx.BindEvent(s, ClickEvent, spot.OnClick, go, DefaultBindings(s));
+        return go;
+    }
+
+    /// <summary>The "tap here" marker: a bobbing hand-like pointer above the spot, hidden until the player is near.</summary>
+    public static GameObject TapPrompt(PieceBuildContext ctx, Transform parent, float height)
+    {
+        var prompt = new GameObject("CanvasTouch", parent);
+        prompt.Transform.LocalPosition = new Vector3(0, height, 0);
+        prompt.SetActive(false);
+        var bob = new GameObject("Bob", prompt.Transform);
+        bob.AddComponent<Spin>().DegreesPerSecond = 120f;
+        var white = ctx.Material(Color.White, unlit: true);
+        var blue = ctx.Material(new Color(0.2f, 0.55f, 1f), unlit: true);
+        Prims.Mesh(bob.Transform, "Tip", PrimitiveShape.Cone, new Vector3(0, 0.15f, 0), new Vector3(0.3f, 0.3f, 0.3f), blue, isStatic: false,
+            localRotation: MathX.Euler(180, 0, 0));
+        Prims.Mesh(bob.Transform, "Dot", PrimitiveShape.Sphere, new Vector3(0, 0.45f, 0), new Vector3(0.3f, 0.3f, 0.3f), white, isStatic: false);
+        return prompt;
+    }
+}
+
+/// <summary>A plain interaction spot whose tap does whatever its <c>on_click</c> bindings say.</summary>
+public sealed class SpotPiece : SpotPieceBase<SpotSpec>
+{
+    public override string Name => "spot";
+
+    protected override void ReadFields(CourseObject o, SpotSpec s)
+    {
+        base.ReadFields(o, s);
+        if (!o.Has(ClickEvent))
+            o.Diag.Add(o.FieldPath(ClickEvent), "missing field; a spot needs on_click bindings (what a tap does)");
+    }
+
+    protected override BindingSpec[] DefaultBindings(SpotSpec s) => [];
+
+    protected override void BuildLook(PieceBuildContext ctx, SpotSpec s, GameObject go)
+    {
+        var mat = ctx.Material(s.Color, SurfacePattern.Grid, new Color(1, 1, 1, 0.35f));
+        Prims.Mesh(go.Transform, "Mesh", PrimitiveShape.Cylinder, new Vector3(0, s.Size.Y / 2, 0), s.Size, mat);
+    }
+}

@@ -1,0 +1,79 @@
+using ObstacleRun.Engine;
+using ObstacleRun.Game.Course;
+
+namespace ObstacleRun.Game.Tests.Course;
+
+/// <summary>The whole first course, played by the autopilot with the real player, physics and frame loop.</summary>
+public sealed class AutopilotRunTests : CourseWorld
+{
+    /// <summary>Remote values with the map flag chosen by the test, and a HUD that records what it was asked to show.</summary>
+    sealed class RunServices(bool isMapConfig) : IFirebaseUtil, IGuiManager
+    {
+        public readonly List<string> Shown = new();
+        public int InitPopupCheckPoint => 2;
+        public int ShowRating => 99;
+        public bool IsMapConfig => isMapConfig;
+        public float TimeToShowPopupJetpack => 1f;
+        public void LogEventLevel(string eventName, int countPlay, int level, string timePlay, int newLevel) { }
+        public void ShowJetpackGUI() => Shown.Add("jetpack offer");
+        public void ShowJetPackButton(bool isShow) { }
+        public void ShowReviveGUI() => Shown.Add("revive");
+        public void ShowTeleportGUI() => Shown.Add("teleport");
+        public void ShowRatingGUI() { }
+        public void ShowCheckPointGUI(bool isShow) { }
+        public void ShowBossGUI(bool isShow) { }
+        public bool IsBossGUIShowing => false;
+        public void ShowFightGUI(bool isShow) { }
+        public void ShowColorGUI(bool isShow) { }
+        public void ShowMess(string message) => Shown.Add("message " + message);
+    }
+
+    [Theory]
+    [InlineData(false)] // the stepping stones of the finale
+    [InlineData(true)]  // the bridge that the remote map flag picks instead
+    public void Autopilot_runs_the_first_course_from_checkpoint_0_to_the_last_without_dying(bool remoteMapFlag)
+    {
+        var services = new RunServices(remoteMapFlag);
+        GameServices.Firebase = services;
+        GameServices.Gui = services;
+        var course = DefaultCourse();
+        var scene = BuildScene(course);
+        var pilot = CourseGame.AttachAutopilot(scene);
+        int deaths = 0;
+        scene.Player.Controller.OnDead += () => deaths++;
+        int last = course.Checkpoints.Count - 1;
+
+        // About 240 units of course at 2 units a second plus lifts, taps and the drink: well under 4 minutes.
+        const int maxFrames = 4 * 60 * 60;
+        int frames = 0, lastSaved = 0, lastProgressFrame = 0;
+        var reached = new List<(int Checkpoint, float Seconds)>();
+        while (Pref.CheckPoint < last && frames < maxFrames && deaths == 0)
+        {
+            GameLoop.Tick(Dt);
+            frames++;
+            if (Pref.CheckPoint != lastSaved)
+            {
+                lastSaved = Pref.CheckPoint;
+                lastProgressFrame = frames;
+                reached.Add((lastSaved, frames * Dt));
+            }
+            if (frames - lastProgressFrame > 60 * 60) break; // a minute without a checkpoint: stuck
+        }
+
+        var p = scene.Player.Root.Transform.Position;
+        string where = $"saved {Pref.CheckPoint}/{last} after {frames * Dt:0.0} s, {deaths} deaths; running to checkpoint " +
+            $"{pilot.TargetCheckpoint} point {pilot.TargetPoint}; player at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00}) in " +
+            $"{scene.Player.Controller.CurrentStateMachine?.GetType().Name}; reached: {string.Join(", ", reached.Select(r => $"{r.Checkpoint}@{r.Seconds:0}s"))}";
+        Assert.True(Pref.CheckPoint == last && deaths == 0, where);
+        Assert.True(pilot.Finished);
+        // The pickups on the way were taken and the wall was smashed.
+        Assert.True(Pref.IsEquipKey, where);
+        Assert.True(Pref.IsEquipWeapon, where);
+        Assert.True(scene.Objects["wall"].IsDestroyed, where);
+        Assert.True(scene.Player.Controller.IsMaxSpeed, where); // the energy drink
+        // The long drop offers the jetpack twice: at its edge (the offer volume) and during the fall (over a second).
+        Assert.Equal(["jetpack offer", "jetpack offer"], services.Shown);
+        Assert.Equal(remoteMapFlag, scene.Objects["finale_bridge"].ActiveSelf);
+        Assert.Equal(!remoteMapFlag, scene.Objects["finale_stones"].ActiveSelf);
+    }
+}
