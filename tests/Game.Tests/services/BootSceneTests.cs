@@ -190,3 +190,29 @@ public sealed class BootSceneTests : ServicesWorld
         Assert.Equal(2, _gameLoads);
     }
 }
+
+public sealed class GameStartTests : ServicesWorld
+{
+    [Fact]
+    public void The_game_entry_starts_in_the_boot_scene_which_loads_the_course()
+    {
+        var previous = GameEntry.Boot;
+        try
+        {
+            GameEntry.Boot = null;
+            ObstacleRun.Game.Course.CourseEntry.Register();
+            Deploy(null);
+            GameEntry.Boot!();
+            Assert.Equal(BootScenes.BootSceneName, SceneManager.ActiveScene.Name);
+            Assert.NotNull(FirstSceneLoad.Instance);
+            Assert.True(RunUntil(() => SceneManager.ActiveScene.Name == ObstacleRun.Game.Course.CourseGame.SceneName, 2.5f));
+            GameLoop.Run(2, Dt);
+            Assert.True(GameManager.Instance!.IsPlaying);
+            Assert.Same(FirebaseUtil.Current, GameServices.Firebase);
+        }
+        finally
+        {
+            GameEntry.Boot = previous;
+        }
+    }
+}
