@@ -140,3 +140,22 @@ public sealed class FirebaseUtilTests : ServicesWorld
         Assert.Equal(new[] { "placement=popup_checkpoint", "placement_lv=popup_checkpoint_lv7" }, Params(cap.Named("show_interstitial_ads").Single()));
     }
 }
+
+public sealed class ShippedRemoteConfigTests : ServicesWorld
+{
+    [Fact]
+    public void The_shipped_remote_values_let_rewarded_and_interstitial_ads_show_while_the_built_in_defaults_do_not()
+    {
+        SDKConfig.Use(new ObstacleRun.Sdk.Settings.DeploymentSettings()); // no source: the document shipped with the game
+        StartServices();
+        var f = Firebase;
+        Assert.Equal((-1, false), (f.MaxClickVideo, f.IsShowInter));
+        Assert.True(PumpUntil(() => f.IsFetchComplete));
+        Assert.True(f.IsAdConfigHaveData);
+        Assert.True(f.MaxClickVideo > 0);
+        Assert.True(f.IsShowInter && f.TimeBetweenShowFull > 0 && f.MaxClickFull > 0);
+        Assert.Equal((2, 99, 5, 3, 3f, 1f, true), (f.InitPopupCheckPoint, f.ShowRating, f.QuantityAI, f.LevelRequireShowInter,
+            f.TimeToClosePopupTele, f.TimeToShowPopupJetpack, f.IsSkipAOAInFirstTimeLogin));
+        Assert.InRange(f.MaxTimeLoadAOAInStart, 1, 10);
+    }
+}
