@@ -18,7 +18,7 @@ public sealed class PhysicsBench : IBenchmark
 
     const int Batches = 31;
 
-    sealed record Result(int Boxes, double Ray, double Sphere, double Capsule, double Move, double Step, double Brute, long Allocated);
+    sealed record Result(int Boxes, double Ray, double Sphere, double Capsule, double Move, double Step, double Brute, long QueryBytes, long StepBytes);
 
     public IReadOnlyList<BenchFigure> Run(string[] args)
     {
@@ -26,9 +26,9 @@ public sealed class PhysicsBench : IBenchmark
         var small = Measure(1_000);
         var large = Measure(10_000);
         Console.WriteLine();
-        Console.WriteLine("boxes    raycast  checksphere  capsulecast   move      step    brute ray  alloc/op");
+        Console.WriteLine("boxes    raycast  checksphere  capsulecast   move      step    brute ray   (µs, median)   bytes: 6000 queries + 200 moves / 50 steps");
         foreach (var r in new[] { small, large })
-            Console.WriteLine($"{r.Boxes,6}  {r.Ray,7:0.00}  {r.Sphere,11:0.00}  {r.Capsule,11:0.00}  {r.Move,6:0.00}  {r.Step,8:0.0}  {r.Brute,9:0.0}  {r.Allocated,8}   (µs, median)");
+            Console.WriteLine($"{r.Boxes,6}  {r.Ray,7:0.00}  {r.Sphere,11:0.00}  {r.Capsule,11:0.00}  {r.Move,6:0.00}  {r.Step,8:0.0}  {r.Brute,9:0.0}                  {r.QueryBytes} / {r.StepBytes}");
         Console.WriteLine($"10k/1k: raycast {large.Ray / small.Ray:0.00}, move {large.Move / small.Move:0.00}; brute force / tree at 10k: {large.Brute / large.Ray:0.0}x");
         return
         [
@@ -114,16 +114,6 @@ public sealed class PhysicsBench : IBenchmark
             dirs[i] = Vector3.Normalize(new Vector3(Range(rng, -1, 1), Range(rng, -1, 0.3f), Range(rng, -1, 1)));
         }
 
-        if (Environment.GetEnvironmentVariable("PHYS_DIAG") == "1")
-        {
-            var tree = world.J.DynamicTree;
-            double raw = Median(() => { for (int i = 0; i < rays; i++) tree.RayCast(origins[i].ToJ(), dirs[i].ToJ(), 50f, null, null, out _, out _, out _); }, rays);
-            double raw5 = Median(() => { for (int i = 0; i < rays; i++) tree.RayCast(origins[i].ToJ(), dirs[i].ToJ(), 5f, null, null, out _, out _, out _); }, rays);
-            Console.WriteLine($"  raw tree ray 50: {raw:0.00} us, 5: {raw5:0.00} us, cost {tree.CalculateCost():0}");
-            tree.Optimize(20, 1f, false);
-            double raw2 = Median(() => { for (int i = 0; i < rays; i++) tree.RayCast(origins[i].ToJ(), dirs[i].ToJ(), 50f, null, null, out _, out _, out _); }, rays);
-            Console.WriteLine($"  after optimize: {raw2:0.00} us, cost {tree.CalculateCost():0}");
-        }
         double ray = Median(() => { for (int i = 0; i < rays; i++) Physics.Raycast(origins[i], dirs[i], out _, 50f); }, rays);
         double sphere = Median(() => { for (int i = 0; i < rays; i++) Physics.CheckSphere(origins[i] with { Y = 0.1f }, 0.28f, Physics.AllLayers, QueryTriggerInteraction.Ignore); }, rays);
         double capsule = Median(() =>
@@ -135,6 +125,7 @@ public sealed class PhysicsBench : IBenchmark
         // Brute force over every collider, same rays, same rule (nearest hit within 50).
         var shapes = new List<Jitter2.Collision.Shapes.RigidBodyShape>();
         foreach (var c in colliders) if (c._shape != null) shapes.Add(c._shape);
+        foreach (var b in bodies) foreach (var c in b._colliders) if (c._shape != null) shapes.Add(c._shape);
         int mismatches = 0;
         double brute = Median(() =>
         {
@@ -149,7 +140,7 @@ public sealed class PhysicsBench : IBenchmark
                 if (best < 50f != Physics.Raycast(origins[i], dirs[i], 50f, Physics.AllLayers, QueryTriggerInteraction.Ignore)) mismatches++;
             }
         }, rays / 10, batches: 5);
-        if (mismatches > 0) Console.WriteLine($"  note: {mismatches} rays disagreed with brute force (dynamic bodies are not in the brute set)");
+        if (mismatches > 0) Console.WriteLine($"  warning: {mismatches} rays disagreed with brute force");
 
         // A character walking the course.
         var player = new GameObject("player");
@@ -174,12 +165,6 @@ public sealed class PhysicsBench : IBenchmark
         }
         Walk(200);
         double move = Median(() => Walk(500), 500);
-        if (Environment.GetEnvironmentVariable("PHYS_DIAG") == "1")
-        {
-            PhysicsQueries.DiagSweeps = PhysicsQueries.DiagGjk = PhysicsQueries.DiagGather = PhysicsQueries.DiagNear = PhysicsQueries.DiagMpr = 0;
-            Walk(1000);
-            Console.WriteLine($"  per move: gathers {PhysicsQueries.DiagGather / 1000.0:0.00} sweeps {PhysicsQueries.DiagSweeps / 1000.0:0.00} near {PhysicsQueries.DiagNear / (double)Math.Max(1, PhysicsQueries.DiagSweeps):0.0} gjk {PhysicsQueries.DiagGjk / 1000.0:0.00} mpr {PhysicsQueries.DiagMpr / 1000.0:0.00}");
-        }
 
         // The fixed step with the bodies kept awake.
         int steps = 0;
@@ -198,6 +183,8 @@ public sealed class PhysicsBench : IBenchmark
             }
         }, 50);
 
+        // Allocation once warm: queries and moves must not allocate at all; the steps' bytes are the
+        // solver's own (new contacts as the kicked bodies land).
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < rays; i++)
         {
@@ -205,25 +192,12 @@ public sealed class PhysicsBench : IBenchmark
             Physics.CheckSphere(origins[i], 0.28f);
             Physics.CapsuleCast(origins[i] with { Y = 0.6f }, origins[i] with { Y = 1.5f }, 0.3f, dirs[i] with { Y = 0 }, out _, 5f);
         }
-        long queryAlloc = GC.GetAllocatedBytesForCurrentThread() - before;
         Walk(200);
-        long moveAlloc = GC.GetAllocatedBytesForCurrentThread() - before - queryAlloc;
+        long queriesAndMoves = GC.GetAllocatedBytesForCurrentThread() - before;
         for (int i = 0; i < 50; i++) world.OnFixedStep(0.02f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (Environment.GetEnvironmentVariable("PHYS_DIAG") == "1")
-        {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 50; i++)
-            {
-                if (i % 25 == 0) foreach (var b in bodies) b.Velocity = new Vector3(Range(rng, -2, 2), Range(rng, 0, 4), Range(rng, -2, 2));
-                world.J.Step(0.02f, false);
-            }
-            Console.WriteLine($"  jitter step alone: {GC.GetAllocatedBytesForCurrentThread() - b0} B over 50");
-        }
-        if (Environment.GetEnvironmentVariable("PHYS_DIAG") == "1")
-            Console.WriteLine($"  allocated: queries {queryAlloc} B, moves {moveAlloc} B, steps {allocated - queryAlloc - moveAlloc} B");
+        long stepBytes = GC.GetAllocatedBytesForCurrentThread() - before - queriesAndMoves;
 
-        var result = new Result(boxes, ray, sphere, capsule, move, step, brute, allocated);
+        var result = new Result(boxes, ray, sphere, capsule, move, step, brute, queriesAndMoves, stepBytes);
         GameLoop.Reset();
         Log.Sink = null;
         return result;

@@ -18,6 +18,7 @@ public sealed record HostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool VSync { get; init; } = true;
+    public bool Autopilot { get; init; }
     /// <summary>Start this scene instead of the game's own start.</summary>
     public string? Scene { get; init; }
     /// <summary>The <c>analytics</c> command: print the report of the event store in the data folder and exit.</summary>
@@ -41,6 +42,7 @@ public static class CommandLine
           --scene NAME          start this scene instead of the game's first
           --size WxH            window size (default 1280x720)
           --no-vsync            do not wait for the display's refresh
+          --autopilot           let the computer run the course (a demo and a check that it can be run)
           --help                show this help
         keys: F11 or Alt+Enter toggles fullscreen
         """;
@@ -81,6 +83,9 @@ public static class CommandLine
                     break;
                 case "--no-vsync":
                     o = o with { VSync = false };
+                    break;
+                case "--autopilot":
+                    o = o with { Autopilot = true };
                     break;
                 case "--data-dir" or "--course" or "--screenshot" or "--input-script" or "--report" or "--scene":
                 {

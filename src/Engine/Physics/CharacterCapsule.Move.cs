@@ -8,7 +8,8 @@ namespace ObstacleRun.Engine;
 // hits and slides along it: up (the upward part plus, when walking on the ground, the step height), across
 // (the horizontal part), down (the downward part plus whatever the up pass lifted). Walkable ground stops
 // the down pass; steeper ground is slid off. A step that lands on steep ground is undone and the move
-// redone flat, so stepping can never climb a slope that walking may not.
+// redone flat, so stepping can never climb a slope that walking may not. Before the passes the capsule
+// rides along with the ground it stood on and is pushed out of anything that moved into it.
 public sealed partial class CharacterCapsule
 {
     const int MaxSlides = 4;
@@ -56,7 +57,7 @@ public sealed partial class CharacterCapsule
 
         // Everything this move could touch, found once.
         var carry = CarryDelta();
-        float reach = motion.Length() + carry.Length() + _step + 4f * _skin + 0.1f;
+        float reach = motion.Length() + carry.Length() + 2f * _step + 4f * _skin + 0.1f;
         var ext = new Vector3(_r + reach, _r + _half + reach, _r + reach);
         PhysicsQueries.SetupForCapsule(this);
         PhysicsQueries.GatherNear(world, c - ext, c + ext);
@@ -106,7 +107,25 @@ public sealed partial class CharacterCapsule
         if (across.LengthSquared() > 1e-12f) flags |= Across(ref c, across, footY);
 
         float drop = MathF.Max(0f, climbed - rise) + MathF.Max(-motion.Y, 0f);
-        if (drop > 0f) flags |= Down(ref c, drop, footY, stepping, ref steepLanding);
+        if (drop > 0f && stepping)
+        {
+            // Walking: keep to the ground down to a step below (stairs, the far side of a crest) instead of
+            // leaving it for a few frames of falling; a deeper drop is a ledge, and the fall is left as it was.
+            var beforeDown = c;
+            var down = Down(ref c, drop + _step, footY, true, ref steepLanding);
+            if (down == CollisionFlags.None)
+            {
+                c = beforeDown - new Vector3(0f, drop, 0f); // nothing below at all: a plain fall
+            }
+            else if ((down & CollisionFlags.Below) == 0)
+            {
+                c = beforeDown;
+                steepLanding = false;
+                down = Down(ref c, drop, footY, true, ref steepLanding);
+            }
+            flags |= down;
+        }
+        else if (drop > 0f) flags |= Down(ref c, drop, footY, stepping, ref steepLanding);
         else if (motion.Y <= 0f && Sweep(c, -Vector3.UnitY, 2f * _skin, out var h) && Walkable(in h, c, footY))
         {
             flags |= CollisionFlags.Below;

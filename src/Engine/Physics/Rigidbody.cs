@@ -299,7 +299,19 @@ public sealed class Rigidbody : Component
             return true;
         }
         if (!b.IsActive) return false;
-        t.SetPositionAndRotation(b.Position.ToV(), b.Orientation.ToQ());
+        var p = b.Position.ToV();
+        var q = b.Orientation.ToQ();
+        if (!JitterMath.IsFinite(p) || !JitterMath.IsFinite(q) || !JitterMath.IsFinite(b.Velocity.ToV()))
+        {
+            // The solver blew up on this body; put it back where it last was, at rest, rather than spread it.
+            Log.Error($"Physics: rigid body on '{SafeName()}' reset after the solver lost it");
+            b.Position = t.Position.ToJ();
+            b.Orientation = t.Rotation.ToJ();
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            return false;
+        }
+        t.SetPositionAndRotation(p, q);
         return true;
     }
 

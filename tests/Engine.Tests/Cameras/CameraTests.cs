@@ -154,7 +154,7 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(2, calls);
     }
 
-    [Fact(Skip = "needs physics")]
+    [Fact]
     public void WallBetweenTargetAndCameraPullsItInWithRealPhysics()
     {
         var cam = MainCamera();

@@ -65,6 +65,38 @@ public sealed class CharacterCapsuleTests : PhysicsFixture
         }
     }
 
+    [Fact]
+    public void StopsInAnInsideCornerWithoutJitter()
+    {
+        Floor();
+        Box("east", new Vector3(2, 1, 0), new Vector3(0.2f, 2, 10));
+        Box("north", new Vector3(0, 1, 2), new Vector3(10, 2, 0.2f));
+        var cc = Capsule(Vector3.Zero);
+        var walker = new Walker(cc);
+        walker.Run(new Vector3(3, 0, 2), 60);
+        var corner = cc.Transform.Position;
+        Assert.Equal(1.58f, corner.X, 2);
+        Assert.Equal(1.58f, corner.Z, 2);
+        walker.Run(new Vector3(3, 0, 2), 60);
+        Assert.Equal(corner, cc.Transform.Position);
+    }
+
+    [Fact]
+    public void WalksDownStairsWithoutLeavingTheGround()
+    {
+        Floor(-3f);
+        for (int i = 0; i < 10; i++) Box("stair" + i, new Vector3(0, -i * 0.2f - 0.5f, i * 0.5f), new Vector3(4, 1, 0.5f));
+        var cc = Capsule(new Vector3(0, 0, -0.1f));
+        var walker = new Walker(cc);
+        walker.Run(Vector3.Zero, 2);
+        for (int i = 0; i < 80; i++)
+        {
+            walker.Run(new Vector3(0, 0, 2.5f), 1);
+            Assert.True(cc.IsGrounded, $"airborne at z = {cc.Transform.Position.Z}");
+        }
+        Assert.Equal(-1.2f, cc.Transform.Position.Y, 2);
+    }
+
     [Theory]
     [InlineData(0.25f, true)]
     [InlineData(0.5f, false)]

@@ -101,8 +101,10 @@ public sealed class RigidbodyTests : PhysicsFixture
         Assert.Equal(new Vector3(10, 0, 0), rb.Transform.Position);
     }
 
-    [Fact]
-    public void AKinematicBodyPushesDynamicBodiesOutOfItsWay()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKinematicBodyPushesDynamicBodiesOutOfItsWay(bool byMovePosition)
     {
         Floor();
         var pusher = new GameObject("pusher");
@@ -114,7 +116,9 @@ public sealed class RigidbodyTests : PhysicsFixture
         GameLoop.RunFor(0.5f, Dt);
         for (int i = 0; i < 100; i++)
         {
-            kin.MovePosition(new Vector3(-2 + i * 0.03f, 0.5f, 0));
+            var to = new Vector3(-2 + i * 0.03f, 0.5f, 0);
+            if (byMovePosition) kin.MovePosition(to);
+            else pusher.Transform.Position = to;
             GameLoop.Tick(0.02f);
         }
         Assert.Equal(-2 + 99 * 0.03f, pusher.Transform.Position.X, 3);
@@ -208,5 +212,22 @@ public sealed class RigidbodyTests : PhysicsFixture
             allocated += GC.GetAllocatedBytesForCurrentThread() - b;
         }
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void CopiesOfATemplateAreBodiesOfTheirOwn()
+    {
+        Floor();
+        var template = PrefabStore.Create("ball");
+        template.AddComponent<SphereCollider>().Radius = 0.25f;
+        template.AddComponent<Rigidbody>().Mass = 3f;
+        Assert.False(P.CheckSphere(new Vector3(0, 10, 0), 5f, P.AllLayers)); // templates never take part
+        var a = GameObject.Instantiate(template, new Vector3(0, 2, 0), Quaternion.Identity);
+        var b = GameObject.Instantiate(template, new Vector3(3, 4, 0), Quaternion.Identity);
+        GameLoop.RunFor(2f, Dt);
+        Assert.Equal(0.25f, a.Transform.Position.Y, 1);
+        Assert.Equal(0.25f, b.Transform.Position.Y, 1);
+        Assert.Equal(3f, b.GetComponent<Rigidbody>()!.Mass);
+        Assert.NotSame(a.GetComponent<Rigidbody>(), b.GetComponent<SphereCollider>()!.AttachedRigidbody);
     }
 }

@@ -52,8 +52,6 @@ internal sealed class ContactTracker
 
     internal ContactTracker(PhysicsWorld world) => _world = world;
 
-    internal int PairCount => _pairs.Count;
-
     static ulong KeyOf(Collider a, Collider b)
     {
         uint x = (uint)a.InstanceId, y = (uint)b.InstanceId;

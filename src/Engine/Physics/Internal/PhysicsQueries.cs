@@ -162,13 +162,11 @@ internal static class PhysicsQueries
     // One tree query gathers every solid a move could reach; the move's sweeps then test only those.
 
     static readonly List<RigidBodyShape> s_near = new();
-    internal static long DiagSweeps, DiagGjk, DiagGather, DiagNear, DiagMpr;
 
     /// <summary>Solids the capsule filter accepts inside <paramref name="min"/>..<paramref name="max"/>.</summary>
     internal static void GatherNear(PhysicsWorld world, Vector3 min, Vector3 max)
     {
         s_near.Clear();
-        DiagGather++;
         var box = new JBoundingBox(min.ToJ(), max.ToJ());
         s_candidates.Clear();
         world.J.DynamicTree.Query(s_candidates, in box);
@@ -186,7 +184,6 @@ internal static class PhysicsQueries
         Collider? skip, out RaycastHit hit)
     {
         hit = default;
-        DiagSweeps++; DiagNear += s_near.Count;
         if (s_near.Count == 0) return false;
         var end = center + direction * distance;
         var ext = new Vector3(radius, radius + halfLength, radius);
@@ -220,7 +217,6 @@ internal static class PhysicsQueries
                 bestNormal = (-n).ToJ();
                 continue;
             }
-            DiagGjk++;
             if (!NarrowPhase.Sweep(in capsule, in shape, in qa, in qb, in pa, in pb, in va, in vb,
                     out _, out var pointB, out var normal, out float lambda)) continue;
             if (!(lambda > 0f) || lambda > best) continue;

@@ -55,8 +55,6 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         }
     }
 
-    internal int BodyCount => _bodies.Count;
-
     // ---- colliders ------------------------------------------------------------------------------------
 
     internal void Register(Collider c)
@@ -403,7 +401,11 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         {
             J.Gravity = Physics.Gravity.ToJ();
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
-            J.Step(dt, false);
+            try { J.Step(dt, false); }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException)
+            {
+                Log.Exception(e, "physics step");
+            }
             s_writingBack = true;
             try
             {
