@@ -104,7 +104,7 @@ public sealed class DeathAndRespawnTests : PlayerWorld
     }
 
     [Fact]
-    public void WithoutAHudADeathRespawnsAtTheSavedCheckPoint()
+    public void WithoutAHudADeathOffersNothingAndPlayStaysStopped()
     {
         var c = Start();
         c.Game.SaveCheckPoint(2);
@@ -112,9 +112,9 @@ public sealed class DeathAndRespawnTests : PlayerWorld
         var p = c.Player.Controller;
         p.Die();
         GameLoop.RunFor(2.1f, Dt);
-        Assert.False(p.IsDead);
-        Assert.True(c.Game.IsPlaying);
-        Assert.True(Vector3.Distance(c.CheckPoints[2].PosPlayer!.Position, c.Player.Root.Transform.Position) < 0.1f);
+        Assert.True(p.IsDead);
+        Assert.False(c.Game.IsPlaying);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

@@ -1,5 +1,5 @@
 /// <summary>
-/// The HUD stand-in while no HUD is in the scene: popups and messages are not shown.
+/// The HUD stand-in while no HUD is in the scene: popups and messages are not shown (a death then offers nothing).
 /// </summary>
 public sealed class DefaultGuiManager : IGuiManager
 {
@@ -14,11 +14,6 @@ public sealed class DefaultGuiManager : IGuiManager
     public void ShowFightGUI(bool isShow) { }
     public void ShowColorGUI(bool isShow) { }
     public void ShowMess(string message) { }
-
-    // TEMPORARY until the death popups exist: without a HUD the revive/teleport offer cannot be made,
-    // so a death goes straight to what declining it does — respawn at the saved checkpoint.
-    public void ShowReviveGUI() => RespawnAtSavedCheckPoint();
-    public void ShowTeleportGUI() => RespawnAtSavedCheckPoint();
-
-    static void RespawnAtSavedCheckPoint() => GameManager.Instance?.Respawn();
+    public void ShowReviveGUI() { }
+    public void ShowTeleportGUI() { }
 }

@@ -5,5 +5,8 @@ public interface IFirebaseUtil
     int ShowRating { get; }
     bool IsMapConfig { get; }
     float TimeToShowPopupJetpack { get; }
+    /// <summary>Seconds before the teleport popup closes by itself.</summary>
+    float TimeToClosePopupTele => 3f;
     void LogEventLevel(string eventName, int countPlay, int level, string timePlay, int newLevel);
+    void LogEventTele(string eventName, int level) { }
 }

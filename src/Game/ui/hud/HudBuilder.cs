@@ -1,0 +1,331 @@
+using System.Numerics;
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.UI;
+using static HudStyle;
+
+/// <summary>
+/// Builds the game scene's HUD: a canvas laid out for 1920×1080 that scales to the window, with the play clock,
+/// the boost buttons, the fire controls, the banner and every popup, each wired to what its buttons call.
+/// The touch controls come from their own builder and are handed over with <see cref="GuiManager.AttachControls"/>;
+/// until then empty holders stand in for them.
+/// </summary>
+public static class HudBuilder
+{
+    public const int SortOrder = 10;
+    static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    public static GuiManager Build(Transform? parent = null)
+    {
+        var root = GameObject.WithTransform<RectTransform>("HUD", parent);
+        // Wired while off, so that every component wakes with its references set.
+        root.SetActive(false);
+        root.AddComponent<CanvasScaler>();
+        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        var gui = root.AddComponent<GuiManager>();
+        var t = root.Transform;
+
+        BuildGameplay(gui, t);
+        BuildControllerHolders(gui, t);
+        BuildFight(gui, t);
+        BuildBoss(gui, t);
+        BuildColor(gui, t);
+
+        gui._checkPointGUI = BuildCheckPoint(t);
+        gui._jetpackGUI = BuildJetpack(t);
+        gui._ratingGUI = BuildRating(t);
+        gui._reviveGUI = BuildRevive(t);
+        gui._teleportGUI = BuildTeleport(t);
+        gui._ripGUI = BuildRip(t);
+        gui._endGUI = BuildEnd(gui, t);
+        BuildMess(gui, t);
+        gui._adsBreakMess = BuildAdsBreak(t);
+
+        root.SetActive(true);
+        return gui;
+    }
+
+    // ---- the normal HUD ---------------------------------------------------------------------------
+
+    static void BuildGameplay(GuiManager gui, Transform parent)
+    {
+        var group = Group("GameplayGUI", parent);
+        gui._gameplayGUI = group.GameObject;
+
+        var clock = PanelImage("TimePlay", group, Top, new Vector2(0f, -62f), new Vector2(300f, 88f), radius: 44f);
+        clock.RaycastTarget = false;
+        gui._txtTimePlay = Label("Text", clock.Transform, Center, Vector2.Zero, new Vector2(300f, 88f), "00:00", 56f);
+
+        // Beside the pause button of the touch controls, which takes the corner.
+        var restart = Button("BtnRestart", group, TopLeft, new Vector2(196f, -70f), new Vector2(96f, 96f), Slate, icon: UiIcon.Restart, round: true);
+        restart.OnClick.Bind(gui, nameof(GuiManager.ButtonRestart));
+
+        gui._jetpackReload = BoostButton(group, "BtnJetPack", 330f, UiIcon.Jetpack, Cyan, "JETPACK", () => GameServices.Boosts.BtnJetPack());
+        gui._highJumpReload = BoostButton(group, "BtnHighJump", 140f, UiIcon.Spring, Green, "HIGH JUMP", () => GameServices.Boosts.BtnHighJump());
+        gui._shieldReload = BoostButton(group, "BtnShield", -50f, UiIcon.Shield, Purple, "SHIELD", () => GameServices.Boosts.BtnShield());
+    }
+
+    /// <summary>A round boost button at the right edge with a video badge and its cool-down overlay.</summary>
+    static ReloadButton BoostButton(Transform parent, string name, float y, UiIcon icon, Color color, string caption, Action click)
+    {
+        const float size = 136f;
+        var button = Button(name, parent, Right, new Vector2(-112f, y), new Vector2(size, size), color, icon: icon, round: true);
+        button.OnClick.AddListener(click);
+        var holder = button.Transform.Parent!;
+        var reload = button.GameObject.AddComponent<ReloadButton>();
+        reload.Fill = CoolDownFill(button.Transform, size);
+        Badge("Video", holder, Center, new Vector2(size * 0.36f, size * 0.36f), 50f, UiIcon.Video, Yellow);
+        Label("Caption", holder, Center, new Vector2(0f, -size * 0.5f - 22f), new Vector2(220f, 40f), caption, 28f);
+        return reload;
+    }
+
+    /// <summary>The holder of the touch controls, with the two places the jump and jetpack buttons take.</summary>
+    static void BuildControllerHolders(GuiManager gui, Transform parent)
+    {
+        var controller = Group("Controller", parent);
+        gui._controller = controller.GameObject;
+        gui._btnJump = Group("BtnJump", controller).GameObject;
+        gui._btnJetPack = Group("BtnJetPack", controller).GameObject;
+    }
+
+    static void BuildFight(GuiManager gui, Transform parent)
+    {
+        var group = Group("FightGUI", parent);
+        gui._fightGUI = group.GameObject;
+
+        // A white mark on a dark one reads over a bright floor as well as over the sky.
+        var aim = Rect("Aim", group, Middle, Vector2.Zero, new Vector2(96f, 96f));
+        var back = aim.GameObject.AddComponent<Image>();
+        back.Shape = ImageShape.Icon;
+        back.Icon = UiIcon.Crosshair;
+        back.Color = new Color(0f, 0f, 0f, 0.6f);
+        back.RaycastTarget = false;
+        var mark = Icon("Mark", aim, Center, Vector2.Zero, 84f, UiIcon.Crosshair, new Color(1f, 1f, 1f, 0.95f));
+        var dot = UiFactory.CreateImage("Dot", aim, Center, Vector2.Zero, new Vector2(14f, 14f), Pink, ImageShape.Circle);
+        dot.RaycastTarget = false;
+        dot.GameObject.AddComponent<Outline>().EffectColor = new Color(0f, 0f, 0f, 0.7f);
+        gui._aim = aim;
+
+        const float size = 190f;
+        var fire = Button("BtnFire", group, Right, new Vector2(-140f, 60f), new Vector2(size, size), Pink, icon: UiIcon.Crosshair, round: true);
+        gui._btnFire = fire;
+        gui._fireReloadFill = CoolDownFill(fire.Transform, size);
+        Label("Caption", fire.Transform.Parent!, Center, new Vector2(0f, -size * 0.5f - 24f), new Vector2(220f, 44f), "FIRE", 32f);
+    }
+
+    static void BuildBoss(GuiManager gui, Transform parent)
+    {
+        var group = Group("BossGUI", parent);
+        gui._bossGUI = group.GameObject;
+        var banner = PanelImage("Banner", group, Top, new Vector2(0f, -64f), new Vector2(460f, 92f), Pink, 46f);
+        banner.RaycastTarget = false;
+        Icon("Icon", banner.Transform, new Vector2(0f, 0.5f), new Vector2(58f, 0f), 56f, UiIcon.Lightning, Yellow);
+        Label("Text", banner.Transform, Center, new Vector2(26f, 0f), new Vector2(360f, 92f), "BOSS FIGHT", 50f, Pink);
+    }
+
+    static void BuildColor(GuiManager gui, Transform parent)
+    {
+        var panel = PanelImage("ColorGUI", parent, Top, new Vector2(0f, -190f), new Vector2(460f, 110f), radius: 55f);
+        panel.RaycastTarget = false;
+        gui._colorGUI = panel.GameObject;
+        var color = panel.GameObject.AddComponent<ColorGUI>();
+        var swatch = UiFactory.CreateImage("Swatch", panel.Transform, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(76f, 76f), Color.White, ImageShape.Circle);
+        swatch.RaycastTarget = false;
+        var ring = swatch.GameObject.AddComponent<Outline>();
+        ring.EffectColor = new Color(1f, 1f, 1f, 0.85f);
+        ring.Thickness = 4f;
+        color._image = swatch;
+        color._txtColor = Label("Text", panel.Transform, Center, new Vector2(40f, 0f), new Vector2(360f, 110f), "", 50f);
+    }
+
+    // ---- popups -----------------------------------------------------------------------------------
+
+    /// <summary>A popup: a veil over everything, a panel that pops in, a badge on its top edge, a title and a line.</summary>
+    static GameObject Popup(Transform parent, string name, Vector2 panelSize, UiIcon badge, Color accent, string title, string line, out Transform panel)
+    {
+        var root = Group(name, parent);
+        Veil(root);
+        var p = PanelImage("Panel", root, Middle, Vector2.Zero, panelSize, accent, alpha: 0.96f);
+        panel = p.Transform;
+        Badge("Badge", panel, Top, new Vector2(0f, 0f), 150f, badge, accent);
+        Label("Title", panel, Top, new Vector2(0f, -128f), new Vector2(panelSize.X - 60f, 80f), title, 64f, accent);
+        Label("Line", panel, Top, new Vector2(0f, -200f), new Vector2(panelSize.X - 80f, 56f), line, 36f, TextSoft);
+        root.GameObject.AddComponent<UIAppear>()._ui.Add(p.GameObject);
+        return root.GameObject;
+    }
+
+    static void Pulse(Button button, float impact = 0.06f, float duration = 0.6f)
+    {
+        var pulse = button.Transform.Parent!.GameObject.AddComponent<UIScaleInOut>();
+        pulse._impact = impact;
+        pulse._duration = duration;
+    }
+
+    static GameObject BuildCheckPoint(Transform parent)
+    {
+        var root = Popup(parent, "CheckPointGUI", new Vector2(760f, 460f), UiIcon.Check, Green, "CHECKPOINT!", "Progress saved", out var panel);
+        var popup = root.AddComponent<CheckPointGUI>();
+        var ok = Button("BtnOK", panel, Bottom, new Vector2(0f, 100f), new Vector2(320f, 112f), Green, "OK", fontSize: 52f);
+        ok.OnClick.Bind(popup, nameof(CheckPointGUI.ButtonOK));
+        root.SetActive(false);
+        return root;
+    }
+
+    static GameObject BuildJetpack(Transform parent)
+    {
+        var root = Popup(parent, "JetpackGUI", new Vector2(800f, 500f), UiIcon.Jetpack, Cyan, "NEED A JETPACK?", "Watch a video and fly!", out var panel);
+        var popup = root.AddComponent<JetpackGUI>();
+        var get = Button("BtnGetIt", panel, Bottom, new Vector2(0f, 104f), new Vector2(380f, 116f), Yellow, "GET IT", UiIcon.Video, 50f);
+        get.OnClick.Bind(popup, nameof(JetpackGUI.ButtonGetIt));
+        Pulse(get);
+        CloseButton(panel).OnClick.AddListener(() => root.SetActive(false));
+        root.SetActive(false);
+        return root;
+    }
+
+    static GameObject BuildRating(Transform parent)
+    {
+        var root = Popup(parent, "RatingGUI", new Vector2(840f, 560f), UiIcon.Heart, Yellow, "ENJOYING THE RUN?", "Tell us with five stars", out var panel);
+        var rating = root.AddComponent<RaitingGUI>();
+        for (int i = 0; i < 5; i++)
+        {
+            var slot = Icon("Star" + i, panel, Top, new Vector2((i - 2) * 118f, -300f), 104f, UiIcon.Star, new Color(1f, 1f, 1f, 0.16f));
+            var lit = Icon("Lit", slot.Transform, Center, Vector2.Zero, 104f, UiIcon.Star, Gold);
+            rating._startActives.Add(lit.GameObject);
+        }
+        var rate = Button("BtnRate", panel, Bottom, new Vector2(0f, 96f), new Vector2(360f, 112f), Yellow, "RATE US", UiIcon.Star, 48f);
+        rate.OnClick.Bind(rating, nameof(RaitingGUI.BtnRate));
+        CloseButton(panel).OnClick.AddListener(() => root.SetActive(false));
+        root.SetActive(false);
+        return root;
+    }
+
+    static GameObject BuildRevive(Transform parent)
+    {
+        var root = Popup(parent, "ReviveGUI", new Vector2(820f, 580f), UiIcon.Revive, Pink, "REVIVE?", "Carry on where you fell, with a shield", out var panel);
+        root.AddComponent<RipGUI>();
+        var revive = Button("BtnRevive", panel, Bottom, new Vector2(0f, 170f), new Vector2(400f, 120f), Green, "REVIVE", UiIcon.Video, 52f);
+        revive.OnClick.AddListener(() => GameServices.Boosts.BtnRevive(root));
+        Pulse(revive);
+        var no = TextButton("BtnNoThanks", panel, Bottom, new Vector2(0f, 58f), new Vector2(320f, 70f), "No thanks");
+        no.OnClick.AddListener(() =>
+        {
+            root.SetActive(false);
+            GameServices.Boosts.BtnNoThanks();
+        });
+        root.SetActive(false);
+        return root;
+    }
+
+    static GameObject BuildTeleport(Transform parent)
+    {
+        var root = Popup(parent, "TeleportGUI", new Vector2(820f, 640f), UiIcon.Portal, Purple, "SKIP AHEAD?", "Start from the next checkpoint", out var panel);
+        root.AddComponent<RipGUI>();
+        var popup = root.AddComponent<PopupGUI>();
+        // The countdown ring around the badge.
+        var ring = UiFactory.CreateImage("Countdown", panel, Top, Vector2.Zero, new Vector2(186f, 186f), Yellow, ImageShape.Ring);
+        ring.RingThickness = 12f;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.Top;
+        ring.RaycastTarget = false;
+        popup._fill = ring;
+        // Closing by the button or by time-out counts as a decline.
+        popup.OnShow.AddListener(() => GameServices.Boosts.BtnNoThanks());
+
+        var skip = Button("BtnTeleport", panel, Bottom, new Vector2(0f, 170f), new Vector2(400f, 120f), Purple, "SKIP", UiIcon.Video, 52f);
+        skip.OnClick.AddListener(() => GameServices.Boosts.BtnTeleport(root));
+        Pulse(skip);
+        TextButton("BtnNoThanks", panel, Bottom, new Vector2(0f, 58f), new Vector2(320f, 70f), "No thanks")
+            .OnClick.Bind(popup, nameof(PopupGUI.BtnClose));
+        CloseButton(panel).OnClick.Bind(popup, nameof(PopupGUI.BtnClose));
+        root.SetActive(false);
+        return root;
+    }
+
+    static GameObject BuildRip(Transform parent)
+    {
+        var root = Popup(parent, "RipGUI", new Vector2(820f, 560f), UiIcon.Heart, Pink, "YOU FELL!", "Watch a video to get back up right here", out var panel);
+        root.AddComponent<RipGUI>();
+        var revive = Button("BtnRevive", panel, Bottom, new Vector2(-190f, 100f), new Vector2(340f, 116f), Green, "REVIVE", UiIcon.Video, 46f);
+        revive.OnClick.AddListener(() => GameServices.Boosts.BtnRevive(root));
+        var respawn = Button("BtnRespawn", panel, Bottom, new Vector2(190f, 100f), new Vector2(340f, 116f), Slate, "RESPAWN", UiIcon.Restart, 46f);
+        respawn.OnClick.AddListener(() =>
+        {
+            root.SetActive(false);
+            GameServices.Boosts.BtnNoThanks();
+        });
+        root.SetActive(false);
+        return root;
+    }
+
+    static GameObject BuildEnd(GuiManager gui, Transform parent)
+    {
+        var root = Group("EndGUI", parent);
+        var end = root.GameObject.AddComponent<EndGUI>();
+        // Five times this circle covers the whole reference screen (its diagonal is about 2,200 units).
+        var cover = UiFactory.CreateImage("FillBlack", root, Middle, Vector2.Zero, new Vector2(480f, 480f), new Color(0.02f, 0.03f, 0.07f, 0.94f), ImageShape.Circle);
+        end._FillBlack = cover.GameObject;
+
+        var vfx = Group("VFX", root);
+        var colours = new[] { Gold, Cyan, Pink, Green, Purple, Yellow };
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.Tau / 10f + 0.3f;
+            var pos = new Vector2(MathF.Cos(a) * 620f, MathF.Sin(a) * 380f);
+            var star = Icon("Star" + i, vfx, Middle, pos, 70f + (i % 3) * 26f, UiIcon.Star, colours[i % colours.Length]);
+            var pulse = star.GameObject.AddComponent<UIScaleInOut>();
+            pulse._impact = 0.3f;
+            pulse._duration = 0.45f + (i % 4) * 0.12f;
+        }
+        vfx.GameObject.SetActive(false);
+        end._vfx = vfx.GameObject;
+
+        var panel = PanelImage("Popup", root, Middle, Vector2.Zero, new Vector2(860f, 560f), Gold, alpha: 0.96f);
+        end._popup = panel.GameObject;
+        Badge("Badge", panel.Transform, Top, Vector2.Zero, 160f, UiIcon.Star, Gold);
+        Label("Title", panel.Transform, Top, new Vector2(0f, -134f), new Vector2(800f, 86f), "COURSE COMPLETE!", 66f, Gold);
+        Label("Line", panel.Transform, Top, new Vector2(0f, -210f), new Vector2(780f, 56f), "You reached the finish", 38f, TextSoft);
+        var time = Label("Time", panel.Transform, Top, new Vector2(0f, -290f), new Vector2(600f, 80f), "", 60f);
+        time.GameObject.AddComponent<PlayTimeLabel>()._text = time;
+        var again = Button("BtnRestart", panel.Transform, Bottom, new Vector2(0f, 100f), new Vector2(420f, 120f), Green, "PLAY AGAIN", UiIcon.Restart, 48f);
+        again.OnClick.Bind(gui, nameof(GuiManager.ButtonRestart));
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+
+    // ---- banner and notices -----------------------------------------------------------------------
+
+    static void BuildMess(GuiManager gui, Transform parent)
+    {
+        var holder = Group("MessGUI", parent);
+        var mess = holder.GameObject.AddComponent<MessGUI>();
+        // The text's own object is the banner: the pill is an image beside the text, the bright edge a child.
+        var banner = UiFactory.CreateImage("Banner", holder, Top, new Vector2(0f, -320f), new Vector2(980f, 96f), Panel, ImageShape.RoundedRect);
+        banner.CornerRadius = 48f;
+        banner.RaycastTarget = false;
+        var text = banner.GameObject.AddComponent<Text>();
+        text.FontSize = 48f;
+        text.Color = TextMain;
+        banner.GameObject.AddComponent<Outline>().EffectColor = TextOutline;
+        var edge = UiFactory.CreateStretched("Edge", banner.Transform).GameObject.AddComponent<Image>();
+        edge.Color = Color.Clear;
+        edge.Shape = ImageShape.RoundedRect;
+        edge.CornerRadius = 48f;
+        edge.RaycastTarget = false;
+        var edgeLine = edge.GameObject.AddComponent<Outline>();
+        edgeLine.EffectColor = Yellow;
+        edgeLine.Thickness = 3f;
+        mess._txtMess = text;
+        gui._messGUI = mess;
+    }
+
+    static GameObject BuildAdsBreak(Transform parent)
+    {
+        var root = Group("AdsBreakMess", parent);
+        Veil(root);
+        var pill = PanelImage("Panel", root, Middle, Vector2.Zero, new Vector2(520f, 130f), Yellow, 65f);
+        Icon("Icon", pill.Transform, new Vector2(0f, 0.5f), new Vector2(80f, 0f), 70f, UiIcon.Video, Yellow);
+        Label("Text", pill.Transform, Center, new Vector2(40f, 0f), new Vector2(400f, 130f), "AD BREAK", 56f, Yellow);
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+}
