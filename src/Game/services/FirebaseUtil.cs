@@ -197,8 +197,11 @@ public sealed class FirebaseUtil : PersistentSingleton<FirebaseUtil>, IFirebaseU
         }
     }
 
-    public void LogEventTele(FirebaseEventMKTEnum eventName, int level) =>
-        Analytics.LogEvent(eventName.ToString(), nameof(FirebaseParamMKTEnum.tele), "telelevel_" + level.ToString(CultureInfo.InvariantCulture));
+    public void LogEventTele(FirebaseEventMKTEnum eventName, int level) => LogEventTele(eventName.ToString(), level);
+
+    /// <summary>The teleport event by its name, as the game flow reports it.</summary>
+    public void LogEventTele(string eventName, int level) =>
+        Analytics.LogEvent(eventName, nameof(FirebaseParamMKTEnum.tele), "telelevel_" + level.ToString(CultureInfo.InvariantCulture));
 
     public void LogEventAdAction(FirebaseEventMKTEnum eventName, string placement)
     {

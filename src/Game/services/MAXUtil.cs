@@ -10,11 +10,8 @@ using ObstacleRun.Sdk.Ads;
 /// interstitials and between app-open ads, the checkpoint an interstitial needs, and the remote switches.
 /// Every ad action is announced as a <see cref="MAXActionEvent"/>; every paid impression goes to revenue tracking.
 /// </summary>
-public sealed class MAXUtil : PersistentSingleton<MAXUtil>, IEventListener<FirebaseInitEvent>
+public sealed class MAXUtil : PersistentSingleton<MAXUtil>, IEventListener<FirebaseInitEvent>, IAdService
 {
-    /// <summary>(placement, ad unit, ad, country code): the last three are all absent when nothing could be shown.</summary>
-    public delegate void RewardCallback(string placement, string? adUnit, AdInfo? adInfo, string? countryCodes);
-
     public const string FIRST_LOGIN_KEY = "first_login";
     /// <summary>Real seconds the break notice shows before an interstitial.</summary>
     const float InterDelay = 0.5f;
@@ -44,11 +41,23 @@ public sealed class MAXUtil : PersistentSingleton<MAXUtil>, IEventListener<Fireb
     /// <summary>The SDK-initialised notification has been handled.</summary>
     public bool IsInitSdkEvent { get; private set; }
 
-    /// <summary>The ad-break notice that shows just before an interstitial; the HUD hands it over.</summary>
-    public GameObject? AdsBreakMess { get; set; }
+    /// <summary>The ad-break notice that shows just before an interstitial; the HUD's own unless one is given.</summary>
+    public GameObject? AdsBreakMess
+    {
+        get => _adsBreakMess.Alive() ? _adsBreakMess : GuiManager.Current?.AdsBreakMess;
+        set => _adsBreakMess = value;
+    }
+
+    GameObject? _adsBreakMess;
 
     static FirebaseUtil Firebase => FirebaseUtil.Instance;
     AdNetwork Network => _network ??= AdNetwork.Instance;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (ReferenceEquals(Current, this)) GameServices.Ads = this;
+    }
 
     protected override void Start()
     {
@@ -146,12 +155,12 @@ public sealed class MAXUtil : PersistentSingleton<MAXUtil>, IEventListener<Fireb
         }
     }
 
-    /// <summary>Whether a reward callback's arguments say that no ad was watched.</summary>
-    public static bool IsNoReward(string? adUnit, AdInfo? adInfo, string? countryCodes) =>
-        string.IsNullOrEmpty(adUnit) && adInfo == null && string.IsNullOrEmpty(countryCodes);
-
     // ---- showing --------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Offers a rewarded ad. <paramref name="rewardCallback"/> hears (placement, ad unit, ad, country code) when the reward
+    /// is earned, at once with the last three absent when no ad can be shown, and nothing when the ad is closed early.
+    /// </summary>
     public void ShowRewardAd(string placment, RewardCallback? rewardCallback)
     {
         placment ??= "";
@@ -238,7 +247,7 @@ public sealed class MAXUtil : PersistentSingleton<MAXUtil>, IEventListener<Fireb
     void SetAdsBreak(bool on)
     {
         var notice = AdsBreakMess;
-        if (notice != null && !notice.IsDestroyed && notice.ActiveSelf != on) notice.SetActive(on);
+        if (notice.Alive() && notice.ActiveSelf != on) notice.SetActive(on);
     }
 
     // ---- SDK notifications ----------------------------------------------------------------------------
@@ -379,7 +388,7 @@ public sealed class MAXUtil : PersistentSingleton<MAXUtil>, IEventListener<Fireb
 
     void OnRewardDisplayFailed(string adUnit, AdError error, AdInfo ad) => LoadRewardAd();
 
-    void OnRewardReceived(string adUnit, AdReward reward, AdInfo ad)
+    void OnRewardReceived(string adUnit, ObstacleRun.Sdk.Ads.AdReward reward, AdInfo ad)
     {
         _rewardCallback?.Invoke(ad.Placement ?? "", adUnit, ad, CountryCode ?? "");
         MAXActionEvent.Trigger(FirebaseEventMKTEnum.show_rewarded_ads_sucess, ad.Placement);

@@ -8,8 +8,8 @@ public sealed class MAXUtilTests : ServicesWorld
 {
     readonly List<string> _rewards = new();
 
-    MAXUtil.RewardCallback Record => (p, unit, ad, country) =>
-        _rewards.Add(MAXUtil.IsNoReward(unit, ad, country) ? $"{p} none" : $"{p} {unit} {ad!.Placement} {country}");
+    RewardCallback Record => (p, unit, ad, country) =>
+        _rewards.Add(!AdReward.IsEarned(unit, ad, country) ? $"{p} none" : $"{p} {unit} {((AdInfo)ad!).Placement} {country}");
 
     static string Config(string overrides) =>
         Remote(OpenAdConfig.TrimEnd().TrimEnd('}') + ", " + overrides + "}");
