@@ -57,6 +57,7 @@ public static class CourseGame
     static void BuildScene(CourseData course)
     {
         Scene = CourseBuilder.Build(course);
+        HudBuilder.Build();
         try { SceneBuilt?.Invoke(Scene); }
         catch (Exception e) { Log.Exception(e, "game scene extension"); }
     }

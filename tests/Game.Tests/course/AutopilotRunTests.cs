@@ -35,9 +35,10 @@ public sealed class AutopilotRunTests : CourseWorld
     {
         var services = new RunServices(remoteMapFlag);
         GameServices.Firebase = services;
-        GameServices.Gui = services;
         var course = DefaultCourse();
         var scene = BuildScene(course);
+        GameServices.Gui = services; // over the scene's own HUD, whose popups would pause the run
+
         var pilot = CourseGame.AttachAutopilot(scene);
         int deaths = 0;
         scene.Player.Controller.OnDead += () => deaths++;

@@ -29,6 +29,8 @@ public static class HudBuilder
         BuildFight(gui, t);
         BuildBoss(gui, t);
         BuildColor(gui, t);
+        // Under the popups: a message that comes with a pause waits, dimmed, behind the popup.
+        BuildMess(gui, t);
 
         gui._checkPointGUI = BuildCheckPoint(t);
         gui._jetpackGUI = BuildJetpack(t);
@@ -37,7 +39,6 @@ public static class HudBuilder
         gui._teleportGUI = BuildTeleport(t);
         gui._ripGUI = BuildRip(t);
         gui._endGUI = BuildEnd(gui, t);
-        BuildMess(gui, t);
         gui._adsBreakMess = BuildAdsBreak(t);
 
         root.SetActive(true);

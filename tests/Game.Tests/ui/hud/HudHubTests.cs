@@ -118,6 +118,22 @@ public sealed class HudHubTests : HudWorld
     }
 
     [Fact]
+    public void ButtonsSinkWhilePressedEvenOnAPausedPopup()
+    {
+        BuildHud();
+        Gui.ShowCheckPointGUI(true);
+        var ok = Gui.CheckPointGUI!.Transform.Find("Panel/BtnOK/Face")!.GameObject.GetComponent<Button>()!;
+        ok.OnPointerDown(new PointerEventData());
+        GameLoop.RunFor(0.5f, Dt);
+        Assert.Equal(SelectionState.Pressed, ok.CurrentState);
+        Assert.Equal(0.92f, ok.Transform.LocalScale.X, 3);
+
+        ok.OnPointerUp(new PointerEventData());
+        GameLoop.RunFor(0.5f, Dt);
+        Assert.Equal(1f, ok.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void SkinOfferOpensOnceWhileItIsUp()
     {
         BuildHud();
