@@ -56,8 +56,9 @@ public class WindowSmokeTests : WorldTest
     [DisplayFact]
     public void The_game_starts_on_the_course_with_the_player_in_view()
     {
-        // Past the boot scene's loading bar (two seconds of game time on the first launch).
-        var png = RunAndCapture(480);
+        // Straight into the game scene: the boot scene's loading bar takes seconds of game time, and how many
+        // frames that is depends on the display's frame rate.
+        var png = RunAndCapture(120, "--scene", "Game");
         Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours: the picture is nearly blank");
         var sky = png[1200, 20];
         Assert.True(sky.B > 150 && sky.B >= sky.R, $"sky pixel {sky}");

@@ -50,7 +50,11 @@ public sealed class MAXUtilTests : ServicesWorld
         Assert.Equal(BannerPosition.BottomCenter, banner.Position);
         Assert.Equal(new Color(0, 0, 0, 0), banner.BackgroundColor);
         Assert.True(banner.IsShown);
-        Assert.NotNull(SceneManager.FindObjectOfType<AdPresenter>());
+        GameLoop.Run(2, Dt);
+        var strip = (ObstacleRun.Engine.UI.RectTransform)SceneManager.FindObjectOfType<AdPresenter>()!.Transform.Find("Banner")!;
+        Assert.True(strip.GameObject.ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector2(728, 90), strip.Size); // a whole strip
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0f), strip.Pivot);
     }
 
     [Fact]
