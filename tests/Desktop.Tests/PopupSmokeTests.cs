@@ -22,7 +22,7 @@ public class PopupSmokeTests : WorldTest
         string? script = null;
         try
         {
-            var args = new List<string> { "--frames", frames.ToString(), "--no-vsync", "--screenshot", shot, "--data-dir", data.FullName };
+            var args = new List<string> { "--scene", "Game", "--frames", frames.ToString(), "--no-vsync", "--screenshot", shot, "--data-dir", data.FullName };
             if (inputScript != null)
             {
                 script = Path.Combine(data.FullName, "input.txt");
