@@ -13,24 +13,14 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (!Accept(JitterMath.IsFinite(value), $"centre {value}")) return;
-            _center = value;
-            MarkShapeChanged();
-        }
+        set => SetCenter(ref _center, value);
     }
 
     /// <summary>Full size of the box in the object's local space; every side must be positive.</summary>
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            if (!Accept(value.X > 0 && value.Y > 0 && value.Z > 0 && JitterMath.IsFinite(value), $"size {value} (every side must be positive)")) return;
-            _size = value;
-            MarkShapeChanged();
-        }
+        set => SetShape(ref _size, value, value.X > 0 && value.Y > 0 && value.Z > 0 && JitterMath.IsFinite(value), $"size {value} (every side must be positive)");
     }
 
     internal override string? ComputeGeometry(out ShapeGeometry g)

@@ -18,47 +18,27 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (!Accept(JitterMath.IsFinite(value), $"centre {value}")) return;
-            _center = value;
-            MarkShapeChanged();
-        }
+        set => SetCenter(ref _center, value);
     }
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!Accept(value > 0 && float.IsFinite(value), $"radius {value} (it must be positive)")) return;
-            _radius = value;
-            MarkShapeChanged();
-        }
+        set => SetPositive(ref _radius, value, "radius");
     }
 
     /// <summary>Full length including both round ends; at least twice the radius.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (!Accept(value > 0 && float.IsFinite(value), $"height {value} (it must be positive)")) return;
-            _height = value;
-            MarkShapeChanged();
-        }
+        set => SetPositive(ref _height, value, "height");
     }
 
     /// <summary>Axis of the capsule: 0 = X, 1 = Y, 2 = Z.</summary>
     public int Direction
     {
         get => _direction;
-        set
-        {
-            if (!Accept(value is >= 0 and <= 2, $"direction {value} (0 = X, 1 = Y, 2 = Z)")) return;
-            _direction = value;
-            MarkShapeChanged();
-        }
+        set => SetShape(ref _direction, value, value is >= 0 and <= 2, $"direction {value} (0 = X, 1 = Y, 2 = Z)");
     }
 
     internal override string? ComputeGeometry(out ShapeGeometry g)

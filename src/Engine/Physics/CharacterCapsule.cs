@@ -25,36 +25,21 @@ public sealed partial class CharacterCapsule : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!Accept(value > 0 && float.IsFinite(value), $"radius {value} (it must be positive)")) return;
-            _radius = value;
-            MarkShapeChanged();
-        }
+        set => SetPositive(ref _radius, value, "radius");
     }
 
     /// <summary>Full height including both round ends; at least twice the radius.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (!Accept(value > 0 && float.IsFinite(value), $"height {value} (it must be positive)")) return;
-            _height = value;
-            MarkShapeChanged();
-        }
+        set => SetPositive(ref _height, value, "height");
     }
 
     /// <summary>Centre of the capsule relative to the object's position, in its local space.</summary>
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (!Accept(JitterMath.IsFinite(value), $"centre {value}")) return;
-            _center = value;
-            MarkShapeChanged();
-        }
+        set => SetCenter(ref _center, value);
     }
 
     /// <summary>Gap kept between the capsule and what it touches.</summary>

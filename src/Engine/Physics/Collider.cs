@@ -132,6 +132,22 @@ public abstract class Collider : Component
         return ok;
     }
 
+    /// <summary>Stores a shape setting that passed its check and rebuilds the solid; a bad one is refused.</summary>
+    internal void SetShape<T>(ref T field, T value, bool ok, string what)
+    {
+        if (!Accept(ok, what)) return;
+        field = value;
+        MarkShapeChanged();
+    }
+
+    /// <summary>A centre in the object's local space; it must be a number.</summary>
+    internal void SetCenter(ref Vector3 field, Vector3 value) =>
+        SetShape(ref field, value, JitterMath.IsFinite(value), $"centre {value}");
+
+    /// <summary>A length such as a radius or height; it must be positive.</summary>
+    internal void SetPositive(ref float field, float value, string what) =>
+        SetShape(ref field, value, value > 0 && float.IsFinite(value), $"{what} {value} (it must be positive)");
+
     string DescribeSafe()
     {
         try { return Describe(); }

@@ -13,23 +13,13 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (!Accept(JitterMath.IsFinite(value), $"centre {value}")) return;
-            _center = value;
-            MarkShapeChanged();
-        }
+        set => SetCenter(ref _center, value);
     }
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!Accept(value > 0 && float.IsFinite(value), $"radius {value} (it must be positive)")) return;
-            _radius = value;
-            MarkShapeChanged();
-        }
+        set => SetPositive(ref _radius, value, "radius");
     }
 
     internal override string? ComputeGeometry(out ShapeGeometry g)
