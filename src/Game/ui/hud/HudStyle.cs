@@ -30,8 +30,6 @@ public static class HudStyle
         new Color(0.72f, 0.72f, 0.72f),
         new Color(0.55f, 0.55f, 0.55f, 0.6f));
 
-    static readonly Vector2 Center = new(0.5f, 0.5f);
-
     /// <summary>Anchors by name, 0..1 from the bottom-left.</summary>
     public static readonly Vector2 TopLeft = new(0f, 1f), Top = new(0.5f, 1f), TopRight = new(1f, 1f),
         Left = new(0f, 0.5f), Middle = new(0.5f, 0.5f), Right = new(1f, 0.5f),
@@ -47,9 +45,7 @@ public static class HudStyle
     {
         var img = UiFactory.CreateImage(name, parent, anchor, position, size, Panel with { A = alpha }, ImageShape.RoundedRect);
         img.CornerRadius = radius;
-        var outline = img.GameObject.AddComponent<Outline>();
-        outline.EffectColor = edge ?? PanelEdge;
-        outline.Thickness = 3f;
+        UiStyle.Outline(img.GameObject, edge ?? PanelEdge, 3f);
         return img;
     }
 
@@ -62,29 +58,19 @@ public static class HudStyle
     }
 
     public static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string content,
-        float fontSize = 40f, Color? color = null, TextAlign align = TextAlign.MiddleCenter)
-    {
-        var text = UiFactory.CreateText(name, parent, anchor, position, size, content, fontSize, color ?? TextMain, align);
-        text.GameObject.AddComponent<Outline>().EffectColor = TextOutline;
-        return text;
-    }
+        float fontSize = 40f, Color? color = null, TextAlign align = TextAlign.MiddleCenter) =>
+        UiStyle.OutlinedText(name, parent, anchor, position, size, content, fontSize, color ?? TextMain, align, TextOutline);
 
-    public static Image Icon(string name, Transform parent, Vector2 anchor, Vector2 position, float size, UiIcon icon, Color? color = null)
-    {
-        var img = UiFactory.CreateImage(name, parent, anchor, position, new Vector2(size, size), color ?? TextMain, icon: icon);
-        img.RaycastTarget = false;
-        return img;
-    }
+    public static Image Icon(string name, Transform parent, Vector2 anchor, Vector2 position, float size, UiIcon icon, Color? color = null) =>
+        UiStyle.Icon(name, parent, anchor, position, size, icon, color ?? TextMain);
 
     /// <summary>A round badge: a coloured disc with an icon, framed by a light ring.</summary>
     public static Image Badge(string name, Transform parent, Vector2 anchor, Vector2 position, float size, UiIcon icon, Color fill)
     {
         var disc = UiFactory.CreateImage(name, parent, anchor, position, new Vector2(size, size), fill, ImageShape.Circle);
         disc.RaycastTarget = false;
-        var ring = disc.GameObject.AddComponent<Outline>();
-        ring.EffectColor = new Color(1f, 1f, 1f, 0.7f);
-        ring.Thickness = MathF.Max(3f, size * 0.035f);
-        Icon("Icon", disc.Transform, Center, Vector2.Zero, size * 0.58f, icon);
+        UiStyle.Outline(disc.GameObject, new Color(1f, 1f, 1f, 0.7f), MathF.Max(3f, size * 0.035f));
+        Icon("Icon", disc.Transform, Middle, Vector2.Zero, size * 0.58f, icon);
         return disc;
     }
 
@@ -96,15 +82,13 @@ public static class HudStyle
         string? label = null, UiIcon icon = UiIcon.None, float fontSize = 44f, bool round = false)
     {
         var holder = UiFactory.CreateRect(name, parent, anchor, position, size);
-        var shadow = UiFactory.CreateImage("Shadow", holder, Center, new Vector2(0f, -8f), size, Shadow, round ? ImageShape.Circle : ImageShape.RoundedRect);
+        var shadow = UiFactory.CreateImage("Shadow", holder, Middle, new Vector2(0f, -8f), size, Shadow, round ? ImageShape.Circle : ImageShape.RoundedRect);
         shadow.CornerRadius = MathF.Min(size.Y * 0.5f, 30f);
         shadow.RaycastTarget = false;
 
-        var face = UiFactory.CreateImage("Face", holder, Center, Vector2.Zero, size, fill, round ? ImageShape.Circle : ImageShape.RoundedRect);
+        var face = UiFactory.CreateImage("Face", holder, Middle, Vector2.Zero, size, fill, round ? ImageShape.Circle : ImageShape.RoundedRect);
         face.CornerRadius = MathF.Min(size.Y * 0.5f, 30f);
-        var edge = face.GameObject.AddComponent<Outline>();
-        edge.EffectColor = new Color(1f, 1f, 1f, 0.55f);
-        edge.Thickness = 3f;
+        UiStyle.Outline(face.GameObject, new Color(1f, 1f, 1f, 0.55f), 3f);
         // A lighter band across the upper half gives the face some body; a round face gets a lighter cap.
         var shine = round
             ? UiFactory.CreateRect("Shine", face.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, size.Y * 0.16f), new Vector2(size.X * 0.7f, size.Y * 0.58f))
@@ -115,21 +99,19 @@ public static class HudStyle
         shineImg.CornerRadius = MathF.Min(size.Y * 0.3f, 20f);
         shineImg.RaycastTarget = false;
 
-        var button = face.GameObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        button.Colors = ButtonTints;
+        var button = UiStyle.MakeButton(face, ButtonTints);
         face.GameObject.AddComponent<PressFeedback>();
 
         if (icon != UiIcon.None && label != null)
         {
             float s = size.Y * 0.52f;
             Icon("Icon", face.Transform, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.5f, 0f), s, icon);
-            Label("Label", face.Transform, Center, new Vector2(size.Y * 0.22f, 0f), new Vector2(size.X - size.Y * 0.9f, size.Y), label, fontSize);
+            Label("Label", face.Transform, Middle, new Vector2(size.Y * 0.22f, 0f), new Vector2(size.X - size.Y * 0.9f, size.Y), label, fontSize);
         }
         else if (icon != UiIcon.None)
-            Icon("Icon", face.Transform, Center, Vector2.Zero, MathF.Min(size.X, size.Y) * 0.56f, icon);
+            Icon("Icon", face.Transform, Middle, Vector2.Zero, MathF.Min(size.X, size.Y) * 0.56f, icon);
         else if (label != null)
-            Label("Label", face.Transform, Center, Vector2.Zero, size, label, fontSize);
+            Label("Label", face.Transform, Middle, Vector2.Zero, size, label, fontSize);
         return button;
     }
 
@@ -138,7 +120,7 @@ public static class HudStyle
     {
         var hit = UiFactory.CreateImage(name, parent, anchor, position, size, new Color(1f, 1f, 1f, 0.001f), ImageShape.RoundedRect);
         var button = hit.GameObject.AddComponent<Button>();
-        var text = Label("Label", hit.Transform, Center, Vector2.Zero, size, label, fontSize, TextSoft);
+        var text = Label("Label", hit.Transform, Middle, Vector2.Zero, size, label, fontSize, TextSoft);
         button.TargetGraphic = text;
         button.Colors = new ColorBlock(Color.White, new Color(1.25f, 1.25f, 1.25f), new Color(0.65f, 0.65f, 0.65f), new Color(0.5f, 0.5f, 0.5f, 0.5f));
         hit.GameObject.AddComponent<PressFeedback>()._target = button;
@@ -152,7 +134,7 @@ public static class HudStyle
     /// <summary>A dark overlay over a button that empties like a clock hand as a cool-down runs out.</summary>
     public static Image CoolDownFill(Transform over, float size)
     {
-        var fill = UiFactory.CreateImage("CoolDown", over, Center, Vector2.Zero, new Vector2(size, size), new Color(0f, 0f, 0f, 0.6f), ImageShape.Circle);
+        var fill = UiFactory.CreateImage("CoolDown", over, Middle, Vector2.Zero, new Vector2(size, size), new Color(0f, 0f, 0f, 0.6f), ImageShape.Circle);
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = FillOrigin.Top;
         fill.FillAmount = 0f;

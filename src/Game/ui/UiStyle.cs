@@ -2,7 +2,10 @@ using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.UI;
 
-/// <summary>The look shared by the controls and the screens: colours, outlined labels, round and wide buttons.</summary>
+/// <summary>
+/// The look of the game's interface: the colours of the controls and the screens, and the pieces every part
+/// (the HUD too) is built from — outlined labels, icons, outlines and buttons.
+/// </summary>
 public static class UiStyle
 {
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.08f, 0.62f);
@@ -28,7 +31,7 @@ public static class UiStyle
         new Color(0.58f, 0.58f, 0.58f),
         new Color(0.55f, 0.55f, 0.55f, 0.5f));
 
-    static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
 
     /// <summary>A label that fills its parent, outlined so it reads over the 3D view.</summary>
     public static Text Label(string name, Transform parent, string content, float fontSize, TextAlign align = TextAlign.MiddleCenter, Color? color = null)
@@ -41,18 +44,41 @@ public static class UiStyle
     }
 
     /// <summary>A label at a place of its parent.</summary>
-    public static Text LabelAt(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string content, float fontSize, TextAlign align = TextAlign.MiddleCenter, Color? color = null)
+    public static Text LabelAt(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string content, float fontSize, TextAlign align = TextAlign.MiddleCenter, Color? color = null) =>
+        OutlinedText(name, parent, anchor, position, size, content, fontSize, color ?? Text, align, TextOutline);
+
+    /// <summary>A text with an outline of <paramref name="outline"/>, so it reads over the 3D view.</summary>
+    public static Text OutlinedText(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string content, float fontSize, Color color, TextAlign align, Color outline)
     {
-        var text = UiFactory.CreateText(name, parent, anchor, position, size, content, fontSize, color ?? Text, align);
-        Outline(text.GameObject);
+        var text = UiFactory.CreateText(name, parent, anchor, position, size, content, fontSize, color, align);
+        Outline(text.GameObject, outline);
         return text;
     }
 
-    public static void Outline(GameObject go)
+    /// <summary>Outlines an image or a text (the text outline colour unless told).</summary>
+    public static Outline Outline(GameObject go, Color? color = null, float thickness = 2f)
     {
         var o = go.AddComponent<Outline>();
-        o.EffectColor = TextOutline;
-        o.Thickness = 2f;
+        o.EffectColor = color ?? TextOutline;
+        o.Thickness = thickness;
+        return o;
+    }
+
+    /// <summary>An icon that lets clicks through to what lies beneath.</summary>
+    public static Image Icon(string name, Transform parent, Vector2 anchor, Vector2 position, float size, UiIcon icon, Color? color = null)
+    {
+        var img = UiFactory.CreateImage(name, parent, anchor, position, new Vector2(size, size), color ?? Color.White, icon: icon);
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>Makes <paramref name="face"/> a button tinted by <paramref name="tints"/>.</summary>
+    public static Button MakeButton(Image face, ColorBlock tints)
+    {
+        var button = face.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.Colors = tints;
+        return button;
     }
 
     /// <summary>A round on-screen control: a dark disc with a light rim and a white icon.</summary>
@@ -60,32 +86,18 @@ public static class UiStyle
     {
         var disc = UiFactory.CreateImage(name, parent, anchor, position, new Vector2(size, size), Control, ImageShape.Circle);
         disc.PreserveAspect = true;
-        var rim = disc.GameObject.AddComponent<Outline>();
-        rim.EffectColor = ControlEdge;
-        rim.Thickness = 4f;
-        var ic = UiFactory.CreateImage("Icon", disc.Transform, Center, Vector2.Zero, new Vector2(size * 0.5f, size * 0.5f), Color.White, icon: icon);
-        ic.RaycastTarget = false;
+        Outline(disc.GameObject, ControlEdge, 4f);
+        Icon("Icon", disc.Transform, Center, Vector2.Zero, size * 0.5f, icon);
         return disc;
     }
 
     /// <summary>A wide rounded button with a label (and an icon on its left).</summary>
     public static Button WideButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, string label, UiIcon icon = UiIcon.None)
     {
-        var bg = UiFactory.CreateImage(name, parent, anchor, position, size, color, ImageShape.RoundedRect);
-        bg.CornerRadius = MathF.Min(24f, size.Y * 0.4f);
-        var edge = bg.GameObject.AddComponent<Outline>();
-        edge.EffectColor = PanelEdge;
-        edge.Thickness = 2f;
-        var button = bg.GameObject.AddComponent<Button>();
-        button.TargetGraphic = bg;
-        button.Colors = ButtonTints;
-        float iconSize = size.Y * 0.5f;
+        var button = PanelButton(name, parent, anchor, position, size, color, MathF.Min(24f, size.Y * 0.4f));
         if (icon != UiIcon.None)
-        {
-            var ic = UiFactory.CreateImage("Icon", bg.Transform, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.55f, 0f), new Vector2(iconSize, iconSize), Color.White, icon: icon);
-            ic.RaycastTarget = false;
-        }
-        var text = Label("Label", bg.Transform, label, MathF.Min(40f, size.Y * 0.42f));
+            Icon("Icon", button.Transform, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.55f, 0f), size.Y * 0.5f, icon);
+        var text = Label("Label", button.Transform, label, MathF.Min(40f, size.Y * 0.42f));
         if (icon != UiIcon.None) text.RectTransform!.SizeDelta = new Vector2(-size.Y * 0.9f, 0f);
         if (icon != UiIcon.None) text.RectTransform!.AnchoredPosition = new Vector2(size.Y * 0.45f, 0f);
         return button;
@@ -94,16 +106,17 @@ public static class UiStyle
     /// <summary>A square icon button (close, pause).</summary>
     public static Button IconButton(string name, Transform parent, Vector2 anchor, Vector2 position, float size, Color color, UiIcon icon)
     {
-        var bg = UiFactory.CreateImage(name, parent, anchor, position, new Vector2(size, size), color, ImageShape.RoundedRect);
-        bg.CornerRadius = size * 0.28f;
-        var edge = bg.GameObject.AddComponent<Outline>();
-        edge.EffectColor = PanelEdge;
-        edge.Thickness = 2f;
-        var button = bg.GameObject.AddComponent<Button>();
-        button.TargetGraphic = bg;
-        button.Colors = ButtonTints;
-        var ic = UiFactory.CreateImage("Icon", bg.Transform, Center, Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f), Color.White, icon: icon);
-        ic.RaycastTarget = false;
+        var button = PanelButton(name, parent, anchor, position, new Vector2(size, size), color, size * 0.28f);
+        Icon("Icon", button.Transform, Center, Vector2.Zero, size * 0.56f, icon);
         return button;
+    }
+
+    /// <summary>A rounded, faintly edged face that is a button; the screens' buttons start from it.</summary>
+    static Button PanelButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float cornerRadius)
+    {
+        var bg = UiFactory.CreateImage(name, parent, anchor, position, size, color, ImageShape.RoundedRect);
+        bg.CornerRadius = cornerRadius;
+        Outline(bg.GameObject, PanelEdge);
+        return MakeButton(bg, ButtonTints);
     }
 }
