@@ -1,24 +1,17 @@
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Storage;
-using ObstacleRun.Engine.UI;
 using Test;
 
 /// <summary>
-/// The look-sensitivity slider. It is relative: while the screen is open the speeds follow
-/// speed-at-opening + 2 × <see cref="_valueChange"/> × (slider − slider-at-opening); closing stores the result.
+/// The look-sensitivity slider: both look speeds move together from their stored values, on the touch
+/// look area when there is one.
 /// </summary>
-public sealed class LookSpeedSlider : Component
+public sealed class LookSpeedSlider : StoredSlider
 {
     /// <summary>Speeds never go below this, whatever the store holds: zero would freeze the look, less would reverse it.</summary>
     public const float MinSpeed = 0.1f;
 
-    public Slider? _slider;
-    public Image? _fill;
-    public float _valueChange = 10f;
     public UIVirtualLook? _uiVirtualLook;
-    /// <summary>Optional label showing the current speed.</summary>
-    public Text? _valueText;
-    [NonSerialized] float _currentSliderValue;
     // The speeds when there is no look area (keyboard and mouse play).
     [NonSerialized] float _speedX = 1f, _speedY = 1f;
 
@@ -27,7 +20,7 @@ public sealed class LookSpeedSlider : Component
 
     protected override void Awake()
     {
-        _slider ??= GetComponent<Slider>();
+        base.Awake();
         if (_uiVirtualLook == null || _uiVirtualLook.IsDestroyed)
             _uiVirtualLook = GameObject.FindObjectOfType<UIVirtualLook>(includeInactive: true);
 
@@ -38,32 +31,21 @@ public sealed class LookSpeedSlider : Component
         if (!Prefs.HasKey("_initialSliderSpeedValue")) Pref.PrefSliderSpeedValue = 0.5f;
     }
 
-    protected override void OnEnable()
+    protected override float StoredPosition
     {
-        if (_slider == null) return;
-        _slider.SetValueWithoutNotify(Pref.PrefSliderSpeedValue);
-        // Measured from where the slider really stands: a stored position outside its range would jump.
-        _currentSliderValue = _slider.Value;
-        ShowFill();
-        ShowValue();
+        get => Pref.PrefSliderSpeedValue;
+        set => Pref.PrefSliderSpeedValue = value;
     }
 
-    protected override void Start() => _slider?.OnValueChanged.AddListener(OnValueChanged);
+    protected override void ApplyOffset(float offset) => SetSpeeds(Pref.PrefSpeedX + offset, Pref.PrefSpeedY + offset);
 
-    public void OnValueChanged(float value)
-    {
-        ShowFill();
-        float d = 2f * _valueChange * (value - _currentSliderValue);
-        SetSpeeds(Pref.PrefSpeedX + d, Pref.PrefSpeedY + d);
-        ShowValue();
-    }
-
-    protected override void OnDisable()
+    protected override void StoreSetting()
     {
         Pref.PrefSpeedX = SpeedX;
         Pref.PrefSpeedY = SpeedY;
-        if (_slider != null) Pref.PrefSliderSpeedValue = _slider.Value;
     }
+
+    protected override string ValueLabel => SpeedX.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
 
     void SetSpeeds(float? x, float? y)
     {
@@ -72,16 +54,5 @@ public sealed class LookSpeedSlider : Component
         if (_uiVirtualLook == null || _uiVirtualLook.IsDestroyed) return;
         if (x.HasValue) _uiVirtualLook.SpeedX = _speedX;
         if (y.HasValue) _uiVirtualLook.SpeedY = _speedY;
-    }
-
-    // The drawn fill spans the slider's own range, so a limited range still fills from end to end.
-    void ShowFill()
-    {
-        if (_fill != null && _slider != null) _fill.FillAmount = _slider.NormalizedValue;
-    }
-
-    void ShowValue()
-    {
-        if (_valueText != null) _valueText.Content = SpeedX.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
     }
 }
