@@ -91,18 +91,10 @@ public static class ScreensBuilder
 
         // Look speed: slider from 0.46 so the speed stays above zero (0.2 … 6 from the first-run 1 at 0.5).
         RowLabel(left, "LookSpeedLabel", new Vector2(30f, rowsLeft[1]), "Look speed");
-        var speed = SettingSlider(left, "LookSpeedSlider", rowsLeft[1], 0.46f, 0.75f, out var speedFill, out var speedText);
-        var speedSlider = speed.GameObject.AddComponent<LookSpeedSlider>();
-        speedSlider._slider = speed;
-        speedSlider._fill = speedFill;
-        speedSlider._valueText = speedText;
+        SettingSlider<LookSpeedSlider>(left, "LookSpeedSlider", rowsLeft[1], 0.46f, 0.75f);
 
         RowLabel(left, "ViewLabel", new Vector2(30f, rowsLeft[2]), "Field of view");
-        var view = SettingSlider(left, "LookViewSlider", rowsLeft[2], 0f, 1f, out var viewFill, out var viewText);
-        var viewSlider = view.GameObject.AddComponent<LookViewSlider>();
-        viewSlider._slider = view;
-        viewSlider._fill = viewFill;
-        viewSlider._valueText = viewText;
+        SettingSlider<LookViewSlider>(left, "LookViewSlider", rowsLeft[2], 0f, 1f);
 
         RowLabel(left, "InvertLabel", new Vector2(30f, rowsLeft[3]), "Invert look up / down", 560f);
         Switch(left, "InvertLookY", rowsLeft[3], SettingSwitchKind.InvertLookY);
@@ -133,21 +125,19 @@ public static class ScreensBuilder
     static Image SwitchButton(RectTransform parent, string name, Vector2 position, UiIcon icon, SettingGUI target, string method)
     {
         var bg = UiFactory.CreateImage(name, parent, Center, position, new Vector2(150f, 86f), Color.White, ImageShape.RoundedRect);
-        var ic = UiFactory.CreateImage("Icon", bg.Transform, Center, Vector2.Zero, new Vector2(60f, 60f), Color.White, icon: icon);
-        ic.RaycastTarget = false;
-        var button = bg.GameObject.AddComponent<Button>();
-        button.TargetGraphic = bg;
-        button.Colors = UiStyle.ButtonTints;
+        UiStyle.Icon("Icon", bg.Transform, Center, Vector2.Zero, 60f, icon);
+        var button = UiStyle.MakeButton(bg, UiStyle.ButtonTints);
         button.OnClick.Bind(target, method);
         Sound(button);
         return bg;
     }
 
-    static Slider SettingSlider(RectTransform parent, string name, float y, float min, float max, out Image fill, out Text valueText)
+    /// <summary>A slider row whose value a <typeparamref name="T"/> on it stores.</summary>
+    static T SettingSlider<T>(RectTransform parent, string name, float y, float min, float max) where T : StoredSlider, new()
     {
         var slider = UiFactory.CreateSlider(name, parent, Center, new Vector2(80f, y), new Vector2(380f, 30f), new Color(1f, 1f, 1f, 0.18f), UiStyle.Accent);
         // The drawn fill is an image cut by its fill amount, which the slider components keep.
-        fill = slider.FillRect!.GameObject.GetComponent<Image>()!;
+        var fill = slider.FillRect!.GameObject.GetComponent<Image>()!;
         slider.FillRect = null;
         fill.RectTransform!.SetAnchors(Vector2.Zero, Vector2.One);
         fill.RectTransform.SizeDelta = Vector2.Zero;
@@ -155,8 +145,12 @@ public static class ScreensBuilder
         slider.Colors = UiStyle.ButtonTints;
         slider.MinValue = min;
         slider.MaxValue = max;
-        valueText = UiStyle.LabelAt("Value", slider.Transform, Right, new Vector2(95f, 0f), new Vector2(110f, 60f), "", 34f, TextAlign.MiddleRight);
-        return slider;
+        var valueText = UiStyle.LabelAt("Value", slider.Transform, Right, new Vector2(95f, 0f), new Vector2(110f, 60f), "", 34f, TextAlign.MiddleRight);
+        var stored = slider.GameObject.AddComponent<T>();
+        stored._slider = slider;
+        stored._fill = fill;
+        stored._valueText = valueText;
+        return stored;
     }
 
     static void Switch(RectTransform parent, string name, float y, SettingSwitchKind kind)
