@@ -59,8 +59,12 @@ namespace Test
             var input = root.AddComponent<PlayerInputManager>();
             var device = root.AddComponent<PlayerDeviceInput>();
             device.Target = input;
-            root.AddComponent<AudioSource>();
-            root.AddComponent<PlayerSound>();
+            // Steps go through the effects group, so the sound switch silences them too.
+            root.AddComponent<AudioSource>().OutputGroup = nameof(AudioSystem.AudioMixerGroupType.SFX);
+            var sound = root.AddComponent<PlayerSound>();
+            sound.footsteps.AddRange(SoundResources.Footsteps);
+            sound.ladders.AddRange(SoundResources.Ladders);
+            sound.jump = SoundResources.PlayerJump;
 
             var modelParent = new GameObject("ModelParent", root.Transform);
 

@@ -376,6 +376,8 @@ public sealed class GroundPlayTests : PlayerWorld
         var rig = OnFloor(Vector3.Zero);
         var sound = rig.Controller.PlayerSound!;
         var source = rig.Root.GetComponent<ObstacleRun.Engine.Audio.AudioSource>()!;
+        Assert.NotEmpty(sound.footsteps); // the player comes with its own steps
+        sound.footsteps.Clear();
         rig.Input.move = new Vector2(0, 1);
         GameLoop.RunFor(1f, Dt);
         Assert.False(source.IsPlaying);

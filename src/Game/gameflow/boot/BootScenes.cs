@@ -30,7 +30,7 @@ public static class BootScenes
     }
 
     /// <summary>
-    /// Places the five persistent services, each on its own object kept across scene loads. On a second visit of the
+    /// Places the persistent services (the five SDK wrappers and the sound service), each on its own object kept across scene loads. On a second visit of the
     /// boot scene the copies find the first ones alive and remove themselves.
     /// </summary>
     public static void CreateServices()
@@ -40,6 +40,7 @@ public static class BootScenes
         new GameObject(nameof(MAXActionListener)).AddComponent<MAXActionListener>();
         new GameObject(nameof(AdjustUtil)).AddComponent<AdjustUtil>();
         new GameObject(nameof(TrackingRevenueUtil)).AddComponent<TrackingRevenueUtil>();
+        new GameObject(nameof(AudioSystem)).AddComponent<AudioSystem>();
     }
 
     static void BuildBoot(string gameSceneName, float duration)
