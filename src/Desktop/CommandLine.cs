@@ -21,6 +21,8 @@ public sealed record HostOptions
     public bool Autopilot { get; init; }
     /// <summary>Start this scene instead of the game's own start.</summary>
     public string? Scene { get; init; }
+    /// <summary>The <c>analytics</c> command: print the report of the event store in the data folder and exit.</summary>
+    public bool AnalyticsReport { get; init; }
 }
 
 /// <summary>Parses the options; a bad option or value is one clear error line (exit code 2).</summary>
@@ -28,6 +30,7 @@ public static class CommandLine
 {
     public const string Usage = """
         usage: ObstacleRun.Desktop [options]
+               ObstacleRun.Desktop analytics [--data-dir DIR]   print the analytics report of the saved events
           --data-dir DIR        folder for saves (default $XDG_DATA_HOME/obstacle-run or ~/.local/share/obstacle-run)
           --course FILE         play this course file instead of the built-in one
           --frames N            quit after N frames
@@ -50,7 +53,13 @@ public static class CommandLine
     {
         env ??= Environment.GetEnvironmentVariable;
         var o = new HostOptions { DataDir = DefaultDataDir(env) };
-        for (int i = 0; i < args.Count; i++)
+        int first = 0;
+        if (args.Count > 0 && args[0] == "analytics")
+        {
+            o = o with { AnalyticsReport = true };
+            first = 1;
+        }
+        for (int i = first; i < args.Count; i++)
         {
             string a = args[i];
             string? inline = null;
@@ -116,6 +125,9 @@ public static class CommandLine
                     return Fail($"unknown option '{args[i]}' (see --help)");
             }
         }
+        if (o.AnalyticsReport && args.Skip(first).Any(a => a.StartsWith("--", StringComparison.Ordinal)
+                && !a.StartsWith("--data-dir", StringComparison.Ordinal) && a is not ("--help" or "-h")))
+            return Fail("analytics takes only --data-dir DIR");
         if (o.Headless && o.ScreenshotPath != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && !o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return Fail($"--screenshot writes a PNG; the path must end in .png, not '{o.ScreenshotPath}'");

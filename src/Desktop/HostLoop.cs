@@ -59,7 +59,7 @@ public sealed class HostLoop
         }
         catch (FileNotFoundException) { /* a host built without the game shows the demo */ }
 
-        if (_options.Autopilot) ObstacleRun.Game.Course.CourseGame.SceneBuilt += scene => ObstacleRun.Game.Course.CourseGame.AttachAutopilot(scene);
+        if (_options.Autopilot) ObstacleRun.Game.Course.CourseGame.SceneBuilt += scene => ObstacleRun.Game.Course.CourseGame.AttachAutopilot(scene).DismissPopups = true;
         if (_options.Scene == null && GameEntry.Boot != null) GameEntry.Boot();
         else
         {

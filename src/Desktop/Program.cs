@@ -20,6 +20,18 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.AnalyticsReport)
+        {
+            var db = Path.Combine(options.DataDir, ObstacleRun.Sdk.Analytics.AnalyticsStore.FileName);
+            var report = ObstacleRun.Sdk.Analytics.AnalyticsReport.Build(db);
+            if (!File.Exists(db))
+            {
+                Console.Error.WriteLine("obstacle-run: " + report);
+                return 1;
+            }
+            Console.WriteLine(report);
+            return 0;
+        }
         try
         {
             return new HostLoop(options).Run();

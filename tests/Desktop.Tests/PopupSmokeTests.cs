@@ -15,7 +15,22 @@ public class PopupSmokeTests : WorldTest
         }
     }
 
-    static Png RunGame(int frames, string? inputScript = null)
+    /// <summary>Dies, then takes the revive offer, pressing again now and then until an advertisement is ready.</summary>
+    sealed class DieAndAcceptRevive : Component
+    {
+        int _frames;
+        public static bool AdSeen;
+        protected override void Update()
+        {
+            if (++_frames == 10) GetComponent<Test.PlayerController>()!.Die();
+            var revive = GuiManager.Current?.ReviveGUI;
+            if (!AdSeen && _frames % 60 == 0 && revive is { ActiveInHierarchy: true })
+                revive.Transform.Find("Panel/BtnRevive")!.GameObject.GetComponentInChildren<ObstacleRun.Engine.UI.Button>()!.Press();
+            AdSeen |= ObstacleRun.Sdk.Ads.AdNetwork.Instance.IsFullScreenAdShowing;
+        }
+    }
+
+    static Png RunGame(int frames, string? inputScript = null, bool throughBoot = false)
     {
         var shot = Path.Combine(Path.GetTempPath(), $"or-popup-{Guid.NewGuid():N}.png");
         var data = Directory.CreateTempSubdirectory("or-data");
@@ -23,6 +38,7 @@ public class PopupSmokeTests : WorldTest
         try
         {
             var args = new List<string> { "--frames", frames.ToString(), "--no-vsync", "--screenshot", shot, "--data-dir", data.FullName };
+            if (!throughBoot) args.AddRange(["--scene", "Game"]); // straight in, past the loading bar
             if (inputScript != null)
             {
                 script = Path.Combine(data.FullName, "input.txt");
@@ -53,6 +69,21 @@ public class PopupSmokeTests : WorldTest
             // the offer is a dark panel in the middle of the screen
             int dark = png.Where(static (r, g, b) => r < 60 && g < 60 && b < 90, 440, 200, 840, 520).Count;
             Assert.True(dark > 40_000, $"{dark} dark pixels where the offer should be");
+        }
+        finally { CourseGame.SceneBuilt -= Kill; }
+    }
+
+    [DisplayFact]
+    public void Taking_the_revive_offer_shows_a_rewarded_advertisement_over_everything()
+    {
+        static void Kill(CourseScene s) => s.Player.Root.AddComponent<DieAndAcceptRevive>();
+        DieAndAcceptRevive.AdSeen = false;
+        CourseGame.SceneBuilt += Kill;
+        try
+        {
+            var png = RunGame(3000, throughBoot: true); // the advertisement service starts in the boot scene
+            Assert.True(DieAndAcceptRevive.AdSeen, "no advertisement was shown after taking the offer");
+            Assert.True(png.DistinctColours() > 50, $"only {png.DistinctColours()} colours");
         }
         finally { CourseGame.SceneBuilt -= Kill; }
     }

@@ -34,6 +34,18 @@ public sealed class Autopilot : Component
     /// <summary>True once the last checkpoint is the saved one.</summary>
     public bool Finished { get; private set; }
 
+    /// <summary>Answer the pausing offers (checkpoint, jetpack, rating) as a player in a hurry would, so a demo run never stalls.</summary>
+    public bool DismissPopups { get; set; }
+
+    static void Dismiss()
+    {
+        var gui = GuiManager.Current;
+        if (gui == null) return;
+        if (gui.CheckPointGUI is { ActiveSelf: true } cp) cp.GetComponent<CheckPointGUI>()?.ButtonOK();
+        if (gui.JetpackGUI is { ActiveSelf: true } jp) jp.SetActive(false);
+        if (gui.RatingGUI is { ActiveSelf: true } rating) { rating.SetActive(false); Time.TimeScale = 1f; }
+    }
+
     protected override void Start()
     {
         _player = GetComponent<PlayerController>();
@@ -43,6 +55,7 @@ public sealed class Autopilot : Component
 
     protected override void Update()
     {
+        if (DismissPopups) Dismiss();
         if (Course == null || _player == null || _input == null) return;
         var input = _input;
         if (_jumpPressed) { input.jump = false; _jumpPressed = false; }

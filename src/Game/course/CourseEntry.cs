@@ -15,6 +15,12 @@ internal static class CourseEntry
     static void Start()
     {
         // A broken course given on the command line has been reported line by line; there is nothing to play.
-        if (!CourseGame.Boot(GameEntry.CoursePath)) Application.Quit();
+        if (!CourseGame.Boot(GameEntry.CoursePath, loadScene: false))
+        {
+            Application.Quit();
+            return;
+        }
+        // The app starts in the boot scene, which starts the services and then loads the game scene.
+        BootScenes.Start(CourseGame.SceneName);
     }
 }

@@ -42,7 +42,11 @@ public partial class GameManager : Component
 
     public float TimePlayGame => _timePlayGame;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        GameServices.Boosts = this;
+    }
 
     protected override void OnDestroy()
     {

@@ -61,7 +61,7 @@ public sealed class AdPresenter : Component
         _closeLabel = UiFactory.CreateText("Label", _close.Transform, Mid, Vector2.Zero, new Vector2(320, 88), "", 34f);
         _close.Clicked += () => GameLoop.TryGetSystem<AdNetwork>()?.CloseActiveAd();
 
-        _bannerRect = UiFactory.CreateRect("Banner", root, new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(728, 90), new Vector2(0.5f, 0f));
+        _bannerRect = UiFactory.CreateRect("Banner", root, new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(728, 90), pivot: new Vector2(0.5f, 0f));
         var strip = _bannerRect.GameObject.AddComponent<Image>();
         strip.Color = new Color(0.96f, 0.96f, 0.98f);
         _bannerButton = _bannerRect.GameObject.AddComponent<Button>();
