@@ -69,6 +69,8 @@ public sealed class FrameBench : IBenchmark
     static Autopilot Start()
     {
         SceneManager.LoadSceneNow(CourseGame.SceneName);
-        return CourseGame.AttachAutopilot(CourseGame.Scene!);
+        var pilot = CourseGame.AttachAutopilot(CourseGame.Scene!);
+        pilot.DismissPopups = true; // the checkpoint and jetpack offers would pause the run
+        return pilot;
     }
 }

@@ -13,7 +13,7 @@ namespace ObstacleRun.Desktop;
 /// </summary>
 sealed class Renderer : IDisposable
 {
-    readonly SurfaceShader _shader;
+    readonly SurfaceShader _shader, _batchShader;
     readonly GpuMeshes _meshes = new();
     readonly StaticBatcher _batcher = new();
     readonly EffectDrawer _effects;
@@ -31,7 +31,8 @@ sealed class Renderer : IDisposable
     public Renderer()
     {
         _shader = new SurfaceShader();
-        if (!_shader.Valid) throw new InvalidOperationException("the surface shader did not compile (see the GL log above)");
+        _batchShader = new SurfaceShader(Shaders.BatchVertex);
+        if (!_shader.Valid || !_batchShader.Valid) throw new InvalidOperationException("the surface shader did not compile (see the GL log above)");
         _effects = new EffectDrawer();
     }
 
@@ -55,11 +56,13 @@ sealed class Renderer : IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(GlSpace.Camera(view.Position, view.Rotation, view.FieldOfView));
         _shader.SetFrame(lighting);
+        _batchShader.SetFrame(lighting);
 
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!Immediate)
         {
             _batcher.Cull(cull.Frustum, view.Position, cull.Far, _visible);
+            SortNearFirst(_visible, view.Position);
             foreach (var b in _visible) { DrawBatch(b); VerticesDrawn += b.VertexCount; }
         }
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -97,14 +100,24 @@ sealed class Renderer : IDisposable
             new Vector2(sun?.FogStart ?? 60f, MathF.Min(sun?.FogEnd ?? 250f, view.Far)));
     }
 
+    readonly List<float> _sortKeys = new();
+
+    /// <summary>Nearest batches first: software GL then skips shading most hidden pixels (early depth test).</summary>
+    void SortNearFirst(List<Batch> batches, Vector3 eye)
+    {
+        _sortKeys.Clear();
+        foreach (var b in batches) _sortKeys.Add(Vector3.DistanceSquared(b.Bounds.ClosestPoint(eye), eye));
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_sortKeys).Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batches));
+    }
+
     void DrawBatch(Batch b)
     {
         var meshes = b.Gpu as Mesh[] ?? Upload(b);
         var m = b.Material;
-        _shader.SetSurface(m ?? MeshRenderer.DefaultMaterial, m?.Color ?? EColor.White);
+        _batchShader.SetSurface(m ?? MeshRenderer.DefaultMaterial, m?.Color ?? EColor.White);
         foreach (var mesh in meshes)
         {
-            Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Identity);
+            Raylib.DrawMesh(mesh, _batchShader.Material, Matrix4x4.Identity);
             DrawCalls++;
         }
     }
@@ -179,5 +192,6 @@ sealed class Renderer : IDisposable
         _meshes.Dispose();
         _effects.Dispose();
         _shader.Dispose();
+        _batchShader.Dispose();
     }
 }

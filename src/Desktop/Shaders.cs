@@ -39,6 +39,38 @@ static class Shaders
         }
         """;
 
+    /// <summary>
+    /// For batches: vertices are already in world space with unit, orthogonal normals and tangents and
+    /// face sizes baked in, so the model-matrix work of <see cref="SurfaceVertex"/> is left out (software GL
+    /// runs vertex shaders on the drawing thread).
+    /// </summary>
+    public const string BatchVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexTangent;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec2 fragFace;
+        out float fragEdge;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPos = vertexPosition;
+            fragNormal = vertexNormal;
+            fragFace = vertexTexCoord2;
+            fragUv = vertexTexCoord;
+            fragEdge = vertexTangent.w;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     public const string SurfaceFragment = """
         #version 330
         in vec3 fragPos;

@@ -15,9 +15,9 @@ sealed unsafe class SurfaceShader : IDisposable
     Vector3 _lastEmission = new(float.NaN);
     Vector4 _lastPatternColor = new(float.NaN), _lastPattern = new(float.NaN), _lastXform = new(float.NaN);
 
-    public SurfaceShader()
+    public SurfaceShader(string vertexSource = Shaders.SurfaceVertex)
     {
-        Shader = Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
+        Shader = Raylib.LoadShaderFromMemory(vertexSource, Shaders.SurfaceFragment);
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _patternColor = Raylib.GetShaderLocation(Shader, "patternColor");
         _pattern = Raylib.GetShaderLocation(Shader, "pattern");

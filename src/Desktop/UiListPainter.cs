@@ -102,6 +102,14 @@ sealed class UiListPainter
         int segs = Math.Max(3, (int)MathF.Ceiling(Segments(MathF.Max(rx, ry)) * 4 * fill));
         // FillStart is measured on screen; the shape itself is already turned by Rotation.
         float start = (c.FillStart - c.Rotation) * MathF.PI / 180f, sweep = fill * MathF.Tau;
+        if (rx == ry)
+        {
+            // Round ones in one call each: the same points (raylib measures from +x, we from up), far fewer calls.
+            float from = c.FillStart - c.Rotation - 90f, to = from + fill * 360f;
+            if (ring) Raylib.DrawRing(center, rx - thickness, rx, from, to, segs, color);
+            else Raylib.DrawCircleSector(center, rx, from, to, segs, color);
+            return;
+        }
         _points.Clear();
         for (int i = 0; i <= segs; i++)
         {

@@ -25,21 +25,25 @@ public class SceneEvent : ICopyRemap
     public void RemoveListener(Action listener) => _runtime -= listener;
     public void RemoveAllListeners() => _runtime = null;
 
+    // Invoked every frame by held buttons: no snapshot copies or closures. Bound listeners are never removed,
+    // so the count taken at the start is the snapshot; delegates are immutable, so the local copy is one too.
     public void Invoke()
     {
-        foreach (var b in _bound.ToArray())
+        int n = _bound.Count;
+        for (int i = 0; i < n; i++)
         {
+            var b = _bound[i];
             if (b.Target.IsDestroyed) continue;
-            SafeCall(() => ((Action)b.Call)(), b.Method);
+            try { ((Action)b.Call)(); }
+            catch (Exception e) { Log.Exception(e, "event listener " + b.Method); }
         }
-        if (_runtime != null)
-            foreach (var d in _runtime.GetInvocationList()) SafeCall((Action)d, d.Method.Name);
-    }
-
-    internal static void SafeCall(Action a, string what)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e, "event listener " + what); }
+        var runtime = _runtime;
+        if (runtime != null)
+            foreach (var d in Delegate.EnumerateInvocationList(runtime))
+            {
+                try { d(); }
+                catch (Exception e) { Log.Exception(e, "event listener " + d.Method.Name); }
+            }
     }
 
     internal static Delegate Resolve(EngineObject target, string methodName, Type[] args)
@@ -82,16 +86,27 @@ public class SceneEvent<T> : SceneEvent
 
     public void Invoke(T value)
     {
-        foreach (var b in _bound.ToArray())
+        int n = _bound.Count;
+        for (int i = 0; i < n; i++)
         {
+            var b = _bound[i];
             if (b.Target.IsDestroyed) continue;
-            switch (b.Call)
+            try
             {
-                case Action<T> a: SafeCall(() => a(value), b.Method); break;
-                case Action a0: SafeCall(a0, b.Method); break;
+                switch (b.Call)
+                {
+                    case Action<T> a: a(value); break;
+                    case Action a0: a0(); break;
+                }
             }
+            catch (Exception e) { Log.Exception(e, "event listener " + b.Method); }
         }
-        if (_runtime != null)
-            foreach (var d in _runtime.GetInvocationList()) SafeCall(() => ((Action<T>)d)(value), d.Method.Name);
+        var runtime = _runtime;
+        if (runtime != null)
+            foreach (var d in Delegate.EnumerateInvocationList(runtime))
+            {
+                try { d(value); }
+                catch (Exception e) { Log.Exception(e, "event listener " + d.Method.Name); }
+            }
     }
 }
