@@ -76,7 +76,7 @@ public abstract class ServicesWorld : IDisposable
     protected static string Remote(string adConfig) =>
         $$"""{"use_rate_new": true, "level_show_rate": "12", "ad_config": {{adConfig}}}""";
 
-    /// <summary>The five persistent services, as the boot scene places them; the bus events are recorded in <see cref="Bus"/>.</summary>
+    /// <summary>The persistent services (the five ad, analytics and attribution ones and the sound service), as the boot scene places them; the bus events are recorded in <see cref="Bus"/>.</summary>
     protected void StartServices()
     {
         RecordBus();
