@@ -50,11 +50,11 @@ sealed class EffectDrawer : IDisposable
     void GatherMovingGround(StaticBatcher batcher)
     {
         _grounds.Clear();
-        var list = RenderWorld.Renderers;
+        var list = batcher.Unbatched;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (r.BlobShadow || !r.Visible || batcher.IsBatched(r) || r.SharedMaterial.IsTransparent) continue;
+            if (r.BlobShadow || !r.Visible || r.SharedMaterial.IsTransparent) continue;
             if (r.Shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cone or PrimitiveShape.Quad) continue;
             var b = r.Bounds;
             if (b.Extents.X < 0.45f || b.Extents.Z < 0.45f) continue;

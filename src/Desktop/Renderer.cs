@@ -46,7 +46,7 @@ sealed class Renderer : IDisposable
         var cull = lighting.FogRange.Y < view.Far ? view.WithFar(lighting.FogRange.Y + 1f) : view;
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (!Immediate) _batcher.Sync();
+        _batcher.Sync(); // costs only what changed; keeps blob shadows' ground current in both modes
         _batcher.TakeReleased(_released);
         foreach (var b in _released) FreeGpu(b);
         _released.Clear();
@@ -141,22 +141,29 @@ sealed class Renderer : IDisposable
     void DrawRenderers(in ViewState view)
     {
         _transparent.Clear();
-        var list = RenderWorld.Renderers;
-        for (int i = 0; i < list.Count; i++)
+        if (Immediate)
         {
-            var r = list[i];
-            if (!r.Visible || !Immediate && _batcher.IsBatched(r)) continue;
-            var material = r.SharedMaterial;
-            var bounds = r.Bounds;
-            if (!Immediate && (!view.Frustum.Intersects(bounds) || Vector3.DistanceSquared(bounds.ClosestPoint(view.Position), view.Position) > view.Far * view.Far)) continue;
-            if (material.IsTransparent)
-            {
-                if (material.Color.A <= 0.001f) continue;
-                _transparent.Add((Vector3.DistanceSquared(bounds.Center, view.Position), r));
-                continue;
-            }
-            DrawOne(r);
+            var all = RenderWorld.Renderers;
+            for (int i = 0; i < all.Count; i++) DrawLoose(all[i], view, cull: false);
+            return;
         }
+        var list = _batcher.Unbatched;
+        for (int i = 0; i < list.Count; i++) DrawLoose(list[i], view, cull: true);
+    }
+
+    void DrawLoose(MeshRenderer r, in ViewState view, bool cull)
+    {
+        if (!r.Visible) return;
+        var material = r.SharedMaterial;
+        var bounds = r.Bounds;
+        if (cull && (!view.Frustum.Intersects(bounds) || Vector3.DistanceSquared(bounds.ClosestPoint(view.Position), view.Position) > view.Far * view.Far)) return;
+        if (material.IsTransparent)
+        {
+            if (material.Color.A <= 0.001f) return;
+            _transparent.Add((Vector3.DistanceSquared(bounds.Center, view.Position), r));
+            return;
+        }
+        DrawOne(r);
     }
 
     void DrawOne(MeshRenderer r)
@@ -189,6 +196,7 @@ sealed class Renderer : IDisposable
         foreach (var b in _batcher.Batches) FreeGpu(b);
         _batcher.TakeReleased(_released);
         foreach (var b in _released) FreeGpu(b);
+        _batcher.Dispose();
         _meshes.Dispose();
         _effects.Dispose();
         _shader.Dispose();

@@ -9,20 +9,35 @@ namespace ObstacleRun.Desktop;
 /// draw calls. Plain-coloured surfaces of a cell share one mesh (colour per vertex); patterned or
 /// glowing surfaces get one mesh per material, whose colour, pattern and scroll stay shader inputs.
 /// A cell is rebuilt when one of its renderers moves, changes shape or flags, joins or leaves, or when
-/// a baked (plain) colour changes. Knows nothing of the GPU: the renderer uploads <see cref="Batch"/>es.
+/// a baked (plain) colour changes. Renderers, their materials and the transforms of batched ones report
+/// their changes, so a frame where nothing changed costs nothing however long the course.
+/// Knows nothing of the GPU: the renderer uploads <see cref="Batch"/>es.
 /// </summary>
-public sealed class StaticBatcher
+public sealed class StaticBatcher : IDisposable
 {
     public const int MaxChunkVertices = 65000;
 
     sealed class Entry
     {
         public StaticBatcher Owner = null!;
+        public MeshRenderer Renderer = null!;
+        /// <summary>The material whose changes this renderer follows (its current shared one).</summary>
+        public Material Watching = null!;
+        public bool Batched;
+        public int LooseSlot = -1;
+        // As last batched:
         public CellKey Cell;
         public int TransformVersion, RendererVersion, MaterialVersion;
         public Material Material = null!;
         public bool Plain;
-        public int Stamp;
+        public Transform? Moves;
+        public Action<Transform>? OnMoved;
+    }
+
+    sealed class MaterialUse
+    {
+        public readonly HashSet<Entry> Users = new(ReferenceEqualityComparer.Instance);
+        public bool Plain, Transparent;
     }
 
     sealed class Cell
@@ -33,24 +48,42 @@ public sealed class StaticBatcher
     }
 
     readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Material, MaterialUse> _materials = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<CellKey, Cell> _cells = new();
+    readonly List<CellKey> _dirtyCells = new();
+    readonly HashSet<MeshRenderer> _dirty = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<Material> _dirtyMaterials = new(ReferenceEqualityComparer.Instance);
+    readonly List<MeshRenderer> _pending = new();
+    readonly List<MeshRenderer> _loose = new();
     readonly List<Batch> _batches = new();
     readonly List<Batch> _released = new();
-    readonly List<MeshRenderer> _gone = new();
-    int _stamp, _membershipVersion = -1;
+    readonly Action<MeshRenderer> _onRenderer;
+    readonly Action<Material> _onMaterial;
+    bool _disposed;
 
-    public StaticBatcher(float cellSize = 16f) => CellSize = cellSize;
+    public StaticBatcher(float cellSize = 16f)
+    {
+        CellSize = cellSize;
+        _onRenderer = r => _dirty.Add(r);
+        _onMaterial = m => _dirtyMaterials.Add(m);
+        var list = RenderWorld.Renderers;
+        list.Added += _onRenderer;
+        list.Removed += _onRenderer;
+        for (int i = 0; i < list.Count; i++) _dirty.Add(list[i]);
+    }
 
     public float CellSize { get; }
     public IReadOnlyList<Batch> Batches => _batches;
+    /// <summary>The switched-on renderers not drawn through a batch, as of the last <see cref="Sync"/>.</summary>
+    public IReadOnlyList<MeshRenderer> Unbatched => _loose;
     /// <summary>Batches replaced or emptied since the last <see cref="TakeReleased"/>; their GPU meshes must be freed.</summary>
     public int ReleasedCount => _released.Count;
     /// <summary>How many cells were rebuilt in all (for tests and the bench).</summary>
     public int CellRebuilds { get; private set; }
-    public int BatchedRendererCount => _entries.Count;
+    public int BatchedRendererCount { get; private set; }
 
     /// <summary>True if the renderer is drawn through a batch this frame (the host skips it in the dynamic pass).</summary>
-    public bool IsBatched(MeshRenderer r) => r.HostCache is Entry e && e.Owner == this;
+    public bool IsBatched(MeshRenderer r) => Find(r) is { Batched: true };
 
     Entry? Find(MeshRenderer r)
     {
@@ -64,67 +97,175 @@ public sealed class StaticBatcher
     public CellKey CellOf(Vector3 p) =>
         new((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Y / CellSize), (int)MathF.Floor(p.Z / CellSize));
 
-    /// <summary>Brings the batches up to date with the renderers; cheap when nothing changed.</summary>
+    /// <summary>Brings the batches up to date with what changed since the last call.</summary>
     public void Sync()
     {
-        _stamp++;
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        // A material change matters only where the colour is baked or the surface switches kind.
+        foreach (var m in _dirtyMaterials)
+        {
+            if (!_materials.TryGetValue(m, out var use)) continue;
+            bool plain = m.IsPlain, transparent = m.IsTransparent;
+            if (plain || plain != use.Plain || transparent != use.Transparent)
+                foreach (var e in use.Users) _dirty.Add(e.Renderer);
+            use.Plain = plain; use.Transparent = transparent;
+        }
+        _dirtyMaterials.Clear();
+
+        if (_dirty.Count > 0)
+        {
+            _pending.AddRange(_dirty);
+            _dirty.Clear();
+            var list = RenderWorld.Renderers;
+            foreach (var r in _pending) Update(r, list.Contains(r));
+            _pending.Clear();
+        }
+
+        foreach (var key in _dirtyCells)
+        {
+            var cell = _cells[key];
+            Rebuild(key, cell);
+            if (cell.Members.Count == 0) _cells.Remove(key);
+        }
+        _dirtyCells.Clear();
+    }
+
+    void Update(MeshRenderer r, bool switchedOn)
+    {
+        var e = Find(r);
+        if (!switchedOn)
+        {
+            if (e != null) Forget(e);
+            return;
+        }
+        var material = r.SharedMaterial;
+        if (e == null)
+        {
+            e = new Entry { Owner = this, Renderer = r, Watching = material };
+            _entries.Add(r, e);
+            r.HostCache = e;
+            r.Changed += _onRenderer;
+            Watch(e);
+        }
+        else if (!ReferenceEquals(e.Watching, material))
+        {
+            Unwatch(e);
+            e.Watching = material;
+            Watch(e);
+        }
+
+        if (!Batchable(r))
+        {
+            if (e.Batched) Unbatch(e);
+            else SetLoose(e, true);
+            return;
+        }
+        int tv = r.Transform.Version, rv = r.Version, mv = material.Version;
+        if (!e.Batched)
+        {
+            e.Batched = true;
+            BatchedRendererCount++;
+            SetLoose(e, false);
+            e.Cell = CellOf(r.Bounds.Center);
+            e.TransformVersion = tv; e.RendererVersion = rv; e.MaterialVersion = mv; e.Material = material; e.Plain = material.IsPlain;
+            e.Moves = r.Transform;
+            e.OnMoved ??= _ => _dirty.Add(r);
+            e.Moves.Changed += e.OnMoved;
+            Join(r, e.Cell);
+            return;
+        }
+        if (e.TransformVersion == tv && e.RendererVersion == rv && ReferenceEquals(e.Material, material) && e.MaterialVersion == mv) return;
+        bool isPlain = material.IsPlain;
+        bool needsRebuild = e.TransformVersion != tv || e.RendererVersion != rv || !ReferenceEquals(e.Material, material)
+            || isPlain != e.Plain || isPlain; // a plain colour is baked into the vertices
+        e.TransformVersion = tv; e.RendererVersion = rv; e.MaterialVersion = mv; e.Material = material; e.Plain = isPlain;
+        if (!needsRebuild) return;
+        var cell = CellOf(r.Bounds.Center);
+        if (cell != e.Cell) { Leave(r, e.Cell); e.Cell = cell; Join(r, cell); }
+        else MarkDirty(cell);
+    }
+
+    void Unbatch(Entry e)
+    {
+        Leave(e.Renderer, e.Cell);
+        e.Batched = false;
+        BatchedRendererCount--;
+        if (e.Moves != null) { e.Moves.Changed -= e.OnMoved; e.Moves = null; }
+        SetLoose(e, true);
+    }
+
+    void Forget(Entry e)
+    {
+        if (e.Batched) Unbatch(e);
+        SetLoose(e, false);
+        Unwatch(e);
+        var r = e.Renderer;
+        r.Changed -= _onRenderer;
+        _entries.Remove(r);
+        if (r.HostCache == e) r.HostCache = null;
+    }
+
+    void SetLoose(Entry e, bool loose)
+    {
+        if (loose == e.LooseSlot >= 0) return;
+        if (loose)
+        {
+            e.LooseSlot = _loose.Count;
+            _loose.Add(e.Renderer);
+            return;
+        }
+        int last = _loose.Count - 1;
+        if (e.LooseSlot != last)
+        {
+            var moved = _loose[last];
+            _loose[e.LooseSlot] = moved;
+            _entries[moved].LooseSlot = e.LooseSlot;
+        }
+        _loose.RemoveAt(last);
+        e.LooseSlot = -1;
+    }
+
+    void Watch(Entry e)
+    {
+        var m = e.Watching;
+        if (!_materials.TryGetValue(m, out var use))
+        {
+            _materials[m] = use = new MaterialUse { Plain = m.IsPlain, Transparent = m.IsTransparent };
+            m.Changed += _onMaterial;
+        }
+        use.Users.Add(e);
+    }
+
+    void Unwatch(Entry e)
+    {
+        var m = e.Watching;
+        if (!_materials.TryGetValue(m, out var use)) return;
+        use.Users.Remove(e);
+        if (use.Users.Count > 0) return;
+        m.Changed -= _onMaterial;
+        _materials.Remove(m);
+    }
+
+    /// <summary>Stops following the world's renderers; the batches' GPU meshes are the host's to free.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
         var list = RenderWorld.Renderers;
-        for (int i = 0; i < list.Count; i++)
+        list.Added -= _onRenderer;
+        list.Removed -= _onRenderer;
+        foreach (var e in _entries.Values)
         {
-            var r = list[i];
-            var e = Find(r);
-            if (!Batchable(r))
-            {
-                if (e != null) { _entries.Remove(r); Leave(r, e.Cell); if (r.HostCache == e) r.HostCache = null; }
-                continue;
-            }
-            var material = r.SharedMaterial;
-            int tv = r.Transform.Version, rv = r.Version, mv = material.Version;
-            if (e != null)
-            {
-                e.Stamp = _stamp;
-                if (e.TransformVersion == tv && e.RendererVersion == rv && ReferenceEquals(e.Material, material) && e.MaterialVersion == mv) continue;
-                bool plain = material.IsPlain;
-                bool needsRebuild = e.TransformVersion != tv || e.RendererVersion != rv || !ReferenceEquals(e.Material, material)
-                    || plain != e.Plain || plain; // a plain colour is baked into the vertices
-                e.TransformVersion = tv; e.RendererVersion = rv; e.MaterialVersion = mv; e.Material = material; e.Plain = plain;
-                if (!needsRebuild) continue;
-                var cell = CellOf(r.Bounds.Center);
-                if (cell != e.Cell) { Leave(r, e.Cell); e.Cell = cell; Join(r, cell); }
-                else MarkDirty(cell);
-            }
-            else
-            {
-                e = new Entry
-                {
-                    Owner = this, Cell = CellOf(r.Bounds.Center), TransformVersion = tv, RendererVersion = rv, MaterialVersion = mv,
-                    Material = material, Plain = material.IsPlain, Stamp = _stamp,
-                };
-                _entries.Add(r, e);
-                r.HostCache = e;
-                Join(r, e.Cell);
-            }
+            e.Renderer.Changed -= _onRenderer;
+            if (e.Moves != null) e.Moves.Changed -= e.OnMoved;
+            if (e.Renderer.HostCache == e) e.Renderer.HostCache = null;
         }
-
-        // Renderers switched off or destroyed have left the list: drop them from their cells.
-        if (list.Version != _membershipVersion)
-        {
-            _membershipVersion = list.Version;
-            foreach (var (r, e) in _entries)
-                if (e.Stamp != _stamp) _gone.Add(r);
-            foreach (var r in _gone)
-            {
-                var gone = _entries[r];
-                Leave(r, gone.Cell);
-                _entries.Remove(r);
-                if (r.HostCache == gone) r.HostCache = null;
-            }
-            _gone.Clear();
-        }
-
-        foreach (var (key, cell) in _cells)
-            if (cell.Dirty) Rebuild(key, cell);
-        RemoveEmptyCells();
+        foreach (var m in _materials.Keys) m.Changed -= _onMaterial;
+        _entries.Clear();
+        _materials.Clear();
+        _dirty.Clear();
+        _dirtyMaterials.Clear();
+        _loose.Clear();
     }
 
     /// <summary>Adds to <paramref name="visible"/> the batches whose bounds touch the view volume.</summary>
@@ -187,29 +328,26 @@ public sealed class StaticBatcher
     {
         if (!_cells.TryGetValue(key, out var cell)) _cells[key] = cell = new Cell();
         cell.Members.Add(r);
-        cell.Dirty = true;
+        MarkDirty(key, cell);
     }
 
     void Leave(MeshRenderer r, CellKey key)
     {
         if (!_cells.TryGetValue(key, out var cell)) return;
         cell.Members.Remove(r);
-        cell.Dirty = true;
+        MarkDirty(key, cell);
     }
 
     void MarkDirty(CellKey key)
     {
-        if (_cells.TryGetValue(key, out var cell)) cell.Dirty = true;
+        if (_cells.TryGetValue(key, out var cell)) MarkDirty(key, cell);
     }
 
-    readonly List<CellKey> _empty = new();
-
-    void RemoveEmptyCells()
+    void MarkDirty(CellKey key, Cell cell)
     {
-        foreach (var (key, cell) in _cells)
-            if (cell.Members.Count == 0 && cell.Batches.Count == 0) _empty.Add(key);
-        foreach (var key in _empty) _cells.Remove(key);
-        _empty.Clear();
+        if (cell.Dirty) return;
+        cell.Dirty = true;
+        _dirtyCells.Add(key);
     }
 
     void Rebuild(CellKey key, Cell cell)

@@ -28,7 +28,7 @@ public class StaticBatcherTests : WorldTest
         Box(new(2, 0, 2), red, isStatic: false);
         Box(new(2, 0, 3), new Material(Color.Red with { A = 0.5f }));   // see-through: drawn on its own
 
-        var b = new StaticBatcher(16f);
+        using var b = new StaticBatcher(16f);
         b.Sync();
         Assert.Equal(5, b.BatchedRendererCount);
         Assert.Equal(3, b.Batches.Count);
@@ -47,7 +47,7 @@ public class StaticBatcherTests : WorldTest
         var m = new Material(Color.Green);
         var a = Box(new(1, 0, 1), m);
         Box(new(100, 0, 1), m);
-        var b = new StaticBatcher(16f);
+        using var b = new StaticBatcher(16f);
         b.Sync();
         int rebuilds = b.CellRebuilds;
         var released = new List<Batch>();
@@ -70,7 +70,7 @@ public class StaticBatcherTests : WorldTest
         var plain = new Material(Color.Gray);
         Box(new(1, 0, 1), belt);
         Box(new(100, 0, 1), plain);
-        var b = new StaticBatcher(16f);
+        using var b = new StaticBatcher(16f);
         b.Sync();
         int rebuilds = b.CellRebuilds;
 
@@ -91,7 +91,7 @@ public class StaticBatcherTests : WorldTest
         var a = Box(new(1, 0, 1), m);
         var c = Box(new(2, 0, 1), m);
         var d = Box(new(3, 0, 1), m);
-        var b = new StaticBatcher(16f);
+        using var b = new StaticBatcher(16f);
         b.Sync();
         Assert.Equal(3, b.Batches[0].Members.Count);
 
@@ -116,7 +116,7 @@ public class StaticBatcherTests : WorldTest
         Box(new(0, 0, 20), m);    // ahead
         Box(new(0, 0, -40), m);   // behind
         Box(new(0, 0, 300), m);   // ahead but past the fog
-        var b = new StaticBatcher(16f);
+        using var b = new StaticBatcher(16f);
         b.Sync();
         var view = new ViewState(Vector3.Zero, Quaternion.Identity, 60f, 0.1f, 500f, 1280, 720);
         var visible = new List<Batch>();
@@ -131,7 +131,7 @@ public class StaticBatcherTests : WorldTest
         var m = new Material(Color.Green);
         var r = Box(new(4, 1, 2), m);
         r.Transform.LocalScale = new Vector3(2, 2, 2);
-        var b = new StaticBatcher(1000f);
+        using var b = new StaticBatcher(1000f);
         b.Sync();
         var p = b.Batches[0].Chunks[0].Positions;
         var xs = Enumerable.Range(0, p.Length / 3).Select(i => p[i * 3]).ToArray();
@@ -148,6 +148,39 @@ public class StaticBatcherTests : WorldTest
     }
 
     [Fact]
+    public void Changes_reported_by_materials_parents_and_flags_reach_the_batches()
+    {
+        var glass = new Material(Color.Red with { A = 0.5f });
+        var see = Box(new(1, 0, 1), glass);
+        var loose = Box(new(2, 0, 1), new Material(Color.Blue), isStatic: false);
+        var parent = new GameObject("Stand");
+        var child = Box(new(3, 0, 1), new Material(Color.Green));
+        child.Transform.SetParent(parent.Transform, true);
+        using var b = new StaticBatcher(16f);
+        b.Sync();
+        Assert.Equal(new[] { see, loose }.OrderBy(r => r.GetHashCode()), b.Unbatched.OrderBy(r => r.GetHashCode()));
+
+        glass.Alpha = 1f;           // turning opaque: joins the batch
+        b.Sync();
+        Assert.True(b.IsBatched(see));
+        Assert.Equal(2, b.Batches.Single().Members.Count);
+
+        int rebuilds = b.CellRebuilds;
+        parent.Transform.Position = new Vector3(0, 0, 40); // the child moves with it, into another cell
+        b.Sync();
+        Assert.True(b.CellRebuilds > rebuilds);
+        Assert.Contains(b.Batches, x => x.Members.Contains(child) && x.Cell == b.CellOf(child.Transform.Position));
+
+        loose.IsStatic = true;
+        see.Visible = false;
+        b.Sync();
+        Assert.True(b.IsBatched(loose));
+        Assert.False(b.IsBatched(see));
+        Assert.Equal(new[] { see }, b.Unbatched);
+        Assert.Equal(2, b.BatchedRendererCount);
+    }
+
+    [Fact]
     public void Ground_below_finds_the_highest_top_under_a_point()
     {
         var m = new Material(Color.Green);
@@ -155,7 +188,7 @@ public class StaticBatcherTests : WorldTest
         floor.Transform.LocalScale = new Vector3(20, 1, 20);
         var step = Box(new(0, 1.5f, 0), m);
         step.Transform.LocalScale = new Vector3(2, 1, 2);
-        var b = new StaticBatcher(16f);
+        using var b = new StaticBatcher(16f);
         b.Sync();
         Assert.True(b.GroundBelow(new Vector3(0, 5, 0), out float h));
         Assert.Equal(2f, h, 3);

@@ -61,5 +61,12 @@ public sealed class Material
         TextureOffset = TextureOffset, TextureScale = TextureScale, Unlit = Unlit,
     };
 
-    internal void Touch() => Version++;
+    /// <summary>Told of every change, so a host watching shared materials need not poll them.</summary>
+    [NonSerialized] internal Action<Material>? Changed;
+
+    internal void Touch()
+    {
+        Version++;
+        Changed?.Invoke(this);
+    }
 }

@@ -11,17 +11,19 @@ public sealed class MeshRenderer : Component
     PrimitiveShape _shape = PrimitiveShape.Cube;
     /// <summary>The host's bookkeeping for this renderer (its batch entry); never copied.</summary>
     [NonSerialized] internal object? HostCache;
+    /// <summary>Told whenever <see cref="Version"/> bumps, so the host need not poll every renderer.</summary>
+    [NonSerialized] internal Action<MeshRenderer>? Changed;
     bool _blobShadow, _isStatic, _visible = true;
 
     public static readonly Material DefaultMaterial = new(new Color(0.8f, 0.8f, 0.8f));
 
-    public PrimitiveShape Shape { get => _shape; set { if (_shape != value) { _shape = value; Version++; } } }
+    public PrimitiveShape Shape { get => _shape; set { if (_shape != value) { _shape = value; Bump(); } } }
 
     /// <summary>The material, possibly shared with other renderers.</summary>
     public Material SharedMaterial
     {
         get => _shared;
-        set { _shared = value ?? DefaultMaterial; _ownsMaterial = false; Version++; }
+        set { _shared = value ?? DefaultMaterial; _ownsMaterial = false; Bump(); }
     }
 
     /// <summary>This renderer's own material: copied from the shared one on first access.</summary>
@@ -29,22 +31,28 @@ public sealed class MeshRenderer : Component
     {
         get
         {
-            if (!_ownsMaterial) { _shared = _shared.Clone(); _ownsMaterial = true; Version++; }
+            if (!_ownsMaterial) { _shared = _shared.Clone(); _ownsMaterial = true; Bump(); }
             return _shared;
         }
-        set { _shared = value ?? DefaultMaterial; _ownsMaterial = true; Version++; }
+        set { _shared = value ?? DefaultMaterial; _ownsMaterial = true; Bump(); }
     }
 
     /// <summary>Draw a soft round shadow on the ground below (characters, pickups).</summary>
-    public bool BlobShadow { get => _blobShadow; set { if (_blobShadow != value) { _blobShadow = value; Version++; } } }
+    public bool BlobShadow { get => _blobShadow; set { if (_blobShadow != value) { _blobShadow = value; Bump(); } } }
 
     /// <summary>Never moves after the scene is built: the host may merge it into a batch.</summary>
-    public bool IsStatic { get => _isStatic; set { if (_isStatic != value) { _isStatic = value; Version++; } } }
+    public bool IsStatic { get => _isStatic; set { if (_isStatic != value) { _isStatic = value; Bump(); } } }
 
-    public bool Visible { get => _visible; set { if (_visible != value) { _visible = value; Version++; } } }
+    public bool Visible { get => _visible; set { if (_visible != value) { _visible = value; Bump(); } } }
 
     /// <summary>Bumped when the shape, material reference or flags change (not the material's own fields).</summary>
     public int Version { get; private set; }
+
+    void Bump()
+    {
+        Version++;
+        Changed?.Invoke(this);
+    }
 
     /// <summary>World-space box around the mesh (every shape fits the unit box).</summary>
     public Bounds Bounds => UnitBox.Transformed(Transform.LocalToWorldMatrix);

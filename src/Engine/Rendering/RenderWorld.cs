@@ -30,6 +30,8 @@ public sealed class RenderList<T> where T : Component
     public T this[int index] => _items[index];
     public int Version { get; private set; }
     public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
+    /// <summary>Told of each item that joins or leaves (also on Clear), so a host can follow changes, not rescan.</summary>
+    internal Action<T>? Added, Removed;
 
     internal void Add(T item)
     {
@@ -37,6 +39,7 @@ public sealed class RenderList<T> where T : Component
         _slots[item] = _items.Count;
         _items.Add(item);
         Version++;
+        Added?.Invoke(item);
     }
 
     internal void Remove(T item)
@@ -51,14 +54,17 @@ public sealed class RenderList<T> where T : Component
         }
         _items.RemoveAt(last);
         Version++;
+        Removed?.Invoke(item);
     }
 
     public bool Contains(T item) => _slots.ContainsKey(item);
 
     internal void Clear()
     {
+        var gone = Removed != null && _items.Count > 0 ? _items.ToArray() : null;
         _items.Clear();
         _slots.Clear();
         Version++;
+        if (gone != null) foreach (var item in gone) Removed?.Invoke(item);
     }
 }
