@@ -31,7 +31,7 @@ public sealed class FrameBench : IBenchmark
 
         var ms = new double[frames];
         long allocated = 0;
-        int laps = 0, measured = 0;
+        int laps = 0, measured = 0, allocatingFrames = 0;
         double toMs = 1000.0 / Stopwatch.Frequency;
         for (int i = 0; i < frames; i++)
         {
@@ -47,7 +47,9 @@ public sealed class FrameBench : IBenchmark
             long t0 = Stopwatch.GetTimestamp();
             GameLoop.Tick(dt);
             long t1 = Stopwatch.GetTimestamp();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+            long frameBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            allocated += frameBytes;
+            if (frameBytes > 0) allocatingFrames++;
             ms[measured++] = (t1 - t0) * toMs;
         }
         Log.Sink = savedSink;
@@ -58,6 +60,8 @@ public sealed class FrameBench : IBenchmark
         double perFrame = (double)allocated / measured;
         Console.WriteLine($"course '{course.Name}': {course.Checkpoints.Count} checkpoints, {course.Pieces.Count} pieces; " +
             $"{measured} frames, autopilot reached checkpoint {Pref.CheckPoint} (laps completed: {laps}); max {ms[measured - 1]:0.000} ms");
+        // Allocation that comes with events (a checkpoint saved, a sound started) shows in few frames; a steady cost in all.
+        Console.WriteLine($"frames that allocated: {allocatingFrames} of {measured}");
         return
         [
             new BenchFigure("logic_ms_median", median, "ms"),
