@@ -6,12 +6,17 @@ namespace ObstacleRun.Desktop.Tests;
 /// <summary>The game's screens in a real window: what a player sees after a death, and in the settings.</summary>
 public class PopupSmokeTests : WorldTest
 {
+    /// <summary>Dies on the 10th frame; once the offer has been up for a moment, ends the run (a cap, not a wait).</summary>
     sealed class DieSoon : Component
     {
         int _frames;
+        float _shownAt = -1f;
         protected override void Update()
         {
             if (++_frames == 10) GetComponent<Test.PlayerController>()!.Die();
+            if (GuiManager.Current?.ReviveGUI is not { ActiveInHierarchy: true }) return;
+            if (_shownAt < 0f) _shownAt = Time.UnscaledTime;
+            else if (Time.UnscaledTime - _shownAt > 0.8f) Application.Quit(); // past its entrance animation
         }
     }
 
@@ -26,7 +31,11 @@ public class PopupSmokeTests : WorldTest
             var revive = GuiManager.Current?.ReviveGUI;
             if (!AdSeen && _frames % 60 == 0 && revive is { ActiveInHierarchy: true })
                 revive.Transform.Find("Panel/BtnRevive")!.GameObject.GetComponentInChildren<ObstacleRun.Engine.UI.Button>()!.Press();
-            AdSeen |= ObstacleRun.Sdk.Ads.AdNetwork.Instance.IsFullScreenAdShowing;
+            if (!AdSeen && ObstacleRun.Sdk.Ads.AdNetwork.Instance.IsFullScreenAdShowing)
+            {
+                AdSeen = true;
+                Application.Quit(); // the picture of the advertisement is the last frame
+            }
         }
     }
 
@@ -63,7 +72,7 @@ public class PopupSmokeTests : WorldTest
         CourseGame.SceneBuilt += Kill;
         try
         {
-            var png = RunGame(900);
+            var png = RunGame(30000);
             Assert.True(png.DistinctColours() > 100, $"only {png.DistinctColours()} colours");
             Assert.Equal(0f, Time.TimeScale); // the offer pauses play
             // the offer is a dark panel in the middle of the screen
@@ -81,7 +90,7 @@ public class PopupSmokeTests : WorldTest
         CourseGame.SceneBuilt += Kill;
         try
         {
-            var png = RunGame(3000, throughBoot: true); // the advertisement service starts in the boot scene
+            var png = RunGame(30000, throughBoot: true); // a cap: the run ends once the ad shows; the ad service starts in the boot scene
             Assert.True(DieAndAcceptRevive.AdSeen, "no advertisement was shown after taking the offer");
             Assert.True(png.DistinctColours() > 50, $"only {png.DistinctColours()} colours");
         }
@@ -91,7 +100,7 @@ public class PopupSmokeTests : WorldTest
     [DisplayFact]
     public void Esc_then_settings_opens_the_settings_screen()
     {
-        var png = RunGame(90, "10 key Escape down\n12 key Escape up\n40 tap 640 326\n");
+        var png = RunGame(400, "10 key Escape down\n12 key Escape up\n200 tap 640 326\n"); // frames to spare for the screens to fade in
         // the settings title is orange-yellow text at the top centre
         int title = png.Where(static (r, g, b) => r > 200 && g > 140 && b < 90, 500, 60, 780, 125).Count;
         Assert.True(title > 500, $"settings title shows {title} pixels");
