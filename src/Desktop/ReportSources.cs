@@ -50,5 +50,22 @@ sealed class GameReportSource : IReportSource
         json.WriteNumber("checkpoint", Pref.CheckPoint);
         var gm = GameManager.Instance;
         if (gm.Alive()) json.WriteBoolean("playing", gm.IsPlaying);
+        WritePopups(json);
+    }
+
+    /// <summary>The popups and screens open now, by object name.</summary>
+    static void WritePopups(Utf8JsonWriter json)
+    {
+        var gui = GuiManager.Current;
+        var screens = PellamExtension.GUI.GUIController.Ins;
+        if (gui == null && screens == null) return;
+        json.WriteStartArray("popups");
+        if (gui != null)
+            foreach (var popup in new[] { gui.ReviveGUI, gui.TeleportGUI, gui.RipGUI, gui.JetpackGUI, gui.CheckPointGUI, gui.RatingGUI, gui.EndGUI, gui.BossGUI, gui.ColorGUI?.GameObject })
+                if (popup is { ActiveInHierarchy: true }) json.WriteStringValue(popup.Name);
+        if (screens.Alive())
+            foreach (var (name, screen) in screens.listGuis)
+                if (screen.Alive() && screen.isOpenning) json.WriteStringValue(name);
+        json.WriteEndArray();
     }
 }

@@ -50,6 +50,7 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
     public MessGUI? MessGUI => _messGUI;
     public ColorGUI? ColorGUI => _colorGUI?.GetComponent<ColorGUI>();
     public GameObject? ReviveGUI => _reviveGUI;
+    public GameObject? RipGUI => _ripGUI;
     public GameObject? TeleportGUI => _teleportGUI;
     public GameObject? JetpackGUI => _jetpackGUI;
     public GameObject? CheckPointGUI => _checkPointGUI;
