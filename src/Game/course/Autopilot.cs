@@ -91,7 +91,7 @@ public sealed class Autopilot : Component
         var route = cp.Route;
         Vector3 target;
         float radius;
-        WaypointSpec? point = null;
+        WaypointDef? point = null;
         if (_point < route.Count)
         {
             point = route[_point];
@@ -120,7 +120,7 @@ public sealed class Autopilot : Component
     }
 
     /// <summary>Does what the route point asks; true when done and the next point may be taken.</summary>
-    bool Act(WaypointSpec point, Vector3 pos)
+    bool Act(WaypointDef point, Vector3 pos)
     {
         var input = _input!;
         if (point.Jump)

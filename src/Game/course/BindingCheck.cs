@@ -25,9 +25,9 @@ public static class BindingCheck
 
     const string Form = "a list of bindings {\"target\": \"self\" | \"player\" | \"hitbox\" | \"game\" | piece id, \"call\": method name, \"arg\": optional}";
 
-    public static List<BindingSpec> Read(CourseObject o, string field)
+    public static List<BindingDef> Read(CourseObject o, string field)
     {
-        var list = new List<BindingSpec>();
+        var list = new List<BindingDef>();
         if (!o.TryGetRaw(field, out var value)) return list;
         if (value.ValueKind != JsonValueKind.Array)
         {
@@ -75,7 +75,7 @@ public static class BindingCheck
             b.CheckUnknownFields("a binding");
             if (target == null || method == null) continue;
             if (!CourseReadContext.ReservedIds.Contains(target)) o.Context.Reference(target, b.FieldPath("target"), IdKind.Any);
-            list.Add(new BindingSpec { Path = path, Target = target, Method = method, ArgKind = kind, BoolArg = boolArg, NumberArg = numArg, TextArg = textArg });
+            list.Add(new BindingDef { Path = path, Target = target, Method = method, ArgKind = kind, BoolArg = boolArg, NumberArg = numArg, TextArg = textArg });
         }
         return list;
     }
@@ -102,13 +102,13 @@ public static class BindingCheck
         foreach (var cp in course.Checkpoints)
             foreach (var w in cp.Route)
             {
-                if (w.Tap == null || !ctx.TryLookup(w.Tap.Id, out var kind, out var spec) || kind != IdKind.Piece) continue;
-                if (!RootTypes((PieceSpec)spec).Contains(typeof(ObjClick)))
-                    ctx.Diagnostics.Add(w.Tap.Path, $"'{w.Tap.Id}' is a '{((PieceSpec)spec).Type}' piece, which has no tap spot; expected a piece such as spot, key, weapon, box, drink or breakable");
+                if (w.Tap == null || !ctx.TryLookup(w.Tap.Id, out var kind, out var def) || kind != IdKind.Piece) continue;
+                if (!RootTypes((PieceDef)def).Contains(typeof(ObjClick)))
+                    ctx.Diagnostics.Add(w.Tap.Path, $"'{w.Tap.Id}' is a '{((PieceDef)def).Type}' piece, which has no tap spot; expected a piece such as spot, key, weapon, box, drink or breakable");
             }
     }
 
-    static string NoMethodMessage(BindingSpec b, Type[] targetTypes)
+    static string NoMethodMessage(BindingDef b, Type[] targetTypes)
     {
         string arg = b.ArgKind switch
         {
@@ -122,23 +122,23 @@ public static class BindingCheck
         return $"'{b.Target}' has no public method '{b.Method}' taking {arg} (looked on {string.Join(", ", names)})";
     }
 
-    static Type[]? TypesOf(string name, PieceSpec self, CourseReadContext ctx)
+    static Type[]? TypesOf(string name, PieceDef self, CourseReadContext ctx)
     {
         if (name == "self") return RootTypes(self);
         if (SpecialTargets.TryGetValue(name, out var special)) return special;
         if (CourseReadContext.ReservedIds.Contains(name)) return [];
-        if (!ctx.TryLookup(name, out var kind, out var spec)) return null;
+        if (!ctx.TryLookup(name, out var kind, out var def)) return null;
         return kind switch
         {
-            IdKind.Piece => RootTypes((PieceSpec)spec),
+            IdKind.Piece => RootTypes((PieceDef)def),
             IdKind.Checkpoint => CheckpointComponents,
             IdKind.Map => MapComponents,
             _ => [],
         };
     }
 
-    static Type[] RootTypes(PieceSpec spec) =>
-        PieceTypes.TryGet(spec.Type, out var t) ? t.RootComponents.ToArray() : [];
+    static Type[] RootTypes(PieceDef def) =>
+        PieceTypes.TryGet(def.Type, out var t) ? t.RootComponents.ToArray() : [];
 
     /// <summary>
     /// The public method named <paramref name="name"/> on the object itself or one of <paramref name="componentTypes"/>
@@ -170,7 +170,7 @@ public static class BindingCheck
     };
 
     /// <summary>The value a method parameter receives for a binding's argument, the object argument already found.</summary>
-    internal static object? ArgumentFor(Type p, BindingSpec b, GameObject? objectArg) => b.ArgKind switch
+    internal static object? ArgumentFor(Type p, BindingDef b, GameObject? objectArg) => b.ArgKind switch
     {
         BindingArgKind.Bool => b.BoolArg,
         BindingArgKind.Number when p == typeof(int) => (int)Math.Round(b.NumberArg),

@@ -13,7 +13,7 @@ public sealed class BoundCall : Component
     public EngineObject? Receiver;
     public string Method = "";
     public GameObject? ObjectArgument;
-    internal BindingSpec? Binding;
+    internal BindingDef? Binding;
     MethodInfo? _method;
 
     public void Call()

@@ -19,23 +19,23 @@ public static class CheckpointBuilder
     public static readonly Color OnPost = new(1f, 0.8f, 0.2f);
     public static readonly Color OnBanner = new(0.2f, 0.85f, 0.3f);
 
-    public static CheckPoint Build(PieceBuildContext ctx, CheckpointSpec spec, Transform parent, int index)
+    public static CheckPoint Build(PieceBuildContext ctx, CheckpointDef def, Transform parent, int index)
     {
         var go = new GameObject("CheckPoint " + index, parent) { Layer = GameLayers.Volume };
-        go.Transform.Position = spec.At;
-        go.Transform.Rotation = MathX.Euler(0, spec.Yaw, 0);
+        go.Transform.Position = def.At;
+        go.Transform.Rotation = MathX.Euler(0, def.Yaw, 0);
         // The trigger reaches a little below the floor line so a player landing on the spot always meets it.
-        Prims.Box(go, new Vector3(0, GateHeight / 2 - 0.2f, 0), new Vector3(spec.Width, GateHeight + 0.4f, TriggerDepth), trigger: true);
+        Prims.Box(go, new Vector3(0, GateHeight / 2 - 0.2f, 0), new Vector3(def.Width, GateHeight + 0.4f, TriggerDepth), trigger: true);
 
         var pos = new GameObject("PosPlayer", go.Transform);
         pos.Transform.LocalPosition = Vector3.Zero;
 
         var looks = new GameObject("Looks", go.Transform);
-        BuildLook(ctx, looks.Transform, "Off", spec.Width, OffPost, OffBanner);
-        BuildLook(ctx, looks.Transform, "On", spec.Width, OnPost, OnBanner);
+        BuildLook(ctx, looks.Transform, "Off", def.Width, OffPost, OffBanner);
+        BuildLook(ctx, looks.Transform, "On", def.Width, OnPost, OnBanner);
 
         var pad = ctx.Material(new Color(1f, 1f, 1f, 0.55f), SurfacePattern.Checker, new Color(0.1f, 0.1f, 0.1f, 0.5f));
-        Prims.Mesh(go.Transform, "Pad", PrimitiveShape.Cube, new Vector3(0, 0.02f, 0), new Vector3(spec.Width, 0.04f, TriggerDepth), pad);
+        Prims.Mesh(go.Transform, "Pad", PrimitiveShape.Cube, new Vector3(0, 0.02f, 0), new Vector3(def.Width, 0.04f, TriggerDepth), pad);
 
         // The number floats above the gate, readable from the last one.
         var label = new GameObject("Number", go.Transform);

@@ -66,12 +66,12 @@ public static class CourseBuilder
         var checkpoints = new List<CheckPoint>();
         for (int i = 0; i < course.Checkpoints.Count; i++)
         {
-            var spec = course.Checkpoints[i];
-            var cp = CheckpointBuilder.Build(ctx, spec, cpParent.Transform, i);
-            foreach (var r in spec.Maps)
+            var def = course.Checkpoints[i];
+            var cp = CheckpointBuilder.Build(ctx, def, cpParent.Transform, i);
+            foreach (var r in def.Maps)
                 if (mapById.TryGetValue(r.Id, out var map) && !cp._showMaps.Contains(map)) cp._showMaps.Add(map);
             checkpoints.Add(cp);
-            if (spec.Id != null) ctx.Register(spec.Id, cp.GameObject);
+            if (def.Id != null) ctx.Register(def.Id, cp.GameObject);
         }
 
         ctx.CheckPoints = checkpoints;
@@ -110,7 +110,7 @@ public static class CourseBuilder
         };
     }
 
-    static Light BuildSun(SkySpec sky)
+    static Light BuildSun(SkyDef sky)
     {
         var go = new GameObject("Sun");
         go.Transform.Rotation = MathX.Euler(sky.SunPitch, sky.SunYaw, 0);

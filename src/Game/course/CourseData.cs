@@ -8,16 +8,16 @@ public sealed class CourseData
 {
     public required string File { get; init; }
     public string Name { get; set; } = "Course";
-    public SkySpec Sky { get; set; } = new();
-    public KillPlaneSpec KillPlane { get; set; } = new();
+    public SkyDef Sky { get; set; } = new();
+    public KillPlaneDef KillPlane { get; set; } = new();
     public Dictionary<string, Palette> Palettes { get; } = new(StringComparer.Ordinal);
-    public List<MapSpec> Maps { get; } = new();
-    public List<CheckpointSpec> Checkpoints { get; } = new();
-    public List<PieceSpec> Pieces { get; } = new();
+    public List<MapDef> Maps { get; } = new();
+    public List<CheckpointDef> Checkpoints { get; } = new();
+    public List<PieceDef> Pieces { get; } = new();
 }
 
 /// <summary>One map section: a root that the checkpoints switch on and off, optionally gated by the remote map flag.</summary>
-public sealed class MapSpec
+public sealed class MapDef
 {
     public required string Id { get; init; }
     public required string Path { get; init; }
@@ -27,7 +27,7 @@ public sealed class MapSpec
 }
 
 /// <summary>A checkpoint: the gate the player runs through, its respawn spot and the sections it shows.</summary>
-public sealed class CheckpointSpec
+public sealed class CheckpointDef
 {
     public required string Path { get; init; }
     public string? Id { get; set; }
@@ -37,11 +37,11 @@ public sealed class CheckpointSpec
     public float Width { get; set; } = 3f;
     public List<IdRef> Maps { get; } = new();
     /// <summary>Where the autopilot goes, in order, on its way from the previous checkpoint to this one.</summary>
-    public List<WaypointSpec> Route { get; } = new();
+    public List<WaypointDef> Route { get; } = new();
 }
 
 /// <summary>A point of the autopilot's route and what it does there.</summary>
-public sealed class WaypointSpec
+public sealed class WaypointDef
 {
     public required string Path { get; init; }
     public Vector3 At { get; set; }
@@ -58,7 +58,7 @@ public sealed class WaypointSpec
 }
 
 /// <summary>The sky colour and the sun.</summary>
-public sealed class SkySpec
+public sealed class SkyDef
 {
     public Color Color { get; set; } = new(0.53f, 0.75f, 0.95f);
     public Color SunColor { get; set; } = new(1f, 0.97f, 0.9f);
@@ -72,7 +72,7 @@ public sealed class SkySpec
 }
 
 /// <summary>The kill volume under the whole course: nothing falls forever.</summary>
-public sealed class KillPlaneSpec
+public sealed class KillPlaneDef
 {
     /// <summary>Top of the volume; null puts it 10 units below the lowest piece.</summary>
     public float? Y { get; set; }

@@ -179,9 +179,9 @@ public static class CourseLoader
         return diag.HasErrors ? null : course;
     }
 
-    static SkySpec ReadSky(CourseObject o)
+    static SkyDef ReadSky(CourseObject o)
     {
-        var s = new SkySpec();
+        var s = new SkyDef();
         s.Color = o.Color("color", s.Color);
         s.SunColor = o.Color("sun_color", s.SunColor);
         s.SunYaw = o.Float("sun_yaw", s.SunYaw, -360, 360);
@@ -195,9 +195,9 @@ public static class CourseLoader
         return s;
     }
 
-    static KillPlaneSpec ReadKillPlane(CourseObject o)
+    static KillPlaneDef ReadKillPlane(CourseObject o)
     {
-        var k = new KillPlaneSpec();
+        var k = new KillPlaneDef();
         if (o.Has("y")) k.Y = o.RequiredFloat("y");
         k.Tag = o.Enum("tag", k.Tag, ("Trap", "Trap"), ("TrapTele", "TrapTele"));
         k.Margin = o.Float("margin", k.Margin, 1, 10_000);
@@ -231,7 +231,7 @@ public static class CourseLoader
     static void ReadMap(CourseObject o, CourseReadContext ctx, CourseData course)
     {
         var id = o.String("id", required: true, maxLength: 64);
-        var map = new MapSpec { Id = id ?? "", Path = o.Path };
+        var map = new MapDef { Id = id ?? "", Path = o.Path };
         var paletteName = o.String("palette");
         if (paletteName != null)
         {
@@ -245,7 +245,7 @@ public static class CourseLoader
 
     static void ReadCheckpoint(CourseObject o, CourseReadContext ctx, CourseData course)
     {
-        var cp = new CheckpointSpec { Path = o.Path };
+        var cp = new CheckpointDef { Path = o.Path };
         cp.Id = o.String("id", maxLength: 64);
         cp.At = o.RequiredVec3("at");
         cp.Yaw = o.Float("yaw", 0, -360, 360);
@@ -257,9 +257,9 @@ public static class CourseLoader
         course.Checkpoints.Add(cp);
     }
 
-    static WaypointSpec ReadWaypoint(CourseObject o, CourseReadContext ctx)
+    static WaypointDef ReadWaypoint(CourseObject o, CourseReadContext ctx)
     {
-        var w = new WaypointSpec { Path = o.Path };
+        var w = new WaypointDef { Path = o.Path };
         w.At = o.RequiredVec3("at");
         w.Jump = o.Bool("jump", false);
         if (o.Has("wait_y")) w.WaitY = o.RequiredFloat("wait_y");
@@ -279,11 +279,11 @@ public static class CourseLoader
             ctx.Diagnostics.Add(o.FieldPath("type"), $"unknown piece type '{typeName}'; known types: {string.Join(", ", PieceTypes.Names)}");
             return;
         }
-        var common = new PieceSpec { Type = typeName, Path = o.Path };
+        var common = new PieceDef { Type = typeName, Path = o.Path };
         common.Id = o.String("id", maxLength: 64);
         common.Map = o.Ref("map", IdKind.Map);
-        if (common.Map != null && ctx.TryLookup(common.Map.Id, out var kind, out var mapSpec) && kind == IdKind.Map)
-            o.Palette = ((MapSpec)mapSpec).Palette;
+        if (common.Map != null && ctx.TryLookup(common.Map.Id, out var kind, out var mapDef) && kind == IdKind.Map)
+            o.Palette = ((MapDef)mapDef).Palette;
         if (o.Palette == null && ctx.Palettes.TryGetValue("default", out var fallback)) o.Palette = fallback;
         common.At = o.RequiredVec3("at");
         common.Yaw = o.Float("yaw", 0, -360, 360);
@@ -293,10 +293,10 @@ public static class CourseLoader
             if (list.Count > 0) common.Events[ev] = list;
         }
 
-        PieceSpec spec;
+        PieceDef def;
         try
         {
-            spec = type.Read(o, common);
+            def = type.Read(o, common);
         }
         catch (Exception e)
         {
@@ -305,7 +305,7 @@ public static class CourseLoader
             return;
         }
         o.CheckUnknownFields($"a '{typeName}' piece");
-        if (spec.Id != null) ctx.Declare(spec.Id, o.FieldPath("id"), IdKind.Piece, spec);
-        course.Pieces.Add(spec);
+        if (def.Id != null) ctx.Declare(def.Id, o.FieldPath("id"), IdKind.Piece, def);
+        course.Pieces.Add(def);
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class CourseReadContext
     /// <summary>Names a binding or a reference may use for things every game scene has.</summary>
     public static readonly IReadOnlySet<string> ReservedIds = new HashSet<string>(StringComparer.Ordinal) { "self", "player", "hitbox", "game" };
 
-    readonly Dictionary<string, (IdKind Kind, string Path, object Spec)> _ids = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (IdKind Kind, string Path, object Def)> _ids = new(StringComparer.Ordinal);
     readonly List<IdRef> _refs = new();
 
     public CourseReadContext(CourseDiagnostics diagnostics) => Diagnostics = diagnostics;
@@ -43,7 +43,7 @@ public sealed partial class CourseReadContext
     private static partial Regex IdPattern();
 
     /// <summary>Declares an id; reports a malformed, reserved or duplicate one. Returns whether it was taken.</summary>
-    public bool Declare(string id, string path, IdKind kind, object spec)
+    public bool Declare(string id, string path, IdKind kind, object def)
     {
         if (!IdPattern().IsMatch(id))
         {
@@ -60,7 +60,7 @@ public sealed partial class CourseReadContext
             Diagnostics.Add(path, $"duplicate id '{id}'; it is already used at {first.Path}");
             return false;
         }
-        _ids[id] = (kind, path, spec);
+        _ids[id] = (kind, path, def);
         return true;
     }
 
@@ -71,10 +71,10 @@ public sealed partial class CourseReadContext
         return r;
     }
 
-    public bool TryLookup(string id, out IdKind kind, out object spec)
+    public bool TryLookup(string id, out IdKind kind, out object def)
     {
-        if (_ids.TryGetValue(id, out var e)) { kind = e.Kind; spec = e.Spec; return true; }
-        kind = IdKind.Any; spec = null!;
+        if (_ids.TryGetValue(id, out var e)) { kind = e.Kind; def = e.Def; return true; }
+        kind = IdKind.Any; def = null!;
         return false;
     }
 

@@ -126,7 +126,7 @@ public sealed class CourseFileTests
             """ "palettes": {"meadow": {"ground": "#00FF00", "accent": "#FF000080"}}, "maps": [{"id": "m", "palette": "meadow", "remote_flag": true}], """);
         var result = CourseLoader.Parse(json);
         Assert.True(result.Ok, string.Join("\n", result.Diagnostics.Lines()));
-        var block = Assert.IsType<BlockSpec>(Assert.Single(result.Course!.Pieces));
+        var block = Assert.IsType<BlockDef>(Assert.Single(result.Course!.Pieces));
         Assert.Equal(new Color(1, 0, 0, 128f / 255f), block.Color);
         Assert.True(result.Course.Maps[0].ShowInConfig);
     }
@@ -147,7 +147,7 @@ public sealed class CourseFileTests
             """;
         var result = CourseLoader.Parse(json);
         Assert.True(result.Ok, string.Join("\n", result.Diagnostics.Lines()));
-        var spot = Assert.IsType<SpotSpec>(result.Course!.Pieces[1]);
+        var spot = Assert.IsType<SpotDef>(result.Course!.Pieces[1]);
         Assert.True(spot.Multi);
         var bindings = spot.Events["on_click"];
         Assert.Equal(["BreakObj", "SetActive", "RemoveMaxSpeed"], bindings.Select(b => b.Method));
@@ -162,18 +162,18 @@ public sealed class CourseFileTests
         PieceTypes.Register(new BeaconPiece());
         var result = CourseLoader.Parse(Course("""{"type": "test_beacon", "at": [1, 2, 3], "power": 4}"""));
         Assert.True(result.Ok, string.Join("\n", result.Diagnostics.Lines()));
-        Assert.Equal(4f, Assert.IsType<BeaconSpec>(result.Course!.Pieces[0]).Power);
+        Assert.Equal(4f, Assert.IsType<BeaconDef>(result.Course!.Pieces[0]).Power);
 
         var bad = CourseLoader.Parse(Course("""{"type": "test_beacon", "at": [1, 2, 3], "power": -1}"""));
         Assert.Equal("$.pieces[0].power", Assert.Single(bad.Errors).Path);
     }
 
-    sealed class BeaconSpec : PieceSpec { public float Power; }
+    sealed class BeaconDef : PieceDef { public float Power; }
 
-    sealed class BeaconPiece : PieceType<BeaconSpec>
+    sealed class BeaconPiece : PieceType<BeaconDef>
     {
         public override string Name => "test_beacon";
-        protected override void ReadFields(CourseObject o, BeaconSpec s) => s.Power = o.Float("power", 1, 0, 10);
-        protected override GameObject Build(PieceBuildContext ctx, BeaconSpec s) => ctx.Root(s);
+        protected override void ReadFields(CourseObject o, BeaconDef s) => s.Power = o.Float("power", 1, 0, 10);
+        protected override GameObject Build(PieceBuildContext ctx, BeaconDef s) => ctx.Root(s);
     }
 }

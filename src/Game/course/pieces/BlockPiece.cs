@@ -13,7 +13,7 @@ public static class LookFields
     public static SurfacePattern Pattern(CourseObject o, SurfacePattern fallback = SurfacePattern.None) => o.Enum("pattern", fallback, Patterns);
 }
 
-public sealed class BlockSpec : PieceSpec
+public sealed class BlockDef : PieceDef
 {
     public Vector3 Size = Vector3.One;
     public Color Color = new(0.75f, 0.75f, 0.75f);
@@ -28,7 +28,7 @@ public sealed class BlockSpec : PieceSpec
 /// A solid block: platforms, walls, steps. <c>at</c> is the middle of its top face, so a platform's
 /// <c>at</c> is where the player stands. With <c>"solid": false</c> it is scenery the player passes through.
 /// </summary>
-public sealed class BlockPiece : PieceType<BlockSpec>
+public sealed class BlockPiece : PieceType<BlockDef>
 {
     public override string Name => "block";
     public override IReadOnlyList<Type> RootComponents => [typeof(BoxCollider)];
@@ -36,7 +36,7 @@ public sealed class BlockPiece : PieceType<BlockSpec>
     static readonly (string, PrimitiveShape)[] Shapes =
         [("box", PrimitiveShape.Cube), ("cylinder", PrimitiveShape.Cylinder), ("sphere", PrimitiveShape.Sphere), ("cone", PrimitiveShape.Cone)];
 
-    protected override void ReadFields(CourseObject o, BlockSpec s)
+    protected override void ReadFields(CourseObject o, BlockDef s)
     {
         s.Size = o.Size("size", s.Size);
         s.Color = o.Color("color", o.Palette != null && o.Palette.TryGet("ground", out var g) ? g : s.Color);
@@ -47,7 +47,7 @@ public sealed class BlockPiece : PieceType<BlockSpec>
         s.Tag = o.Enum("tag", s.Tag, ("Untagged", "Untagged"), ("Platform", "Platform"));
     }
 
-    protected override GameObject Build(PieceBuildContext ctx, BlockSpec s)
+    protected override GameObject Build(PieceBuildContext ctx, BlockDef s)
     {
         var go = ctx.Root(s);
         go.Tag = s.Tag;

@@ -18,33 +18,33 @@ public interface IPieceType
     /// <summary>Components on the built piece's root object, so bindings aimed at it can be checked before building.</summary>
     IReadOnlyList<Type> RootComponents { get; }
 
-    /// <summary>Creates the spec and reads the piece's own fields (the common ones are already read).</summary>
-    PieceSpec Read(CourseObject obj, PieceSpec common);
+    /// <summary>Creates the def and reads the piece's own fields (the common ones are already read).</summary>
+    PieceDef Read(CourseObject obj, PieceDef common);
 
     /// <summary>Builds the piece's objects under <see cref="PieceBuildContext.Parent"/>; returns its root object.</summary>
-    GameObject Build(PieceBuildContext ctx, PieceSpec spec);
+    GameObject Build(PieceBuildContext ctx, PieceDef def);
 }
 
-/// <summary>Base of piece types with a spec class of their own.</summary>
-public abstract class PieceType<TSpec> : IPieceType where TSpec : PieceSpec, new()
+/// <summary>Base of piece types with a def class of their own.</summary>
+public abstract class PieceType<TDef> : IPieceType where TDef : PieceDef, new()
 {
     public abstract string Name { get; }
     public virtual IReadOnlyList<string> EventNames => [];
     public virtual IReadOnlyList<Type> RootComponents => [];
 
-    public PieceSpec Read(CourseObject obj, PieceSpec common)
+    public PieceDef Read(CourseObject obj, PieceDef common)
     {
-        var spec = new TSpec
+        var def = new TDef
         {
             Type = common.Type, Path = common.Path, Id = common.Id, Map = common.Map, At = common.At, Yaw = common.Yaw,
         };
-        foreach (var e in common.Events) spec.Events[e.Key] = e.Value;
-        ReadFields(obj, spec);
-        return spec;
+        foreach (var e in common.Events) def.Events[e.Key] = e.Value;
+        ReadFields(obj, def);
+        return def;
     }
 
-    public GameObject Build(PieceBuildContext ctx, PieceSpec spec) => Build(ctx, (TSpec)spec);
+    public GameObject Build(PieceBuildContext ctx, PieceDef def) => Build(ctx, (TDef)def);
 
-    protected abstract void ReadFields(CourseObject obj, TSpec spec);
-    protected abstract GameObject Build(PieceBuildContext ctx, TSpec spec);
+    protected abstract void ReadFields(CourseObject obj, TDef def);
+    protected abstract GameObject Build(PieceBuildContext ctx, TDef def);
 }

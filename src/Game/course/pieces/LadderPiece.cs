@@ -4,7 +4,7 @@ using ObstacleRun.Engine.Rendering;
 
 namespace ObstacleRun.Game.Course;
 
-public sealed class LadderSpec : PieceSpec
+public sealed class LadderDef : PieceDef
 {
     public float Height = 3f;
     public float Width = 0.8f;
@@ -21,7 +21,7 @@ public sealed class LadderSpec : PieceSpec
 /// however far one frame's run would carry the player. With an anchor (child 0 of the volume) the climber is
 /// put at the resting spot; without one the climber faces against the face wherever it touched.
 /// </summary>
-public sealed class LadderPiece : PieceType<LadderSpec>
+public sealed class LadderPiece : PieceType<LadderDef>
 {
     /// <summary>Where the capsule's centre comes to rest in front of the face: its radius and skin.</summary>
     public const float RestDistance = Test.PlayerPrefab.CapsuleRadius + 0.02f;
@@ -31,7 +31,7 @@ public sealed class LadderPiece : PieceType<LadderSpec>
 
     public override string Name => "ladder";
 
-    protected override void ReadFields(CourseObject o, LadderSpec s)
+    protected override void ReadFields(CourseObject o, LadderDef s)
     {
         s.Height = o.Float("height", s.Height, 0.5, 1000);
         s.Width = o.Float("width", s.Width, 0.3, 10);
@@ -39,7 +39,7 @@ public sealed class LadderPiece : PieceType<LadderSpec>
         s.Color = o.Color("color", o.Palette != null && o.Palette.TryGet("ladder", out var c) ? c : s.Color);
     }
 
-    protected override GameObject Build(PieceBuildContext ctx, LadderSpec s)
+    protected override GameObject Build(PieceBuildContext ctx, LadderDef s)
     {
         var go = ctx.Root(s);
         var board = new GameObject("Board", go.Transform) { Layer = GameLayers.Ground };

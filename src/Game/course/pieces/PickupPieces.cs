@@ -5,17 +5,17 @@ using ObstacleRun.Engine.Rendering;
 namespace ObstacleRun.Game.Course;
 
 /// <summary>The key: a tap puts it on the player (shown and stored) and takes it out of the course.</summary>
-public sealed class KeyPiece : SpotPieceBase<SpotSpec>
+public sealed class KeyPiece : SpotPieceBase<SpotDef>
 {
     public override string Name => "key";
     protected override string Tag => "Key";
 
-    protected override void ReadLook(CourseObject o, SpotSpec s) => s.Color = o.Color("color", new Color(1f, 0.8f, 0.15f));
+    protected override void ReadLook(CourseObject o, SpotDef s) => s.Color = o.Color("color", new Color(1f, 0.8f, 0.15f));
 
-    protected override BindingSpec[] DefaultBindings(SpotSpec s) =>
+    protected override BindingDef[] DefaultBindings(SpotDef s) =>
         [PieceBuildContext.Default(s, "hitbox", "EquipKey"), PieceBuildContext.Default(s, "self", "SetActive", false)];
 
-    protected override void BuildLook(PieceBuildContext ctx, SpotSpec s, GameObject go)
+    protected override void BuildLook(PieceBuildContext ctx, SpotDef s, GameObject go)
     {
         var gold = ctx.Material(s.Color);
         var spin = new GameObject("Key", go.Transform);
@@ -28,16 +28,16 @@ public sealed class KeyPiece : SpotPieceBase<SpotSpec>
 }
 
 /// <summary>The weapon (a hammer): a tap equips it; the pickup is destroyed.</summary>
-public sealed class WeaponPiece : SpotPieceBase<SpotSpec>
+public sealed class WeaponPiece : SpotPieceBase<SpotDef>
 {
     public override string Name => "weapon";
     protected override string Tag => "Weapon";
 
-    protected override void ReadLook(CourseObject o, SpotSpec s) => s.Color = o.Color("color", new Color(0.55f, 0.6f, 0.7f));
+    protected override void ReadLook(CourseObject o, SpotDef s) => s.Color = o.Color("color", new Color(0.55f, 0.6f, 0.7f));
 
-    protected override BindingSpec[] DefaultBindings(SpotSpec s) => [PieceBuildContext.DefaultWithObject(s, "hitbox", "EquipWeapon", "self")];
+    protected override BindingDef[] DefaultBindings(SpotDef s) => [PieceBuildContext.DefaultWithObject(s, "hitbox", "EquipWeapon", "self")];
 
-    protected override void BuildLook(PieceBuildContext ctx, SpotSpec s, GameObject go)
+    protected override void BuildLook(PieceBuildContext ctx, SpotDef s, GameObject go)
     {
         var spin = new GameObject("Hammer", go.Transform);
         spin.Transform.LocalPosition = new Vector3(0, s.Size.Y / 2, 0);
@@ -48,34 +48,34 @@ public sealed class WeaponPiece : SpotPieceBase<SpotSpec>
 }
 
 /// <summary>A box to carry: a tap picks it up (hidden while carried; dropped 1.5 units up at a death).</summary>
-public sealed class BoxPiece : SpotPieceBase<SpotSpec>
+public sealed class BoxPiece : SpotPieceBase<SpotDef>
 {
     public override string Name => "box";
     protected override string Tag => "Box";
     protected override Vector3 DefaultSize => new(0.7f, 0.7f, 0.7f);
 
-    protected override void ReadLook(CourseObject o, SpotSpec s) => s.Color = o.Color("color", new Color(0.75f, 0.5f, 0.25f));
+    protected override void ReadLook(CourseObject o, SpotDef s) => s.Color = o.Color("color", new Color(0.75f, 0.5f, 0.25f));
 
-    protected override BindingSpec[] DefaultBindings(SpotSpec s) => [PieceBuildContext.DefaultWithObject(s, "hitbox", "CarryBox", "self")];
+    protected override BindingDef[] DefaultBindings(SpotDef s) => [PieceBuildContext.DefaultWithObject(s, "hitbox", "CarryBox", "self")];
 
-    protected override void BuildLook(PieceBuildContext ctx, SpotSpec s, GameObject go) =>
+    protected override void BuildLook(PieceBuildContext ctx, SpotDef s, GameObject go) =>
         Prims.Mesh(go.Transform, "Mesh", PrimitiveShape.Cube, new Vector3(0, s.Size.Y / 2, 0), s.Size,
             ctx.Material(s.Color, SurfacePattern.Grid, new Color(0.3f, 0.15f, 0.05f, 0.6f)), isStatic: false);
 }
 
 /// <summary>The energy drink: a tap starts the drink (after it, maximum-speed running).</summary>
-public sealed class DrinkPiece : SpotPieceBase<SpotSpec>
+public sealed class DrinkPiece : SpotPieceBase<SpotDef>
 {
     public override string Name => "drink";
     protected override IReadOnlyList<Type> ExtraComponents => [typeof(DinkEnergy)];
     protected override Vector3 DefaultSize => new(0.3f, 0.5f, 0.3f);
 
-    protected override void ReadLook(CourseObject o, SpotSpec s) => s.Color = o.Color("color", new Color(0.2f, 0.9f, 0.4f));
+    protected override void ReadLook(CourseObject o, SpotDef s) => s.Color = o.Color("color", new Color(0.2f, 0.9f, 0.4f));
 
-    protected override BindingSpec[] DefaultBindings(SpotSpec s) =>
+    protected override BindingDef[] DefaultBindings(SpotDef s) =>
         [PieceBuildContext.Default(s, "self", "Drink"), PieceBuildContext.Default(s, "self", "SetActive", false)];
 
-    protected override void BuildLook(PieceBuildContext ctx, SpotSpec s, GameObject go)
+    protected override void BuildLook(PieceBuildContext ctx, SpotDef s, GameObject go)
     {
         go.AddComponent<DinkEnergy>();
         var spin = new GameObject("Can", go.Transform);
@@ -85,7 +85,7 @@ public sealed class DrinkPiece : SpotPieceBase<SpotSpec>
     }
 }
 
-public sealed class BreakableSpec : SpotSpec
+public sealed class BreakableDef : SpotDef
 {
     public SurfacePattern Pattern = SurfacePattern.Checker;
 }
@@ -94,21 +94,21 @@ public sealed class BreakableSpec : SpotSpec
 /// A wall to smash with the weapon (tag "ObjBreak"): a tap starts the attack; its hit destroys the wall.
 /// Without the weapon the player is told to equip it.
 /// </summary>
-public sealed class BreakablePiece : SpotPieceBase<BreakableSpec>
+public sealed class BreakablePiece : SpotPieceBase<BreakableDef>
 {
     public override string Name => "breakable";
     protected override string Tag => "ObjBreak";
     protected override Vector3 DefaultSize => new(3f, 2.5f, 0.5f);
 
-    protected override void ReadLook(CourseObject o, BreakableSpec s)
+    protected override void ReadLook(CourseObject o, BreakableDef s)
     {
         s.Color = o.Color("color", o.Palette != null && o.Palette.TryGet("wall", out var w) ? w : new Color(0.7f, 0.35f, 0.25f));
         s.Pattern = LookFields.Pattern(o, SurfacePattern.Checker);
     }
 
-    protected override BindingSpec[] DefaultBindings(BreakableSpec s) => [PieceBuildContext.DefaultWithObject(s, "hitbox", "BreakObj", "self")];
+    protected override BindingDef[] DefaultBindings(BreakableDef s) => [PieceBuildContext.DefaultWithObject(s, "hitbox", "BreakObj", "self")];
 
-    protected override void BuildLook(PieceBuildContext ctx, BreakableSpec s, GameObject go) =>
+    protected override void BuildLook(PieceBuildContext ctx, BreakableDef s, GameObject go) =>
         Prims.Mesh(go.Transform, "Mesh", PrimitiveShape.Cube, new Vector3(0, s.Size.Y / 2, 0), s.Size,
             ctx.Material(s.Color, s.Pattern, new Color(0.35f, 0.15f, 0.1f, 0.5f)), isStatic: false);
 }

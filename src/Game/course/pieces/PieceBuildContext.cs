@@ -61,11 +61,11 @@ public sealed class PieceBuildContext
     }
 
     /// <summary>The piece's root object at its place and yaw, under <see cref="Parent"/>.</summary>
-    public GameObject Root(PieceSpec spec, string? name = null)
+    public GameObject Root(PieceDef def, string? name = null)
     {
-        var go = new GameObject(name ?? spec.Id ?? spec.Type, Parent);
-        go.Transform.Position = spec.At;
-        go.Transform.Rotation = MathX.Euler(0, spec.Yaw, 0);
+        var go = new GameObject(name ?? def.Id ?? def.Type, Parent);
+        go.Transform.Position = def.At;
+        go.Transform.Rotation = MathX.Euler(0, def.Yaw, 0);
         return go;
     }
 
@@ -73,23 +73,23 @@ public sealed class PieceBuildContext
     /// Binds <paramref name="ev"/> to the piece's bindings for <paramref name="eventName"/>, or to
     /// <paramref name="defaults"/> when the file gives none. "self" is <paramref name="self"/>.
     /// </summary>
-    public void BindEvent(PieceSpec spec, string eventName, SceneEvent ev, GameObject self, params BindingSpec[] defaults)
+    public void BindEvent(PieceDef def, string eventName, SceneEvent ev, GameObject self, params BindingDef[] defaults)
     {
-        var list = spec.Events.TryGetValue(eventName, out var given) ? given : defaults.ToList();
+        var list = def.Events.TryGetValue(eventName, out var given) ? given : defaults.ToList();
         foreach (var b in list) _pending.Add(new PendingBinding(ev, b, self));
     }
 
     /// <summary>A built-in binding of a piece type, reported under the piece's path if it ever fails.</summary>
-    public static BindingSpec Default(PieceSpec spec, string target, string method) =>
-        new() { Path = spec.Path, Target = target, Method = method };
+    public static BindingDef Default(PieceDef def, string target, string method) =>
+        new() { Path = def.Path, Target = target, Method = method };
 
-    public static BindingSpec Default(PieceSpec spec, string target, string method, bool arg) =>
-        new() { Path = spec.Path, Target = target, Method = method, ArgKind = BindingArgKind.Bool, BoolArg = arg };
+    public static BindingDef Default(PieceDef def, string target, string method, bool arg) =>
+        new() { Path = def.Path, Target = target, Method = method, ArgKind = BindingArgKind.Bool, BoolArg = arg };
 
-    public static BindingSpec DefaultWithObject(PieceSpec spec, string target, string method, string objectName) =>
-        new() { Path = spec.Path, Target = target, Method = method, ArgKind = BindingArgKind.Object, TextArg = objectName };
+    public static BindingDef DefaultWithObject(PieceDef def, string target, string method, string objectName) =>
+        new() { Path = def.Path, Target = target, Method = method, ArgKind = BindingArgKind.Object, TextArg = objectName };
 
-    readonly record struct PendingBinding(SceneEvent Event, BindingSpec Binding, GameObject Self);
+    readonly record struct PendingBinding(SceneEvent Event, BindingDef Binding, GameObject Self);
 
     /// <summary>Resolves every pending binding; a failure is reported with the binding's path and skipped.</summary>
     internal void ResolveBindings()

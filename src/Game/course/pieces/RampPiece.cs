@@ -4,7 +4,7 @@ using ObstacleRun.Engine.Rendering;
 
 namespace ObstacleRun.Game.Course;
 
-public sealed class RampSpec : PieceSpec
+public sealed class RampDef : PieceDef
 {
     public float Width = 2f;
     public float Rise = 1f;
@@ -18,12 +18,12 @@ public sealed class RampSpec : PieceSpec
 /// A sloping slab. <c>at</c> is the middle of its low edge on the walking surface; it climbs <c>rise</c>
 /// over <c>run</c> along its forward. Slopes above 45° are refused: the character could not walk them.
 /// </summary>
-public sealed class RampPiece : PieceType<RampSpec>
+public sealed class RampPiece : PieceType<RampDef>
 {
     public override string Name => "ramp";
     public override IReadOnlyList<Type> RootComponents => [];
 
-    protected override void ReadFields(CourseObject o, RampSpec s)
+    protected override void ReadFields(CourseObject o, RampDef s)
     {
         s.Width = o.Float("width", s.Width, 0.1, CourseObject.MaxSize);
         s.Rise = o.Float("rise", s.Rise, -1000, 1000);
@@ -34,7 +34,7 @@ public sealed class RampPiece : PieceType<RampSpec>
         if (MathF.Abs(s.Rise) > s.Run) o.Diag.Add(o.FieldPath("rise"), $"expected a slope of at most 45° (|rise| ≤ run = {s.Run}), found rise {s.Rise}");
     }
 
-    protected override GameObject Build(PieceBuildContext ctx, RampSpec s)
+    protected override GameObject Build(PieceBuildContext ctx, RampDef s)
     {
         var go = ctx.Root(s);
         go.Layer = GameLayers.Ground;

@@ -4,7 +4,7 @@ using ObstacleRun.Engine.Rendering;
 
 namespace ObstacleRun.Game.Course;
 
-public class SpotSpec : PieceSpec
+public class SpotDef : PieceDef
 {
     /// <summary>The solid, tappable body.</summary>
     public Vector3 Size = new(0.6f, 0.6f, 0.6f);
@@ -19,7 +19,7 @@ public class SpotSpec : PieceSpec
 /// shows while the player is near, and an <c>on_click</c> event. <c>at</c> is the middle of the body's foot.
 /// Pickups (key, weapon, box, drink) and the breakable wall are spots with a look and default bindings.
 /// </summary>
-public abstract class SpotPieceBase<TSpec> : PieceType<TSpec> where TSpec : SpotSpec, new()
+public abstract class SpotPieceBase<TDef> : PieceType<TDef> where TDef : SpotDef, new()
 {
     public const string ClickEvent = "on_click";
 
@@ -32,7 +32,7 @@ public abstract class SpotPieceBase<TSpec> : PieceType<TSpec> where TSpec : Spot
     protected virtual Vector3 DefaultSize => new(0.6f, 0.6f, 0.6f);
     protected virtual bool DefaultMulti => false;
 
-    protected override void ReadFields(CourseObject o, TSpec s)
+    protected override void ReadFields(CourseObject o, TDef s)
     {
         s.Size = o.Size("size", DefaultSize);
         s.Reach = o.Float("reach", s.Reach, 0.1, 20);
@@ -40,15 +40,15 @@ public abstract class SpotPieceBase<TSpec> : PieceType<TSpec> where TSpec : Spot
         ReadLook(o, s);
     }
 
-    protected virtual void ReadLook(CourseObject o, TSpec s) => s.Color = o.Color("color", s.Color);
+    protected virtual void ReadLook(CourseObject o, TDef s) => s.Color = o.Color("color", s.Color);
 
     /// <summary>What a tap does when the file binds nothing.</summary>
-    protected abstract BindingSpec[] DefaultBindings(TSpec s);
+    protected abstract BindingDef[] DefaultBindings(TDef s);
 
     /// <summary>Adds the spot's visible body under <paramref name="go"/> (its foot at the origin).</summary>
-    protected abstract void BuildLook(PieceBuildContext ctx, TSpec s, GameObject go);
+    protected abstract void BuildLook(PieceBuildContext ctx, TDef s, GameObject go);
 
-    protected override GameObject Build(PieceBuildContext ctx, TSpec s)
+    protected override GameObject Build(PieceBuildContext ctx, TDef s)
     {
         var go = ctx.Root(s);
         go.Tag = Tag;
@@ -83,20 +83,20 @@ public abstract class SpotPieceBase<TSpec> : PieceType<TSpec> where TSpec : Spot
 }
 
 /// <summary>A plain interaction spot whose tap does whatever its <c>on_click</c> bindings say.</summary>
-public sealed class SpotPiece : SpotPieceBase<SpotSpec>
+public sealed class SpotPiece : SpotPieceBase<SpotDef>
 {
     public override string Name => "spot";
 
-    protected override void ReadFields(CourseObject o, SpotSpec s)
+    protected override void ReadFields(CourseObject o, SpotDef s)
     {
         base.ReadFields(o, s);
         if (!o.Has(ClickEvent))
             o.Diag.Add(o.FieldPath(ClickEvent), "missing field; a spot needs on_click bindings (what a tap does)");
     }
 
-    protected override BindingSpec[] DefaultBindings(SpotSpec s) => [];
+    protected override BindingDef[] DefaultBindings(SpotDef s) => [];
 
-    protected override void BuildLook(PieceBuildContext ctx, SpotSpec s, GameObject go)
+    protected override void BuildLook(PieceBuildContext ctx, SpotDef s, GameObject go)
     {
         var mat = ctx.Material(s.Color, SurfacePattern.Grid, new Color(1, 1, 1, 0.35f));
         Prims.Mesh(go.Transform, "Mesh", PrimitiveShape.Cylinder, new Vector3(0, s.Size.Y / 2, 0), s.Size, mat);

@@ -6,7 +6,7 @@ namespace ObstacleRun.Game.Course;
 
 public enum TrapLook { Spikes, Block, Pit, None }
 
-public sealed class TrapSpec : PieceSpec
+public sealed class TrapDef : PieceDef
 {
     public Vector3 Size = new(1, 0.5f, 1);
     public bool Tele;
@@ -19,11 +19,11 @@ public sealed class TrapSpec : PieceSpec
 /// shield and offers the teleport). <c>at</c> is the middle of its foot. Looks: spikes, a striped block, a
 /// glowing pit surface, or none.
 /// </summary>
-public sealed class TrapPiece : PieceType<TrapSpec>
+public sealed class TrapPiece : PieceType<TrapDef>
 {
     public override string Name => "trap";
 
-    protected override void ReadFields(CourseObject o, TrapSpec s)
+    protected override void ReadFields(CourseObject o, TrapDef s)
     {
         s.Size = o.Size("size", s.Size);
         s.Tele = o.Bool("tele", false);
@@ -33,7 +33,7 @@ public sealed class TrapPiece : PieceType<TrapSpec>
         s.Color = o.Color("color", o.Palette != null && o.Palette.TryGet("hazard", out var h) && !s.Tele ? h : fallback);
     }
 
-    protected override GameObject Build(PieceBuildContext ctx, TrapSpec s)
+    protected override GameObject Build(PieceBuildContext ctx, TrapDef s)
     {
         var go = ctx.Root(s);
         go.Tag = s.Tele ? "TrapTele" : "Trap";

@@ -4,7 +4,7 @@ using ObstacleRun.Engine.Rendering;
 
 namespace ObstacleRun.Game.Course;
 
-public sealed class VolumeSpec : PieceSpec
+public sealed class VolumeDef : PieceDef
 {
     public Vector3 Size = new(3, 3, 1);
     public bool Visible = true;
@@ -14,17 +14,17 @@ public sealed class VolumeSpec : PieceSpec
 /// Where the jetpack is offered: a trigger tagged "JetpackGUI" (<c>at</c> is the middle of its foot), marked by a
 /// floating jetpack sign. Put it at the edge of a long drop.
 /// </summary>
-public sealed class JetpackOfferPiece : PieceType<VolumeSpec>
+public sealed class JetpackOfferPiece : PieceType<VolumeDef>
 {
     public override string Name => "jetpack_offer";
 
-    protected override void ReadFields(CourseObject o, VolumeSpec s)
+    protected override void ReadFields(CourseObject o, VolumeDef s)
     {
         s.Size = o.Size("size", s.Size);
         s.Visible = o.Bool("visible", true);
     }
 
-    protected override GameObject Build(PieceBuildContext ctx, VolumeSpec s)
+    protected override GameObject Build(PieceBuildContext ctx, VolumeDef s)
     {
         var go = ctx.Root(s);
         Prims.Volume(go.Transform, "Offer", "JetpackGUI", new Vector3(0, s.Size.Y / 2, 0), s.Size);
@@ -43,18 +43,18 @@ public sealed class JetpackOfferPiece : PieceType<VolumeSpec>
 }
 
 /// <summary>A diagnostic surface that logs when the player touches it.</summary>
-public sealed class RedMeshPiece : PieceType<BlockSpec>
+public sealed class RedMeshPiece : PieceType<BlockDef>
 {
     public override string Name => "red_mesh";
     public override IReadOnlyList<Type> RootComponents => [typeof(BoxCollider), typeof(MeshMapRed)];
 
-    protected override void ReadFields(CourseObject o, BlockSpec s)
+    protected override void ReadFields(CourseObject o, BlockDef s)
     {
         s.Size = o.Size("size", s.Size);
         s.Color = o.Color("color", new Color(0.85f, 0.2f, 0.2f));
     }
 
-    protected override GameObject Build(PieceBuildContext ctx, BlockSpec s)
+    protected override GameObject Build(PieceBuildContext ctx, BlockDef s)
     {
         var go = ctx.Root(s);
         go.Layer = GameLayers.Ground;

@@ -4,7 +4,7 @@ using ObstacleRun.Engine.Rendering;
 
 namespace ObstacleRun.Game.Course;
 
-public sealed class WindSpec : PieceSpec
+public sealed class WindDef : PieceDef
 {
     public Vector3 Size = new(2, 5, 2);
     public float? Lift;
@@ -16,11 +16,11 @@ public sealed class WindSpec : PieceSpec
 /// inside); its lower <c>lift</c> units are also a "WindForce" trigger that carries the player up, so the
 /// player hovers about the top of the lift and steers out onto a ledge there.
 /// </summary>
-public sealed class WindPiece : PieceType<WindSpec>
+public sealed class WindPiece : PieceType<WindDef>
 {
     public override string Name => "wind";
 
-    protected override void ReadFields(CourseObject o, WindSpec s)
+    protected override void ReadFields(CourseObject o, WindDef s)
     {
         s.Size = o.Size("size", s.Size);
         if (o.Has("lift")) s.Lift = o.RequiredFloat("lift", 0.1, CourseObject.MaxSize);
@@ -28,7 +28,7 @@ public sealed class WindPiece : PieceType<WindSpec>
         if (s.Lift > s.Size.Y) o.Diag.Add(o.FieldPath("lift"), $"expected a lift height of at most the column's height {s.Size.Y}, found {s.Lift}");
     }
 
-    protected override GameObject Build(PieceBuildContext ctx, WindSpec s)
+    protected override GameObject Build(PieceBuildContext ctx, WindDef s)
     {
         var go = ctx.Root(s);
         float lift = s.Lift ?? s.Size.Y;

@@ -3,11 +3,11 @@ using System.Numerics;
 namespace ObstacleRun.Game.Course;
 
 /// <summary>
-/// The fields every piece has. A piece type derives its own spec from this with the fields it reads.
+/// The fields every piece has. A piece type derives its own def from this with the fields it reads.
 /// <c>at</c> is the piece's anchor in world space (for blocks the middle of the top face: where you stand),
 /// <c>yaw</c> turns it about the vertical axis (+90 turns its forward from +Z to +X).
 /// </summary>
-public class PieceSpec
+public class PieceDef
 {
     public string Type { get; set; } = "";
     public string Path { get; set; } = "";
@@ -17,5 +17,5 @@ public class PieceSpec
     public Vector3 At { get; set; }
     public float Yaw { get; set; }
     /// <summary>Event bindings by field name ("on_click" …), in file order.</summary>
-    public Dictionary<string, List<BindingSpec>> Events { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, List<BindingDef>> Events { get; } = new(StringComparer.Ordinal);
 }

@@ -8,7 +8,7 @@ public enum BindingArgKind { None, Bool, Number, Text, Object }
 /// The target is "self" (the piece), "player", "hitbox", "game" or a piece id; an argument that is a string
 /// names an object the same way; <c>{"text": "…"}</c> passes text.
 /// </summary>
-public sealed class BindingSpec
+public sealed class BindingDef
 {
     public required string Path { get; init; }
     public required string Target { get; init; }
