@@ -193,7 +193,7 @@ public sealed class LifecycleTests : IDisposable
     {
         var t = new GameObject("t").Transform;
         t.EulerAngles = new System.Numerics.Vector3(0, 90, 0);
-        Assert.True(MathX.NearlyEqual(new System.Numerics.Vector3(1, 0, 0), t.Forward) || Vector3Near(t.Forward, new(1, 0, 0)));
+        Assert.True(Vector3Near(t.Forward, new(1, 0, 0)), $"yaw 90 faces {t.Forward}");
         foreach (var e in new[] { new System.Numerics.Vector3(10, 20, 30), new(300, 45, 5), new(0, 270, 0) })
         {
             var back = MathX.ToEuler(MathX.Euler(e));
