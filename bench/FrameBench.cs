@@ -1,80 +1,73 @@
 using System.Diagnostics;
-using ObstacleRun.Engine;
 using ObstacleRun.Game.Course;
 
 namespace ObstacleRun.Bench;
 
 /// <summary>
-/// Game logic per frame on the first course: the whole frame loop (update and physics) headless at 60 Hz,
-/// with the autopilot running the player through the course (restarted when it reaches the end).
+/// Game logic per frame as the player gets it: the boot scene with every service, the loading bar, then the
+/// default course run by the autopilot (a new lap when it reaches the end), saving to a temporary folder.
+/// The frame loop only (update, physics, saves); drawing is the render bench's.
 /// </summary>
 public sealed class FrameBench : IBenchmark
 {
     public string Name => "frame";
-    public string Description => "first course headless, autopilot, 10,000 frames at 60 Hz: logic ms per frame and bytes allocated";
+    public string Description => "the real game headless from boot, autopilot, 10,000 course frames at 60 Hz: logic ms per frame and bytes allocated";
 
     public IReadOnlyList<BenchFigure> Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 10_000;
-        const float dt = 1f / 60f;
-        var savedSink = Log.Sink;
-        Log.Sink = (level, message) => { if (level >= LogLevel.Warning) savedSink?.Invoke(level, message); };
+        using var game = new PlayedGame();
+        double toMs = 1000.0 / Stopwatch.Frequency;
 
-        GameLoop.Reset();
-        GameServices.Reset();
-        var course = CourseGame.LoadDefault() ?? throw new InvalidOperationException("the default course does not load");
-        CourseGame.Use(course);
-        var pilot = Start();
+        // The boot: every frame until the course is up, and the first one of the course.
+        double bootMax = 0;
+        int bootFrames = 0;
+        while (!game.InCourse && bootFrames < 60 * 120)
+        {
+            long b0 = Stopwatch.GetTimestamp();
+            game.Tick();
+            bootMax = Math.Max(bootMax, (Stopwatch.GetTimestamp() - b0) * toMs);
+            bootFrames++;
+        }
+        if (!game.InCourse) throw new InvalidOperationException($"the course did not start within {bootFrames} frames");
 
         // Warm up: the first frames start every component and fill the physics structures.
-        for (int i = 0; i < 120; i++) GameLoop.Tick(dt);
+        for (int i = 0; i < 120; i++) game.Tick();
 
         var ms = new double[frames];
         long allocated = 0;
-        int laps = 0, measured = 0, allocatingFrames = 0;
-        double toMs = 1000.0 / Stopwatch.Frequency;
+        int allocatingFrames = 0;
         for (int i = 0; i < frames; i++)
         {
-            if (pilot.Finished)
-            {
-                // A new lap: fresh progress and a fresh scene, outside the measurement.
-                laps++;
-                ObstacleRun.Engine.Storage.Prefs.DeleteAll();
-                pilot = Start();
-                GameLoop.Tick(dt);
-            }
+            if (game.StartNewLapIfFinished()) game.Tick(); // outside the measurement
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            GameLoop.Tick(dt);
+            game.Tick();
             long t1 = Stopwatch.GetTimestamp();
             long frameBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
             allocated += frameBytes;
             if (frameBytes > 0) allocatingFrames++;
-            ms[measured++] = (t1 - t0) * toMs;
+            ms[i] = (t1 - t0) * toMs;
         }
-        Log.Sink = savedSink;
+        var course = CourseGame.Course!;
+        int reached = Pref.CheckPoint;
 
-        Array.Sort(ms, 0, measured);
-        double median = ms[measured / 2];
-        double p99 = ms[Math.Min(measured - 1, (int)(measured * 0.99))];
-        double perFrame = (double)allocated / measured;
-        Console.WriteLine($"course '{course.Name}': {course.Checkpoints.Count} checkpoints, {course.Pieces.Count} pieces; " +
-            $"{measured} frames, autopilot reached checkpoint {Pref.CheckPoint} (laps completed: {laps}); max {ms[measured - 1]:0.000} ms");
+        Array.Sort(ms);
+        double median = ms[frames / 2];
+        double p99 = ms[Math.Min(frames - 1, (int)(frames * 0.99))];
+        double max = ms[frames - 1];
+        Console.WriteLine($"course '{course.Name}': {course.Checkpoints.Count} checkpoints, {course.Pieces.Count} pieces; boot {bootFrames} frames; " +
+            $"{frames} frames, autopilot reached checkpoint {reached} (laps completed: {game.Laps})");
         // Allocation that comes with events (a checkpoint saved, a sound started) shows in few frames; a steady cost in all.
-        Console.WriteLine($"frames that allocated: {allocatingFrames} of {measured}");
+        Console.WriteLine($"frames that allocated: {allocatingFrames} of {frames}");
         return
         [
             new BenchFigure("logic_ms_median", median, "ms"),
             new BenchFigure("logic_ms_p99", p99, "ms"),
-            new BenchFigure("alloc_bytes_per_frame", perFrame, "B"),
+            new BenchFigure("logic_ms_max", max, "ms"),
+            new BenchFigure("alloc_bytes_per_frame", (double)allocated / frames, "B"),
+            new BenchFigure("allocating_frames", allocatingFrames, "frames"),
+            new BenchFigure("boot_logic_ms_max", bootMax, "ms"),
         ];
-    }
-
-    static Autopilot Start()
-    {
-        SceneManager.LoadSceneNow(CourseGame.SceneName);
-        var pilot = CourseGame.AttachAutopilot(CourseGame.Scene!);
-        pilot.DismissPopups = true; // the checkpoint and jetpack offers would pause the run
-        return pilot;
     }
 }

@@ -1,0 +1,71 @@
+using System.Runtime.CompilerServices;
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Storage;
+using ObstacleRun.Game.Course;
+
+namespace ObstacleRun.Bench;
+
+/// <summary>
+/// The game as a player starts it: the boot scene with its services (advertisements, analytics, remote values,
+/// attribution, sound), the loading bar, then the default course run by the autopilot, saving to a
+/// temporary data folder. Ticks at a fixed 60 Hz, so every run meets the same moments.
+/// </summary>
+sealed class PlayedGame : IDisposable
+{
+    public const float Step = 1f / 60f;
+
+    readonly DirectoryInfo _data;
+    readonly Action<CourseScene> _attach;
+    readonly Action<LogLevel, string>? _savedSink;
+
+    public Autopilot? Pilot { get; private set; }
+    /// <summary>How many times the autopilot reached the last checkpoint (each lap starts afresh).</summary>
+    public int Laps { get; private set; }
+
+    public PlayedGame()
+    {
+        _savedSink = Log.Sink;
+        Log.Sink = (level, message) => { if (level >= LogLevel.Warning) _savedSink?.Invoke(level, message); };
+        _data = Directory.CreateTempSubdirectory("or-bench-");
+        GameLoop.Reset();
+        GameServices.Reset();
+        Application.DataPath = _data.FullName;
+        GameEntry.CoursePath = null;
+        RuntimeHelpers.RunModuleConstructor(typeof(CourseGame).Module.ModuleHandle);
+        _attach = scene =>
+        {
+            Pilot = CourseGame.AttachAutopilot(scene);
+            Pilot.DismissPopups = true; // the checkpoint and jetpack offers would pause the run
+        };
+        CourseGame.SceneBuilt += _attach;
+        (GameEntry.Boot ?? throw new InvalidOperationException("the game did not register its start"))();
+    }
+
+    /// <summary>True once the course scene is up (the loading bar is done).</summary>
+    public bool InCourse => Pilot != null && SceneManager.ActiveScene.Name == CourseGame.SceneName;
+
+    public string DataFolder => _data.FullName;
+
+    public void Tick() => GameLoop.Tick(Step);
+
+    /// <summary>After the last checkpoint: fresh progress and a fresh course scene, as a new player would have.</summary>
+    public bool StartNewLapIfFinished()
+    {
+        if (Pilot is not { Finished: true }) return false;
+        Laps++;
+        Prefs.DeleteAll();
+        SceneManager.LoadSceneNow(CourseGame.SceneName);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        CourseGame.SceneBuilt -= _attach;
+        Application.Quit();
+        GameLoop.Reset();
+        GameServices.Reset();
+        Log.Sink = _savedSink;
+        try { _data.Delete(recursive: true); }
+        catch (IOException) { /* a file still open by a background writer; the temp folder is the system's to clean */ }
+    }
+}
