@@ -19,6 +19,8 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public bool VSync { get; init; } = true;
     public bool Autopilot { get; init; }
+    /// <summary>Advance the game 1/60 s a frame however long the frame took, so runs in a window repeat exactly.</summary>
+    public bool FixedStep { get; init; }
     /// <summary>Start this scene instead of the game's own start.</summary>
     public string? Scene { get; init; }
     /// <summary>The <c>analytics</c> command: print the report of the event store in the data folder and exit.</summary>
@@ -43,6 +45,7 @@ public static class CommandLine
           --size WxH            window size (default 1280x720)
           --no-vsync            do not wait for the display's refresh
           --autopilot           let the computer run the course (a demo and a check that it can be run)
+          --fixed-step          advance the game 1/60 s a frame in the window too (repeatable pictures)
           --help                show this help
         keys: F11 or Alt+Enter toggles fullscreen
         """;
@@ -86,6 +89,9 @@ public static class CommandLine
                     break;
                 case "--autopilot":
                     o = o with { Autopilot = true };
+                    break;
+                case "--fixed-step":
+                    o = o with { FixedStep = true };
                     break;
                 case "--data-dir" or "--course" or "--screenshot" or "--input-script" or "--report" or "--scene":
                 {

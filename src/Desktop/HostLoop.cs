@@ -113,7 +113,7 @@ public sealed class HostLoop
                 HandleHostKeys();
                 SyncScreen();
                 input.Read(HostInput.Current);
-                float dt = Frames == 0 ? HeadlessStep : Raylib.GetFrameTime();
+                float dt = Frames == 0 || _options.FixedStep ? HeadlessStep : Raylib.GetFrameTime();
                 GameLoop.Tick(dt);
                 input.ApplyCursor(HostInput.Current);
                 Frames++;

@@ -42,7 +42,7 @@ public class CommandLineTests
     public void Values_are_read_in_both_spellings()
     {
         var o = Parse("--frames", "120", "--screenshot=out/shot.png", "--report", "r.jsonl", "--report-every=5",
-            "--course", "my course.json", "--data-dir", "/tmp/d", "--no-vsync", "--size", "640x480").Options!;
+            "--course", "my course.json", "--data-dir", "/tmp/d", "--no-vsync", "--size", "640x480", "--fixed-step").Options!;
         Assert.Equal(120, o.Frames);
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.Equal("r.jsonl", o.ReportPath);
@@ -50,6 +50,7 @@ public class CommandLineTests
         Assert.Equal("my course.json", o.CourseFile);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.False(o.VSync);
+        Assert.True(o.FixedStep);
         Assert.Equal((640, 480), (o.Width, o.Height));
     }
 
