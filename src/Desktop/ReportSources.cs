@@ -15,14 +15,43 @@ sealed class FrameReportSource : IReportSource
     }
 }
 
+/// <summary>
+/// The object tagged "Player" and its animator, found once and kept while it stays the switched-on, tagged
+/// player, so a report line in play walks no scene.
+/// </summary>
+static class ReportedPlayer
+{
+    static GameObject? s_player;
+    static Animator? s_animator;
+
+    public static GameObject? Find()
+    {
+        var p = s_player;
+        if (p.Alive() && p.ActiveInHierarchy && p.Tag == Tags.Player) return p;
+        try { p = GameObject.FindWithTag(Tags.Player); }
+        catch (Exception) { p = null; }
+        s_player = p;
+        s_animator = null;
+        return p;
+    }
+
+    /// <summary>The player's animator; looked for again once it goes (a new skin brings a new model).</summary>
+    public static Animator? Animator
+    {
+        get
+        {
+            if (!s_animator.Alive() || !s_animator.GameObject.ActiveInHierarchy) s_animator = s_player.Alive() ? s_player.GetComponentInChildren<Animator>() : null;
+            return s_animator;
+        }
+    }
+}
+
 /// <summary>pos, yaw and anim of the object tagged "Player", when there is one.</summary>
 sealed class PlayerReportSource : IReportSource
 {
     public void Write(Utf8JsonWriter json)
     {
-        GameObject? player;
-        try { player = GameObject.FindWithTag(Tags.Player); }
-        catch (Exception) { player = null; }
+        var player = ReportedPlayer.Find();
         if (player == null) return;
         var t = player.Transform;
         var p = t.Position;
@@ -32,7 +61,7 @@ sealed class PlayerReportSource : IReportSource
         json.WriteNumberValue(Math.Round(p.Z, 3));
         json.WriteEndArray();
         json.WriteNumber("yaw", Math.Round(t.EulerAngles.Y, 2));
-        var animator = player.GetComponentInChildren<Animator>();
+        var animator = ReportedPlayer.Animator;
         if (animator != null) json.WriteString("anim", animator.GetCurrentAnimatorStateInfo(0).Name);
     }
 }
@@ -42,7 +71,8 @@ sealed class GameReportSource : IReportSource
 {
     public void Write(Utf8JsonWriter json)
     {
-        var player = GameObject.FindObjectOfType<Test.PlayerController>();
+        var player = ReportedPlayer.Find()?.GetComponent<Test.PlayerController>();
+        if (player.Alive() && !player.IsActiveAndEnabled) player = null;
         if (player.Alive() && player.CurrentStateMachine != null)
             json.WriteString("state", player.CurrentStateMachine.GetType().Name);
         if (player.Alive() && player.ModelParent != null)
