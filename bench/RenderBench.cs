@@ -141,11 +141,12 @@ public sealed class RenderBench : IBenchmark
             double med = Percentile(times, 0.5), p99 = Percentile(times, 0.99);
             Console.WriteLine($"render: {width}x{height} course median {med:0.00} ms  p99 {p99:0.00} ms  max {times.Max():0.00} ms  {1000 / med:0.0} fps  " +
                 $"{frames / wall.Elapsed.TotalSeconds:0.0} frames/s overall  cpu {cpuMs:0.0} ms/frame ({cpuMs * frames / wall.Elapsed.TotalMilliseconds:0.0} cores)  ~{renderer.DrawCalls} draw calls, " +
-                $"{painter.LastCommandCount} UI commands, {allocPerFrame:0} B allocated per frame; checkpoint {Pref.CheckPoint}");
+                $"{painter.LastCommandCount} UI commands, {fonts.Images.Made} text pictures made, {allocPerFrame:0} B allocated per frame; checkpoint {Pref.CheckPoint}");
             return new CourseFigures(med, p99, cpuMs, bootMax);
         }
         finally
         {
+            painter.Dispose();
             renderer.Dispose();
         }
     }
@@ -182,6 +183,7 @@ public sealed class RenderBench : IBenchmark
         }
         finally
         {
+            painter.Dispose();
             renderer.Dispose();
             GameLoop.Reset();
         }

@@ -135,6 +135,7 @@ public sealed class HostLoop
             TextMetrics.Measure = previousMeasure;
             if (GameLoop.TryGetSystem<AudioEngine>() is { } engine) engine.Output = new SilentAudioOutput();
             (audio as IDisposable)?.Dispose();
+            painter.Dispose();
             renderer.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();

@@ -4,7 +4,10 @@ using ObstacleRun.Engine.Rendering;
 
 namespace ObstacleRun.Desktop;
 
-/// <summary>World-space labels, drawn flat toward the camera at the size their distance gives them.</summary>
+/// <summary>
+/// World-space labels, drawn flat toward the camera at the size their distance gives them, from pictures of
+/// the text at a few standard sizes (a label changes size every frame as the player runs).
+/// </summary>
 static class LabelDrawer
 {
     public static void Draw(in ViewState view, FontLibrary fonts)
@@ -28,8 +31,8 @@ static class LabelDrawer
             if (pos.X > view.Width || pos.Y > view.Height || pos.X + size.X < 0 || pos.Y + size.Y < 0) continue;
             var c = label.Color;
             var oc = label.OutlineColor;
-            fonts.DrawStyled(label.Text, pos, px, SurfaceShader.ToRaylib(c with { A = c.A * fade }), label.Outline,
-                SurfaceShader.ToRaylib(oc with { A = oc.A * fade }), shadow: false);
+            fonts.Images.DrawScaled(label.Text, pos, px, SurfaceShader.ToRaylib(c with { A = c.A * fade }), label.Outline,
+                SurfaceShader.ToRaylib(oc with { A = oc.A * fade }));
         }
     }
 }

@@ -8,15 +8,17 @@ using RMaterial = ObstacleRun.Engine.Rendering.Material;
 namespace ObstacleRun.Desktop;
 
 /// <summary>
-/// Draws the 3D world: sky, static batches, moving renderers, blob shadows, particles, lines,
-/// see-through surfaces, then world-space labels. Needs an open window.
+/// Draws the 3D world: static batches nearest first, moving renderers, the sky behind them, blob shadows,
+/// particles, lines, see-through surfaces, then world-space labels. Needs an open window.
 /// </summary>
 sealed class Renderer : IDisposable
 {
-    readonly SurfaceShader _shader, _batchShader;
+    // One program per pattern, for single objects and for batches (already in world space).
+    readonly SurfaceShader[] _objectShaders, _batchShaders;
     readonly GpuMeshes _meshes = new();
     readonly StaticBatcher _batcher = new();
     readonly EffectDrawer _effects;
+    readonly Sky _sky = new();
     readonly List<Batch> _visible = new(), _released = new();
     readonly List<(float Depth, MeshRenderer Renderer)> _transparent = new();
 
@@ -30,9 +32,10 @@ sealed class Renderer : IDisposable
 
     public Renderer()
     {
-        _shader = new SurfaceShader();
-        _batchShader = new SurfaceShader(Shaders.BatchVertex);
-        if (!_shader.Valid || !_batchShader.Valid) throw new InvalidOperationException("the surface shader did not compile (see the GL log above)");
+        var patterns = Enum.GetValues<SurfacePattern>();
+        _objectShaders = patterns.Select(p => new SurfaceShader(Shaders.Vertex(false, p), Shaders.Fragment(p))).ToArray();
+        _batchShaders = patterns.Select(p => new SurfaceShader(Shaders.Vertex(true, p), Shaders.Fragment(p))).ToArray();
+        if (_objectShaders.Concat(_batchShaders).Any(s => !s.Valid) || !_sky.Valid) throw new InvalidOperationException("the surface shader did not compile (see the GL log above)");
         _effects = new EffectDrawer();
     }
 
@@ -40,8 +43,7 @@ sealed class Renderer : IDisposable
     {
         DrawCalls = 0;
         var lighting = Lighting(view);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Sky.Draw(view, lighting);
+        FrameClear.DepthAndStencil();
         // Past the fog's end everything is fog-coloured like the horizon behind it: nothing there to draw.
         var cull = lighting.FogRange.Y < view.Far ? view.WithFar(lighting.FogRange.Y + 1f) : view;
 
@@ -55,10 +57,13 @@ sealed class Renderer : IDisposable
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(GlSpace.Camera(view.Position, view.Rotation, view.FieldOfView));
-        _shader.SetFrame(lighting);
-        _batchShader.SetFrame(lighting);
+        foreach (var s in _objectShaders) s.SetFrame(lighting);
+        foreach (var s in _batchShaders) s.SetFrame(lighting);
 
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The opaque world and the sky replace what is behind them: no blending (software GL would read and mix every pixel).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if (!Immediate)
         {
             _batcher.Cull(cull.Frustum, view.Position, cull.Far, _visible);
@@ -67,6 +72,9 @@ sealed class Renderer : IDisposable
         }
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawRenderers(cull);
+        _sky.Draw(view, lighting);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         _effects.DrawShadows(cull, _batcher);
@@ -113,11 +121,12 @@ sealed class Renderer : IDisposable
     void DrawBatch(Batch b)
     {
         var meshes = b.Gpu as Mesh[] ?? Upload(b);
-        var m = b.Material;
-        _batchShader.SetSurface(m ?? MeshRenderer.DefaultMaterial, m?.Color ?? EColor.White);
+        var m = b.Material ?? MeshRenderer.DefaultMaterial;
+        var shader = _batchShaders[(int)m.Pattern];
+        shader.SetSurface(m, b.Material?.Color ?? EColor.White);
         foreach (var mesh in meshes)
         {
-            Raylib.DrawMesh(mesh, _batchShader.Material, Matrix4x4.Identity);
+            Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
             DrawCalls++;
         }
     }
@@ -172,11 +181,12 @@ sealed class Renderer : IDisposable
         var scale = t.LossyScale;
         var m = t.LocalToWorldMatrix;
         var material = r.SharedMaterial;
-        _shader.SetSurface(material, material.Color);
+        var shader = _objectShaders[(int)material.Pattern];
+        shader.SetSurface(material, material.Color);
         bool mirrored = m.GetDeterminant() < 0f;
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
         // Static pieces drawn one by one (see-through ones) use the same detail as the batches.
-        Raylib.DrawMesh(_meshes.Primitive(r.Shape, scale, coarse: r.IsStatic), _shader.Material, GlSpace.ToRaylib(m));
+        Raylib.DrawMesh(_meshes.Primitive(r.Shape, scale, coarse: r.IsStatic), shader.Material, GlSpace.ToRaylib(m));
         if (mirrored) Rlgl.SetCullFace(1);
         DrawCalls++;
     }
@@ -199,7 +209,8 @@ sealed class Renderer : IDisposable
         _batcher.Dispose();
         _meshes.Dispose();
         _effects.Dispose();
-        _shader.Dispose();
-        _batchShader.Dispose();
+        _sky.Dispose();
+        foreach (var s in _objectShaders) s.Dispose();
+        foreach (var s in _batchShaders) s.Dispose();
     }
 }

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace ObstacleRun.Desktop;
+
+/// <summary>
+/// Styled text drawn once per string and look into a picture, then laid over the screen as one quad each
+/// frame: an outlined text costs software GL nine passes over its pixels, a picture one. A fade is applied
+/// to the whole picture, so fading text does not make new pictures. Pictures unused for a while go back
+/// to the pool. Pictures must be made before any other off-screen drawing starts (see <see cref="Prepare"/>).
+/// </summary>
+sealed class TextImageCache : IDisposable
+{
+    const int KeepFrames = 120;
+    const int MaxEntries = 512;
+    /// <summary>Sizes scaled text is drawn at; a label is drawn from the next size up, shrunk by at most a third.</summary>
+    static readonly float[] s_scaledSizes = { 8, 12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128 };
+
+    readonly record struct Key(string Text, float Size, Color Fill, bool Outline, Color OutlineColor, bool Shadow, bool Smooth);
+
+    sealed class Entry
+    {
+        public RenderTexture2D Target;
+        public int Width, Height, Pad, LastUsed;
+    }
+
+    readonly FontLibrary _fonts;
+    readonly RenderTargetPool _pool;
+    readonly Dictionary<Key, Entry> _entries = new();
+    readonly List<Key> _stale = new();
+    int _frame;
+
+    public TextImageCache(FontLibrary fonts, RenderTargetPool pool)
+    {
+        _fonts = fonts;
+        _pool = pool;
+    }
+
+    public int Count => _entries.Count;
+    /// <summary>Pictures made so far (each a text change or a new look).</summary>
+    public int Made { get; private set; }
+
+    /// <summary>Makes the picture for this text now if it is missing (call outside other off-screen drawing).</summary>
+    public void Prepare(string text, float size, Color color, bool outline, Color outlineColor, bool shadow, bool smooth = false)
+    {
+        if (ToKey(text, size, color, outline, outlineColor, shadow, smooth, out var key, out _)) Get(key);
+    }
+
+    /// <summary>Draws the text with its top-left at <paramref name="pos"/>, turned about <paramref name="pivot"/> (relative to pos).</summary>
+    public void Draw(string text, Vector2 pos, float size, Color color, bool outline, Color outlineColor, bool shadow,
+        float rotation = 0f, Vector2 pivot = default)
+    {
+        if (!ToKey(text, size, color, outline, outlineColor, shadow, smooth: rotation != 0f, out var key, out float fade)) return;
+        var e = Get(key);
+        var dest = new Rectangle(pos.X + pivot.X, pos.Y + pivot.Y, e.Width, e.Height);
+        _pool.Draw(e.Target, e.Width, e.Height, dest, fade, rotation, pivot + new Vector2(e.Pad));
+    }
+
+    /// <summary>Draws the text at any size from a picture of a nearby standard size (world labels that grow as they come closer).</summary>
+    public void DrawScaled(string text, Vector2 pos, float size, Color color, bool outline, Color outlineColor)
+    {
+        float drawn = ScaledSize(size);
+        if (!ToKey(text, drawn, color, outline, outlineColor, false, smooth: true, out var key, out float fade)) return;
+        var e = Get(key);
+        float k = size / drawn;
+        var dest = new Rectangle(pos.X - e.Pad * k, pos.Y - e.Pad * k, e.Width * k, e.Height * k);
+        _pool.Draw(e.Target, e.Width, e.Height, dest, fade);
+    }
+
+    /// <summary>The standard size a label of <paramref name="size"/> pixels is drawn from.</summary>
+    public static float ScaledSize(float size)
+    {
+        foreach (float s in s_scaledSizes) if (s >= size) return s;
+        return s_scaledSizes[^1];
+    }
+
+    /// <summary>Once a frame: pictures not drawn lately go back to the pool.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 30 != 0 && _entries.Count <= MaxEntries) return;
+        _stale.Clear();
+        foreach (var (key, e) in _entries)
+            if (_frame - e.LastUsed > KeepFrames || _entries.Count - _stale.Count > MaxEntries && _frame - e.LastUsed > 1) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            _pool.Return(_entries[key].Target);
+            _entries.Remove(key);
+        }
+        _pool.EndFrame();
+    }
+
+    // The look with the fade taken out: the picture is drawn opaque and faded as a whole.
+    static bool ToKey(string text, float size, Color color, bool outline, Color outlineColor, bool shadow, bool smooth, out Key key, out float fade)
+    {
+        key = default;
+        fade = color.A / 255f;
+        if (string.IsNullOrEmpty(text) || size <= 0f || !float.IsFinite(size) || color.A == 0) return false;
+        var fill = color with { A = 255 };
+        var line = outline && outlineColor.A > 0
+            ? outlineColor with { A = (byte)Math.Min(255, (int)MathF.Round(outlineColor.A / fade)) }
+            : default;
+        key = new Key(text, size, fill, outline && outlineColor.A > 0, line, shadow, smooth);
+        return true;
+    }
+
+    Entry Get(in Key key)
+    {
+        if (_entries.TryGetValue(key, out var e))
+        {
+            e.LastUsed = _frame;
+            return e;
+        }
+        var measured = _fonts.Measure(key.Text, key.Size);
+        // Room for the outline, the shadow and glyphs that reach past their advance.
+        int pad = (int)MathF.Ceiling(key.Size * 0.12f) + 2;
+        e = new Entry
+        {
+            Width = (int)MathF.Ceiling(measured.X) + 2 * pad,
+            Height = (int)MathF.Ceiling(measured.Y) + 2 * pad,
+            Pad = pad,
+            LastUsed = _frame,
+        };
+        e.Target = _pool.Take(e.Width, e.Height, key.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        RenderTargetPool.BeginPicture(e.Target);
+        _fonts.DrawStyled(key.Text, new Vector2(pad, pad), key.Size, key.Fill, key.Outline, key.OutlineColor, key.Shadow);
+        RenderTargetPool.EndPicture();
+        _entries[key] = e;
+        Made++;
+        return e;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) _pool.Return(e.Target);
+        _entries.Clear();
+    }
+}
