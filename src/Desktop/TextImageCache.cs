@@ -16,7 +16,8 @@ sealed class TextImageCache : IDisposable
     /// <summary>Sizes scaled text is drawn at; a label is drawn from the next size up, shrunk by at most a third.</summary>
     static readonly float[] s_scaledSizes = { 8, 12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128 };
 
-    readonly record struct Key(string Text, float Size, Color Fill, bool Outline, Color OutlineColor, bool Shadow, bool Smooth);
+    // Colours as packed RGBA: raylib's colour type has no equality of its own, and comparing it boxes.
+    readonly record struct Key(string Text, float Size, uint Fill, bool Outline, uint OutlineColor, bool Shadow, bool Smooth);
 
     sealed class Entry
     {
@@ -100,9 +101,13 @@ sealed class TextImageCache : IDisposable
         var line = outline && outlineColor.A > 0
             ? outlineColor with { A = (byte)Math.Min(255, (int)MathF.Round(outlineColor.A / fade)) }
             : default;
-        key = new Key(text, size, fill, outline && outlineColor.A > 0, line, shadow, smooth);
+        key = new Key(text, size, Pack(fill), outline && outlineColor.A > 0, Pack(line), shadow, smooth);
         return true;
     }
+
+    static uint Pack(Color c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+
+    static Color Unpack(uint c) => new((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
 
     Entry Get(in Key key)
     {
@@ -123,7 +128,7 @@ sealed class TextImageCache : IDisposable
         };
         e.Target = _pool.Take(e.Width, e.Height, key.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         RenderTargetPool.BeginPicture(e.Target);
-        _fonts.DrawStyled(key.Text, new Vector2(pad, pad), key.Size, key.Fill, key.Outline, key.OutlineColor, key.Shadow);
+        _fonts.DrawStyled(key.Text, new Vector2(pad, pad), key.Size, Unpack(key.Fill), key.Outline, Unpack(key.OutlineColor), key.Shadow);
         RenderTargetPool.EndPicture();
         _entries[key] = e;
         Made++;

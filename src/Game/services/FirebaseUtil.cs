@@ -57,14 +57,20 @@ public sealed class FirebaseUtil : PersistentSingleton<FirebaseUtil>, IFirebaseU
         }
     }
 
-    /// <summary>The "ad_config" record, read afresh each time; null when the value gives no record.</summary>
+    /// <summary>
+    /// The "ad_config" record as the remote value reads now; null when the value gives no record. Read again only
+    /// when the value's text changes: its settings are asked for every frame.
+    /// </summary>
     public AdConfigData? AdConfigData
     {
         get
         {
             var text = RemoteConfig.GetValue(nameof(FirebaseRemoteCfgEnum.ad_config)).StringValue;
             if (string.IsNullOrWhiteSpace(text)) return null;
-            if (JsonRecord.TryParse<AdConfigData>(text, out var record, out var error)) return record;
+            if (string.Equals(text, _parsedAdConfigText, StringComparison.Ordinal)) return _parsedAdConfig;
+            _parsedAdConfigText = text;
+            _parsedAdConfig = null;
+            if (JsonRecord.TryParse<AdConfigData>(text, out var record, out var error)) return _parsedAdConfig = record;
             if (_reportedBadAdConfig != text)
             {
                 _reportedBadAdConfig = text;
@@ -73,6 +79,9 @@ public sealed class FirebaseUtil : PersistentSingleton<FirebaseUtil>, IFirebaseU
             return null;
         }
     }
+
+    string? _parsedAdConfigText;
+    AdConfigData? _parsedAdConfig;
 
     public bool IsAdConfigHaveData => IsFetchComplete && AdConfigData != null;
 
