@@ -19,15 +19,23 @@ public sealed class FrameBench : IBenchmark
         using var game = new PlayedGame();
         double toMs = 1000.0 / Stopwatch.Frequency;
 
-        // The boot: every frame until the course is up, and the first one of the course.
-        double bootMax = 0;
+        // The boot at a player's pace: every frame until the course is up and the course's first. The very first
+        // frame starts the services before the loading bar is on screen; it is not one a player sees stop.
+        double bootMax = 0, firstFrame = 0;
         int bootFrames = 0;
-        while (!game.InCourse && bootFrames < 60 * 120)
+        var bootTimes = new List<double>();
+        while (bootFrames < 60 * 120)
         {
+            bool wasInCourse = game.InCourse;
             long b0 = Stopwatch.GetTimestamp();
             game.Tick();
-            bootMax = Math.Max(bootMax, (Stopwatch.GetTimestamp() - b0) * toMs);
+            double frameMs = (Stopwatch.GetTimestamp() - b0) * toMs;
+            if (bootFrames == 0) firstFrame = frameMs;
+            else bootMax = Math.Max(bootMax, frameMs);
+            bootTimes.Add(frameMs);
             bootFrames++;
+            if (wasInCourse) break;
+            PlayedGame.PaceFrame(b0);
         }
         if (!game.InCourse) throw new InvalidOperationException($"the course did not start within {bootFrames} frames");
 
@@ -56,8 +64,10 @@ public sealed class FrameBench : IBenchmark
         double median = ms[frames / 2];
         double p99 = ms[Math.Min(frames - 1, (int)(frames * 0.99))];
         double max = ms[frames - 1];
-        Console.WriteLine($"course '{course.Name}': {course.Checkpoints.Count} checkpoints, {course.Pieces.Count} pieces; boot {bootFrames} frames; " +
+        Console.WriteLine($"course '{course.Name}': {course.Checkpoints.Count} checkpoints, {course.Pieces.Count} pieces; boot {bootFrames} frames (the first {firstFrame:0.0} ms); " +
             $"{frames} frames, autopilot reached checkpoint {reached} (laps completed: {game.Laps})");
+        var worst = bootTimes.Select((t, i) => (t, i)).Skip(1).OrderByDescending(b => b.t).Take(4).Select(b => $"{b.t:0.0} (frame {b.i})");
+        Console.WriteLine($"slowest boot frames: {string.Join(", ", worst)} ms");
         // Allocation that comes with events (a checkpoint saved, a sound started) shows in few frames; a steady cost in all.
         Console.WriteLine($"frames that allocated: {allocatingFrames} of {frames}");
         return
@@ -67,7 +77,7 @@ public sealed class FrameBench : IBenchmark
             new BenchFigure("logic_ms_max", max, "ms"),
             new BenchFigure("alloc_bytes_per_frame", (double)allocated / frames, "B"),
             new BenchFigure("allocating_frames", allocatingFrames, "frames"),
-            new BenchFigure("boot_logic_ms_max", bootMax, "ms"),
+            new BenchFigure("boot_frame_logic_ms_max", bootMax, "ms"),
         ];
     }
 }

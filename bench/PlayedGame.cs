@@ -48,6 +48,17 @@ sealed class PlayedGame : IDisposable
 
     public void Tick() => GameLoop.Tick(Step);
 
+    /// <summary>
+    /// Waits out the rest of a 60 Hz frame that began at <paramref name="frameStart"/> (a stopwatch timestamp):
+    /// the boot's loading bar runs in real time for a player, and work prepared in the background meanwhile
+    /// should get that time here too.
+    /// </summary>
+    public static void PaceFrame(long frameStart)
+    {
+        var left = TimeSpan.FromSeconds(Step) - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart);
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
+    }
+
     /// <summary>After the last checkpoint: fresh progress and a fresh course scene, as a new player would have.</summary>
     public bool StartNewLapIfFinished()
     {

@@ -112,9 +112,11 @@ public sealed class RenderBench : IBenchmark
             while (boot.Count < 60 * 120)
             {
                 bool wasInCourse = game.InCourse;
+                long start = Stopwatch.GetTimestamp();
                 sw.Restart();
                 Frame();
                 boot.Add(sw.Elapsed.TotalMilliseconds);
+                PlayedGame.PaceFrame(start);
                 if (wasInCourse) break; // the course's first full frame (its components start) is in
             }
             if (!game.InCourse) throw new InvalidOperationException("the course did not start");

@@ -39,6 +39,16 @@ public static class SoundResources
         if (!Resources.Exists(MixerPath)) Resources.Register(MixerPath, () => CreateMixer());
     }
 
+    /// <summary>Makes every clip now (they are plain data, so any thread may), instead of at their first use in a frame.</summary>
+    public static void MakeAll()
+    {
+        _ = s_catalogue.Value;
+        _ = s_music.Value;
+        _ = s_footsteps.Value;
+        _ = s_ladders.Value;
+        _ = s_jump.Value;
+    }
+
     /// <summary>A new catalogue with one record for each kind, 0 to 6.</summary>
     public static SoundSO CreateCatalogue() => new() { ListSoundData = new List<SoundData>(s_catalogue.Value) };
 

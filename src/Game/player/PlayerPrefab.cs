@@ -38,7 +38,7 @@ namespace Test
 
         /// <summary>
         /// Creates the player in the active scene at <paramref name="position"/> facing <paramref name="yaw"/> degrees.
-        /// <paramref name="skins"/> is the skin catalogue (the default skins when null). The player takes the first
+        /// <paramref name="skins"/> is the skin catalogue (the shared default skins when null). The player takes the first
         /// frame's respawn from <c>GameManager</c>; set <c>GameManager._player</c> to <see cref="PlayerRig.Controller"/>.
         /// </summary>
         public static PlayerRig Create(Vector3 position, float yaw = 0f, IModelCatalog? skins = null)
@@ -130,7 +130,7 @@ namespace Test
             player._dieFX = die;
             player._drinkFX = drink;
             player._timeShooting = 0.5f;
-            player._modelSO = skins ?? PlayerSkinCatalog.CreateDefault();
+            player._modelSO = skins ?? PlayerSkinCatalog.Shared;
             player._hitBoxController = hitBox;
             hitBox._playerController = player;
             hitBox._bazookaFruit = bazookaFruit;

@@ -57,6 +57,35 @@ namespace Test
 
         public GameObject? GetModelTemplate(int id) => _templates.TryGetValue(id, out var t) && t.Alive() ? t : null;
 
+        static PlayerSkinCatalog? s_shared;
+        static int s_sharedGeneration = -1;
+
+        /// <summary>
+        /// The default skins, built once per world and shared by every player made since: the templates outlive
+        /// scene loads, so building them again for each game scene would pile up copies in the template store.
+        /// </summary>
+        public static PlayerSkinCatalog Shared
+        {
+            get
+            {
+                if (s_shared == null || s_sharedGeneration != GameLoop.Generation || !s_shared.AllAlive)
+                {
+                    s_shared = CreateDefault();
+                    s_sharedGeneration = GameLoop.Generation;
+                }
+                return s_shared;
+            }
+        }
+
+        bool AllAlive
+        {
+            get
+            {
+                foreach (var t in _templates.Values) if (!t.Alive()) return false;
+                return true;
+            }
+        }
+
         /// <summary>The default skins built from <see cref="PlayerSkins.Defaults"/>.</summary>
         public static PlayerSkinCatalog CreateDefault()
         {

@@ -24,6 +24,8 @@ public sealed class FirebaseUtil : PersistentSingleton<FirebaseUtil>, IFirebaseU
     {
         base.Awake();
         if (ReferenceEquals(Current, this)) GameServices.Firebase = this;
+        // Its first read comes with the ad service's start, inside a frame of the loading bar.
+        JsonRecord.PrepareInBackground<AdConfigData>();
     }
 
     protected override void OnEnable()

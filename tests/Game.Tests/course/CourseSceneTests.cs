@@ -81,6 +81,22 @@ public sealed class CourseSceneTests : CourseWorld
     }
 
     [Fact]
+    public void Loading_the_game_scene_again_leaves_nothing_behind_in_the_template_store()
+    {
+        var course = DefaultCourse();
+        BuildScene(course);
+        GameLoop.Run(3, Dt);
+        int templates = PrefabStore.Scene.RootObjects.Count();
+        for (int i = 0; i < 3; i++)
+        {
+            SceneManager.LoadSceneNow(CourseGame.SceneName);
+            GameLoop.Run(3, Dt);
+        }
+        Assert.Equal(templates, PrefabStore.Scene.RootObjects.Count());
+        Assert.NotNull(CourseGame.Scene!.Player.Controller.ModelParent.GetComponentInChildren<ObstacleRun.Engine.Animation.Animator>());
+    }
+
+    [Fact]
     public void Built_in_copy_matches_the_content_file()
     {
         var builtIn = CourseGame.LoadBuiltIn();

@@ -1,0 +1,46 @@
+using ObstacleRun.Engine;
+using Test;
+
+namespace ObstacleRun.Game.Course;
+
+/// <summary>
+/// What the game scene's first build would otherwise do all in its one frame, done ahead while the loading bar
+/// fills: the game's code is compiled and the sounds are made on background threads, and the player's skin
+/// templates (which outlive scene loads) are made on the main thread, one step a frame. Whatever is not ready
+/// when the scene is built is simply made there, as before.
+/// </summary>
+sealed class CoursePreparation : IEngineSystem
+{
+    readonly Queue<Action> _steps = new();
+    int _wait;
+
+    CoursePreparation() { }
+
+    /// <summary>Starts the preparation in this world (once; a second call while it runs adds nothing).</summary>
+    public static void Start()
+    {
+        CodeWarmer.Start(typeof(CoursePreparation).Assembly);
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try { SoundResources.MakeAll(); }
+            catch (Exception e) { Log.Exception(e, "making the sounds ahead"); }
+        });
+        if (GameLoop.TryGetSystem<CoursePreparation>() != null) return;
+        var prep = new CoursePreparation();
+        // The templates wait a few frames: the boot scene's own first frames are its busiest.
+        prep._wait = 10;
+        prep._steps.Enqueue(() => _ = PlayerSkinCatalog.Shared);
+        GameLoop.AddSystem(prep);
+    }
+
+    public void OnLateFrame()
+    {
+        if (_wait-- > 0) return;
+        if (_steps.TryDequeue(out var step))
+        {
+            try { step(); }
+            catch (Exception e) { Log.Exception(e, "preparing the game scene"); }
+        }
+        if (_steps.Count == 0) GameLoop.RemoveSystem(this);
+    }
+}
