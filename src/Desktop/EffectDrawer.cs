@@ -118,6 +118,18 @@ sealed class EffectDrawer : IDisposable
         End(_shader);
     }
 
+    /// <summary>Draws a quad at <paramref name="at"/> (out of sight) in each blend the effects use, so their programs are compiled ahead.</summary>
+    public void WarmUp(Vector3 at)
+    {
+        var c = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)1);
+        Begin(_soft, _shader);
+        Quad(at, at + Vector3.UnitX * 0.01f, at + new Vector3(0.01f, 0.01f, 0), at + Vector3.UnitY * 0.01f, c);
+        Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.SetBlendMode(BlendMode.Additive); Rlgl.Begin(DrawMode.Quads);
+        Quad(at, at + Vector3.UnitX * 0.01f, at + new Vector3(0.01f, 0.01f, 0), at + Vector3.UnitY * 0.01f, c);
+        Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.SetBlendMode(BlendMode.Alpha); Rlgl.Begin(DrawMode.Quads);
+        End(_shader);
+    }
+
     static void Cube(Vector3 c, float h, float rotation, ObstacleRun.Engine.Color col)
     {
         var q = Quaternion.CreateFromYawPitchRoll(rotation * MathX.Deg2Rad, rotation * 0.7f * MathX.Deg2Rad, 0);

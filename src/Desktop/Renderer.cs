@@ -30,6 +30,8 @@ sealed class Renderer : IDisposable
     public readonly long[] Timings = new long[5];
     public StaticBatcher Batcher => _batcher;
 
+    readonly Queue<Action<Matrix4x4>> _warmUps = new();
+
     public Renderer()
     {
         var patterns = Enum.GetValues<SurfacePattern>();
@@ -37,6 +39,35 @@ sealed class Renderer : IDisposable
         _batchShaders = patterns.Select(p => new SurfaceShader(Shaders.Vertex(true, p), Shaders.Fragment(p))).ToArray();
         if (_objectShaders.Concat(_batchShaders).Any(s => !s.Valid) || !_sky.Valid) throw new InvalidOperationException("the surface shader did not compile (see the GL log above)");
         _effects = new EffectDrawer();
+        QueueWarmUps();
+    }
+
+    /// <summary>
+    /// Software GL compiles each program anew for each pipeline state it first draws under: tens of milliseconds
+    /// apiece, all in the first frame of a scene. Each program we use is drawn once ahead under each state it
+    /// meets, a step a frame, with a triangle behind the camera, while the boot's loading bar is up.
+    /// </summary>
+    void QueueWarmUps()
+    {
+        foreach (var shader in _batchShaders) _warmUps.Enqueue(at => WarmSurface(shader, at, transparent: false));
+        foreach (var shader in _objectShaders)
+        {
+            _warmUps.Enqueue(at => WarmSurface(shader, at, transparent: false));
+            _warmUps.Enqueue(at => WarmSurface(shader, at, transparent: true));
+        }
+        _warmUps.Enqueue(at => _effects.WarmUp(at.Translation));
+    }
+
+    void WarmSurface(SurfaceShader shader, Matrix4x4 at, bool transparent)
+    {
+        shader.SetSurface(MeshRenderer.DefaultMaterial, EColor.White);
+        var mesh = _meshes.Primitive(PrimitiveShape.Quad, Vector3.One);
+        Rlgl.DrawRenderBatchActive();
+        if (transparent) { Rlgl.EnableColorBlend(); Rlgl.DisableDepthMask(); }
+        else Rlgl.DisableColorBlend();
+        Raylib.DrawMesh(mesh, shader.Material, GlSpace.ToRaylib(at));
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
     }
 
     public void Draw(in ViewState view, FontLibrary fonts)
@@ -52,8 +83,6 @@ sealed class Renderer : IDisposable
         _batcher.TakeReleased(_released);
         foreach (var b in _released) FreeGpu(b);
         _released.Clear();
-        // Upload new batches at once (at scene load), not when they first come into view mid-run.
-        if (!Immediate) foreach (var b in _batcher.Batches) if (b.Gpu == null) Upload(b);
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(GlSpace.Camera(view.Position, view.Rotation, view.FieldOfView));
@@ -69,6 +98,7 @@ sealed class Renderer : IDisposable
             _batcher.Cull(cull.Frustum, view.Position, cull.Far, _visible);
             SortNearFirst(_visible, view.Position);
             foreach (var b in _visible) { DrawBatch(b); VerticesDrawn += b.VertexCount; }
+            UploadAhead();
         }
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawRenderers(cull);
@@ -82,6 +112,7 @@ sealed class Renderer : IDisposable
         _effects.DrawParticles(cull);
         _effects.DrawLines(cull);
         DrawTransparent();
+        if (_warmUps.Count > 0) _warmUps.Dequeue()(Matrix4x4.CreateTranslation(view.Position - view.Forward * 5f));
         Raylib.EndMode3D();
         long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
         Timings[0] += t1 - t0; Timings[1] += t2 - t1; Timings[2] += t3 - t2; Timings[3] += t4 - t3; Timings[4] += t5 - t4;
@@ -130,6 +161,25 @@ sealed class Renderer : IDisposable
             DrawCalls++;
         }
     }
+
+    /// <summary>
+    /// Batches in view are uploaded when first drawn; the others a couple of milliseconds' worth a frame, so a
+    /// whole course arriving at once does not stall its first frame, and none waits for the moment it comes
+    /// into view mid-run.
+    /// </summary>
+    void UploadAhead()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var batches = _batcher.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            if (batches[i].Gpu != null) continue;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > UploadBudgetMs) return;
+            Upload(batches[i]);
+        }
+    }
+
+    const double UploadBudgetMs = 2.0;
 
     static Mesh[] Upload(Batch b)
     {

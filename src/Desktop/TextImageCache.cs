@@ -7,11 +7,14 @@ namespace ObstacleRun.Desktop;
 /// Styled text drawn once per string and look into a picture, then laid over the screen as one quad each
 /// frame: an outlined text costs software GL nine passes over its pixels, a picture one. A fade is applied
 /// to the whole picture, so fading text does not make new pictures. Pictures unused for a while go back
-/// to the pool. Pictures must be made before any other off-screen drawing starts (see <see cref="Prepare"/>).
+/// to the pool. Pictures are made outside clips and other off-screen drawing (see <see cref="Prepare"/>), a few
+/// a frame; text whose picture is not made yet is drawn as it is.
 /// </summary>
 sealed class TextImageCache : IDisposable
 {
     const int KeepFrames = 120;
+    /// <summary>Pictures made in one frame at most (each stops the pipeline once); text past that is drawn as it is this frame.</summary>
+    const int MaxMadePerFrame = 4;
     const int MaxEntries = 512;
     /// <summary>Sizes scaled text is drawn at; a label is drawn from the next size up, shrunk by at most a third.</summary>
     static readonly float[] s_scaledSizes = { 8, 12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128 };
@@ -29,7 +32,7 @@ sealed class TextImageCache : IDisposable
     readonly RenderTargetPool _pool;
     readonly Dictionary<Key, Entry> _entries = new();
     readonly List<Key> _stale = new();
-    int _frame;
+    int _frame, _madeThisFrame;
 
     public TextImageCache(FontLibrary fonts, RenderTargetPool pool)
     {
@@ -44,15 +47,23 @@ sealed class TextImageCache : IDisposable
     /// <summary>Makes the picture for this text now if it is missing (call outside other off-screen drawing).</summary>
     public void Prepare(string text, float size, Color color, bool outline, Color outlineColor, bool shadow, bool smooth = false)
     {
-        if (ToKey(text, size, color, outline, outlineColor, shadow, smooth, out var key, out _)) Get(key);
+        if (ToKey(text, size, color, outline, outlineColor, shadow, smooth, out var key, out _)) TryGet(key, out _);
     }
 
-    /// <summary>Draws the text with its top-left at <paramref name="pos"/>, turned about <paramref name="pivot"/> (relative to pos).</summary>
+    /// <summary>
+    /// Draws the text with its top-left at <paramref name="pos"/>, turned about <paramref name="pivot"/> (relative to
+    /// pos), from its picture if <see cref="Prepare"/> made one, else as it is.
+    /// </summary>
     public void Draw(string text, Vector2 pos, float size, Color color, bool outline, Color outlineColor, bool shadow,
         float rotation = 0f, Vector2 pivot = default)
     {
         if (!ToKey(text, size, color, outline, outlineColor, shadow, smooth: rotation != 0f, out var key, out float fade)) return;
-        var e = Get(key);
+        // Only pictures made beforehand: this may run inside a clip, which would clip a picture made now.
+        if (!Find(key, out var e))
+        {
+            _fonts.DrawStyled(text, pos, size, color, outline, outlineColor, shadow, rotation, pivot);
+            return;
+        }
         var dest = new Rectangle(pos.X + pivot.X, pos.Y + pivot.Y, e.Width, e.Height);
         _pool.Draw(e.Target, e.Width, e.Height, dest, fade, rotation, pivot + new Vector2(e.Pad));
     }
@@ -62,7 +73,11 @@ sealed class TextImageCache : IDisposable
     {
         float drawn = ScaledSize(size);
         if (!ToKey(text, drawn, color, outline, outlineColor, false, smooth: true, out var key, out float fade)) return;
-        var e = Get(key);
+        if (!TryGet(key, out var e))
+        {
+            _fonts.DrawStyled(text, pos, size, color, outline, outlineColor, shadow: false);
+            return;
+        }
         float k = size / drawn;
         var dest = new Rectangle(pos.X - e.Pad * k, pos.Y - e.Pad * k, e.Width * k, e.Height * k);
         _pool.Draw(e.Target, e.Width, e.Height, dest, fade);
@@ -79,6 +94,7 @@ sealed class TextImageCache : IDisposable
     public void EndFrame()
     {
         _frame++;
+        _madeThisFrame = 0;
         if (_frame % 30 != 0 && _entries.Count <= MaxEntries) return;
         _stale.Clear();
         foreach (var (key, e) in _entries)
@@ -109,13 +125,19 @@ sealed class TextImageCache : IDisposable
 
     static Color Unpack(uint c) => new((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
 
-    Entry Get(in Key key)
+    bool Find(in Key key, out Entry e)
     {
-        if (_entries.TryGetValue(key, out var e))
-        {
-            e.LastUsed = _frame;
-            return e;
-        }
+        if (!_entries.TryGetValue(key, out e!)) return false;
+        e.LastUsed = _frame;
+        return true;
+    }
+
+    /// <summary>The picture, made now if missing and this frame still has room (and no other picture is being drawn).</summary>
+    bool TryGet(in Key key, out Entry e)
+    {
+        if (Find(key, out e)) return true;
+        if (_madeThisFrame >= MaxMadePerFrame || RenderTargetPool.InPicture) return false;
+        _madeThisFrame++;
         var measured = _fonts.Measure(key.Text, key.Size);
         // Room for the outline, the shadow and glyphs that reach past their advance.
         int pad = (int)MathF.Ceiling(key.Size * 0.12f) + 2;
@@ -132,7 +154,7 @@ sealed class TextImageCache : IDisposable
         RenderTargetPool.EndPicture();
         _entries[key] = e;
         Made++;
-        return e;
+        return true;
     }
 
     public void Dispose()
