@@ -11,7 +11,7 @@ namespace ObstacleRun.Desktop;
 sealed class RenderTargetPool : IDisposable
 {
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
-    const int KeepFreeFrames = 600;
+    const int KeepFreeFrames = 120;
 
     readonly List<(RenderTexture2D Target, int FreedAt)> _free = new();
     readonly TexturedShader _shader = new();
@@ -33,8 +33,9 @@ sealed class RenderTargetPool : IDisposable
             _free[found] = _free[^1];
             _free.RemoveAt(_free.Count - 1);
         }
-        else target = Raylib.LoadRenderTexture(width, height);
+        else target = LoadColourTarget(width, height);
         Raylib.SetTextureFilter(target.Texture, filter);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         InUse++;
         return target;
     }
@@ -59,6 +60,24 @@ sealed class RenderTargetPool : IDisposable
     }
 
     static int RoundUp(int n) => Math.Max(8, (n + 7) & ~7);
+
+    /// <summary>A target with a colour texture only: 2D pictures need no depth buffer (raylib's own targets bring one, doubling the memory).</summary>
+    static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return Raylib.LoadRenderTexture(width, height);
+    }
 
     /// <summary>True between <see cref="BeginPicture"/> and <see cref="EndPicture"/> (raylib cannot nest off-screen drawing).</summary>
     public static bool InPicture { get; private set; }

@@ -13,7 +13,7 @@ namespace ObstacleRun.Desktop;
 /// </summary>
 sealed class Renderer : IDisposable
 {
-    // One program per pattern, for single objects and for batches (already in world space).
+    // Plain and patterned programs [0, 1], for single objects and for batches (already in world space).
     readonly SurfaceShader[] _objectShaders, _batchShaders;
     readonly GpuMeshes _meshes = new();
     readonly StaticBatcher _batcher = new();
@@ -34,9 +34,9 @@ sealed class Renderer : IDisposable
 
     public Renderer()
     {
-        var patterns = Enum.GetValues<SurfacePattern>();
-        _objectShaders = patterns.Select(p => new SurfaceShader(Shaders.Vertex(false, p), Shaders.Fragment(p))).ToArray();
-        _batchShaders = patterns.Select(p => new SurfaceShader(Shaders.Vertex(true, p), Shaders.Fragment(p))).ToArray();
+        bool[] patterned = [false, true];
+        _objectShaders = patterned.Select(p => new SurfaceShader(Shaders.Vertex(false, p), Shaders.Fragment(p))).ToArray();
+        _batchShaders = patterned.Select(p => new SurfaceShader(Shaders.Vertex(true, p), Shaders.Fragment(p))).ToArray();
         if (_objectShaders.Concat(_batchShaders).Any(s => !s.Valid) || !_sky.Valid) throw new InvalidOperationException("the surface shader did not compile (see the GL log above)");
         _effects = new EffectDrawer();
         QueueWarmUps();
@@ -153,7 +153,7 @@ sealed class Renderer : IDisposable
     {
         var meshes = b.Gpu as Mesh[] ?? Upload(b);
         var m = b.Material ?? MeshRenderer.DefaultMaterial;
-        var shader = _batchShaders[(int)m.Pattern];
+        var shader = _batchShaders[m.Pattern == SurfacePattern.None ? 0 : 1];
         shader.SetSurface(m, b.Material?.Color ?? EColor.White);
         foreach (var mesh in meshes)
         {
@@ -231,7 +231,7 @@ sealed class Renderer : IDisposable
         var scale = t.LossyScale;
         var m = t.LocalToWorldMatrix;
         var material = r.SharedMaterial;
-        var shader = _objectShaders[(int)material.Pattern];
+        var shader = _objectShaders[material.Pattern == SurfacePattern.None ? 0 : 1];
         shader.SetSurface(material, material.Color);
         bool mirrored = m.GetDeterminant() < 0f;
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }

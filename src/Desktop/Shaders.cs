@@ -1,5 +1,3 @@
-using ObstacleRun.Engine.Rendering;
-
 namespace ObstacleRun.Desktop;
 
 /// <summary>
@@ -7,19 +5,19 @@ namespace ObstacleRun.Desktop;
 /// world units, at least a pixel wide), procedural stripes/checker/grid, emission and distance fog.
 /// Software GL shades every pixel on the CPU and runs both sides of every branch, so the work is split:
 /// light, rim and fog are worked out per vertex (static geometry is cut into cells small enough for that to
-/// match per-pixel shading), and each pattern gets its own compiled program, leaving the plain pixel an
+/// match per-pixel shading), and patterned surfaces get a program of their own, leaving the plain pixel an
 /// outline test and a multiply-add. Batches arrive already in world space; single objects bring their
 /// model matrix.
 /// </summary>
 static class Shaders
 {
     /// <summary>Vertex program: <paramref name="worldSpace"/> for batches (no model matrix work per vertex).</summary>
-    public static string Vertex(bool worldSpace, SurfacePattern pattern) => Header(worldSpace, pattern) + VertexBody;
+    public static string Vertex(bool worldSpace, bool patterned) => Header(worldSpace, patterned) + VertexBody;
 
-    public static string Fragment(SurfacePattern pattern) => Header(false, pattern) + FragmentBody;
+    public static string Fragment(bool patterned) => Header(false, patterned) + FragmentBody;
 
-    static string Header(bool worldSpace, SurfacePattern pattern) =>
-        "#version 330\n" + (worldSpace ? "#define WORLD_SPACE 1\n" : "") + $"#define PATTERN {(int)pattern}\n";
+    static string Header(bool worldSpace, bool patterned) =>
+        "#version 330\n" + (worldSpace ? "#define WORLD_SPACE 1\n" : "") + (patterned ? "#define PATTERNED 1\n" : "");
 
     // Edge kinds (vertexTangent.w): 0 none, 1 all four face edges, 2 the two rims along U, 3 the outer rim of a disc.
     const string VertexBody = """
@@ -36,7 +34,7 @@ static class Shaders
         #endif
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform vec4 pattern;      // -, unlit, outline strength, -
+        uniform vec4 pattern;      // kind, unlit, outline strength, -
         uniform vec4 patternXform; // scale.xy, offset.xy
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -48,7 +46,7 @@ static class Shaders
         out vec4 vLight;   // what the albedo is multiplied by (light, less fog); a = alpha
         out vec3 vAdd;     // what is added (rim, emission, fog)
         out vec4 vEdge;    // world distances to the outlined edges: u from 0, v from 0, u from 1, v from 1
-        #if PATTERN > 0
+        #ifdef PATTERNED
         out vec3 vAlbedo;
         out vec2 vPattern;
         #endif
@@ -82,7 +80,7 @@ static class Shaders
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             f = f * f * (3.0 - 2.0 * f);
             vAdd = add * (1.0 - f) + fogColor * f;
-        #if PATTERN > 0
+        #ifdef PATTERNED
             vLight = vec4(light * (1.0 - f), base.a);
             vAlbedo = base.rgb;
             vPattern = vertexTexCoord * face * patternXform.xy + patternXform.zw;
@@ -105,12 +103,12 @@ static class Shaders
         in vec4 vLight;
         in vec3 vAdd;
         in vec4 vEdge;
-        #if PATTERN > 0
+        #ifdef PATTERNED
         in vec3 vAlbedo;
         in vec2 vPattern;
         uniform vec4 patternColor;
         #endif
-        uniform vec4 pattern;      // -, unlit, outline strength, -
+        uniform vec4 pattern;      // kind, unlit, outline strength, -
         out vec4 finalColor;
 
         float square(float x)
@@ -132,16 +130,13 @@ static class Shaders
             float e = min(min(vEdge.x, vEdge.y), min(vEdge.z, vEdge.w));
             float w = max(fwidth(e), 1e-4);
             float shade = 1.0 - (1.0 - smoothstep(0.035, 0.035 + w * 1.5, e)) * pattern.z;
-        #if PATTERN > 0
+        #ifdef PATTERNED
             vec2 p = vPattern;
-        #if PATTERN == 1
-            float m = square(p.x * 2.0);
-        #elif PATTERN == 2
-            float a = square(p.x), b = square(p.y);
-            float m = a + b - 2.0 * a * b;
-        #else
-            float m = max(gridLine(p.x), gridLine(p.y));
-        #endif
+            int kind = int(pattern.x + 0.5);
+            float m;
+            if (kind == 1) m = square(p.x * 2.0);
+            else if (kind == 2) { float a = square(p.x), b = square(p.y); m = a + b - 2.0 * a * b; }
+            else m = max(gridLine(p.x), gridLine(p.y));
             vec3 albedo = mix(vAlbedo, patternColor.rgb, m * patternColor.a);
             finalColor = vec4(albedo * shade * vLight.rgb + vAdd, vLight.a);
         #else

@@ -4,8 +4,8 @@ using System.Runtime.CompilerServices;
 namespace ObstacleRun.Engine;
 
 /// <summary>
-/// Compiles the methods of the game's own assemblies on a background thread, so the frame that first calls
-/// them (building a large scene, say) does not stop to compile hundreds of them. Compiling runs none of
+/// Compiles the methods of whole assemblies on a background thread, so the frame that first calls them
+/// (building a large scene, say) does not stop to compile hundreds of them. Compiling runs none of
 /// their code and no static constructors; a method the main thread reaches first is simply compiled there,
 /// as it would have been. Each assembly is warmed once per process.
 /// </summary>
@@ -18,42 +18,18 @@ public static class CodeWarmer
     public static int Compiled => s_compiled;
     static int s_compiled;
 
-    /// <summary>
-    /// Starts warming <paramref name="root"/> and the assemblies it uses that ship beside the game (not the
-    /// framework's, which come precompiled). Returns at once.
-    /// </summary>
-    public static void Start(Assembly root)
+    /// <summary>Starts warming the given assemblies (those not warmed yet) on a background thread; returns at once.</summary>
+    public static void Start(params Assembly[] assemblies)
     {
         var list = new List<Assembly>();
         lock (s_warmed)
         {
-            foreach (var a in WithAppReferences(root))
+            foreach (var a in assemblies)
                 if (s_warmed.Add(a.FullName ?? a.GetName().Name ?? "")) list.Add(a);
         }
         if (list.Count == 0) return;
         var thread = new Thread(() => Warm(list)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warmer" };
         thread.Start();
-    }
-
-    static IEnumerable<Assembly> WithAppReferences(Assembly root)
-    {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var queue = new Queue<Assembly>();
-        queue.Enqueue(root);
-        string appDir = Path.GetFullPath(AppContext.BaseDirectory);
-        while (queue.Count > 0)
-        {
-            var a = queue.Dequeue();
-            if (!seen.Add(a.FullName ?? "")) continue;
-            yield return a;
-            foreach (var name in a.GetReferencedAssemblies())
-            {
-                Assembly r;
-                try { r = Assembly.Load(name); }
-                catch (Exception) { continue; } // an optional reference that is not there
-                if (!string.IsNullOrEmpty(r.Location) && Path.GetFullPath(r.Location).StartsWith(appDir, StringComparison.Ordinal)) queue.Enqueue(r);
-            }
-        }
     }
 
     /// <summary>Compiles the methods of <paramref name="assemblies"/> on this thread; how many were compiled.</summary>

@@ -19,7 +19,8 @@ sealed class CoursePreparation : IEngineSystem
     /// <summary>Starts the preparation in this world (once; a second call while it runs adds nothing).</summary>
     public static void Start()
     {
-        CodeWarmer.Start(typeof(CoursePreparation).Assembly);
+        // The game and the engine: the services' code has run by then, and the rest is more memory than time.
+        CodeWarmer.Start(typeof(CoursePreparation).Assembly, typeof(GameObject).Assembly);
         ThreadPool.QueueUserWorkItem(_ =>
         {
             try { SoundResources.MakeAll(); }
