@@ -23,18 +23,11 @@ sealed class Sky : IDisposable
         }
         """;
 
-    const string Fragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
-
     readonly Shader _shader;
 
     public Sky()
     {
-        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _shader = Raylib.LoadShaderFromMemory(Vertex, ColourShader.Fragment);
     }
 
     public bool Valid => Raylib.IsShaderValid(_shader);

@@ -14,37 +14,15 @@ namespace ObstacleRun.Desktop;
 /// </summary>
 sealed class UiListPainter : IDisposable
 {
-    /// <summary>Shapes only need their vertex colours: no texture lookup per pixel.</summary>
-    const string ShapeVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec4 fragColor;
-        void main()
-        {
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    const string ShapeFragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
-
     readonly FontLibrary _fonts;
     readonly Stack<RectF> _clips = new();
     readonly List<Vector2> _points = new(128);
-    readonly Shader _shapes;
+    readonly ColourShader _shapes = new();
     bool _shapeMode;
 
     public UiListPainter(FontLibrary fonts)
     {
         _fonts = fonts;
-        _shapes = Raylib.LoadShaderFromMemory(ShapeVertex, ShapeFragment);
     }
 
     public int LastCommandCount { get; private set; }
@@ -76,11 +54,11 @@ sealed class UiListPainter : IDisposable
     {
         if (on == _shapeMode) return;
         _shapeMode = on;
-        if (on) Raylib.BeginShaderMode(_shapes);
-        else Raylib.EndShaderMode();
+        if (on) _shapes.Begin();
+        else _shapes.End();
     }
 
-    public void Dispose() => Raylib.UnloadShader(_shapes);
+    public void Dispose() => _shapes.Dispose();
 
     void Paint(in UiDrawCommand c)
     {
