@@ -103,21 +103,20 @@ public sealed class RenderBench : IBenchmark
                 input.ApplyCursor(HostInput.Current);
                 Raylib.BeginDrawing();
                 renderer.Draw(ViewState.FromScene(width, height), fonts);
-                painter.Paint(UiFrame.DrawList);
+                if (!renderer.Holding) painter.Paint(UiFrame.DrawList);
                 Raylib.EndDrawing();
             }
 
-            // The loading bar, and the first course frame (the scene is built and uploaded there).
+            // The loading bar, the frames that build and start the course, and the course's first picture.
             var boot = new List<double>();
             while (boot.Count < 60 * 120)
             {
-                bool wasInCourse = game.InCourse;
                 long start = Stopwatch.GetTimestamp();
                 sw.Restart();
                 Frame();
                 boot.Add(sw.Elapsed.TotalMilliseconds);
                 PlayedGame.PaceFrame(start);
-                if (wasInCourse) break; // the course's first full frame (its components start) is in
+                if (game.InCourse && !renderer.Holding) break; // the course's first picture is in
             }
             if (!game.InCourse) throw new InvalidOperationException("the course did not start");
             // The very first frame opens the services and compiles the shaders before anything is on screen.

@@ -120,7 +120,7 @@ public sealed class HostLoop
 
                 Raylib.BeginDrawing();
                 renderer.Draw(ViewState.FromScene(Screen.Width, Screen.Height), fonts);
-                painter.Paint(UiFrame.DrawList);
+                if (!renderer.Holding) painter.Paint(UiFrame.DrawList);
                 bool last = _options.Frames != null && Frames >= _options.Frames;
                 if (last && _options.ScreenshotPath != null) ScreenshotWritten = SaveScreenshot(_options.ScreenshotPath);
                 Raylib.EndDrawing();
@@ -147,7 +147,7 @@ public sealed class HostLoop
     {
         Raylib.BeginDrawing();
         renderer.Draw(ViewState.FromScene(Screen.Width, Screen.Height), fonts);
-        painter.Paint(UiFrame.DrawList);
+        if (!renderer.Holding) painter.Paint(UiFrame.DrawList);
         bool ok = SaveScreenshot(_options.ScreenshotPath!);
         Raylib.EndDrawing();
         return ok;

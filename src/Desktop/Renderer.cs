@@ -70,8 +70,35 @@ sealed class Renderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>
+    /// True when this frame keeps the picture already on screen: the frame that builds a new scene and the one
+    /// that starts its objects are the two busiest there are, and drawing the whole new scene on top (uploading
+    /// it, making its text pictures) would stall them further. The outgoing scene's last picture — the full
+    /// loading bar — stays up those two frames. The host draws no UI over a held frame either.
+    /// </summary>
+    public bool Holding { get; private set; }
+
+    Scene? _shownScene;
+    int _holdFrames;
+    bool _drawnAny;
+
+    bool Hold()
+    {
+        var scene = SceneManager.ActiveScene;
+        if (!ReferenceEquals(scene, _shownScene))
+        {
+            if (_drawnAny) _holdFrames = 2;
+            _shownScene = scene;
+        }
+        Holding = _holdFrames > 0;
+        if (Holding) _holdFrames--;
+        else _drawnAny = true;
+        return Holding;
+    }
+
     public void Draw(in ViewState view, FontLibrary fonts)
     {
+        if (Hold()) return;
         DrawCalls = 0;
         var lighting = Lighting(view);
         FrameClear.DepthAndStencil();

@@ -19,7 +19,7 @@ sealed class Sky : IDisposable
         void main()
         {
             fragColor = vertexColor;
-            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0); // already on screen; just short of the cleared depth
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); // already on screen, at the cleared depth: it passes only where nothing was drawn
         }
         """;
 
