@@ -8,7 +8,8 @@ namespace ObstacleRun.Desktop;
 /// frame: an outlined text costs software GL nine passes over its pixels, a picture one. A fade is applied
 /// to the whole picture, so fading text does not make new pictures. Pictures unused for a while go back
 /// to the pool. Pictures are made outside clips and other off-screen drawing (see <see cref="Prepare"/>), a few
-/// a frame; text whose picture is not made yet is drawn as it is.
+/// a frame, and laid down from the next frame on (laying one down in the frame that drew it would make software
+/// GL wait for it); text whose picture is not ready is drawn as it is.
 /// </summary>
 sealed class TextImageCache : IDisposable
 {
@@ -26,6 +27,8 @@ sealed class TextImageCache : IDisposable
     {
         public RenderTexture2D Target;
         public int Width, Height, Pad, LastUsed;
+        /// <summary>The first frame it is laid down in: software GL would wait for a picture drawn in the same frame.</summary>
+        public int ReadyFrame;
     }
 
     readonly FontLibrary _fonts;
@@ -71,23 +74,34 @@ sealed class TextImageCache : IDisposable
     /// <summary>Draws the text at any size from a picture of a nearby standard size (world labels that grow as they come closer).</summary>
     public void DrawScaled(string text, Vector2 pos, float size, Color color, bool outline, Color outlineColor)
     {
-        float drawn = ScaledSize(size);
-        if (!ToKey(text, drawn, color, outline, outlineColor, false, smooth: true, out var key, out float fade)) return;
-        if (!TryGet(key, out var e))
+        int wanted = ScaledIndex(size);
+        if (!ToKey(text, s_scaledSizes[wanted], color, outline, outlineColor, false, smooth: true, out var key, out float fade)) return;
+        bool have = TryGet(key, out var e);
+        // While the picture of its new size is being made, a label growing or shrinking uses its last one.
+        for (int step = 1; !have && step <= 2; step++)
+        {
+            int i = wanted + (step == 1 ? -1 : 1);
+            if (i < 0 || i >= s_scaledSizes.Length) continue;
+            key = key with { Size = s_scaledSizes[i] };
+            have = _entries.ContainsKey(key) && Find(key, out e);
+        }
+        if (!have)
         {
             _fonts.DrawStyled(text, pos, size, color, outline, outlineColor, shadow: false);
             return;
         }
-        float k = size / drawn;
+        float k = size / key.Size;
         var dest = new Rectangle(pos.X - e.Pad * k, pos.Y - e.Pad * k, e.Width * k, e.Height * k);
         _pool.Draw(e.Target, e.Width, e.Height, dest, fade);
     }
 
     /// <summary>The standard size a label of <paramref name="size"/> pixels is drawn from.</summary>
-    public static float ScaledSize(float size)
+    public static float ScaledSize(float size) => s_scaledSizes[ScaledIndex(size)];
+
+    static int ScaledIndex(float size)
     {
-        foreach (float s in s_scaledSizes) if (s >= size) return s;
-        return s_scaledSizes[^1];
+        for (int i = 0; i < s_scaledSizes.Length; i++) if (s_scaledSizes[i] >= size) return i;
+        return s_scaledSizes.Length - 1;
     }
 
     /// <summary>Once a frame: pictures not drawn lately go back to the pool.</summary>
@@ -125,17 +139,22 @@ sealed class TextImageCache : IDisposable
 
     static Color Unpack(uint c) => new((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
 
+    /// <summary>A picture made in an earlier frame.</summary>
     bool Find(in Key key, out Entry e)
     {
         if (!_entries.TryGetValue(key, out e!)) return false;
         e.LastUsed = _frame;
-        return true;
+        return _frame >= e.ReadyFrame;
     }
 
-    /// <summary>The picture, made now if missing and this frame still has room (and no other picture is being drawn).</summary>
+    /// <summary>
+    /// The picture if one from an earlier frame is there; else it is made now (if this frame still has room and no
+    /// other picture is being drawn) for the frames that follow.
+    /// </summary>
     bool TryGet(in Key key, out Entry e)
     {
-        if (Find(key, out e)) return true;
+        if (_entries.ContainsKey(key)) return Find(key, out e);
+        e = null!;
         if (_madeThisFrame >= MaxMadePerFrame || RenderTargetPool.InPicture) return false;
         _madeThisFrame++;
         var measured = _fonts.Measure(key.Text, key.Size);
@@ -147,6 +166,7 @@ sealed class TextImageCache : IDisposable
             Height = (int)MathF.Ceiling(measured.Y) + 2 * pad,
             Pad = pad,
             LastUsed = _frame,
+            ReadyFrame = _frame + 1,
         };
         e.Target = _pool.Take(e.Width, e.Height, key.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         RenderTargetPool.BeginPicture(e.Target);
@@ -154,7 +174,7 @@ sealed class TextImageCache : IDisposable
         RenderTargetPool.EndPicture();
         _entries[key] = e;
         Made++;
-        return true;
+        return false;
     }
 
     public void Dispose()
