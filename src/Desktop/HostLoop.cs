@@ -16,6 +16,7 @@ namespace ObstacleRun.Desktop;
 public sealed class HostLoop
 {
     const float HeadlessStep = 1f / 60f;
+    const int HeadlessSeed = 1;
     readonly HostOptions _options;
 
     public HostLoop(HostOptions options) => _options = options;
@@ -73,6 +74,12 @@ public sealed class HostLoop
 
     int RunHeadless(Report? report)
     {
+        // Fixed steps and a fixed seed: a scripted run plays (and records) the same every time.
+        Rng.Seed(HeadlessSeed);
+        var engine = GameLoop.GetSystem<AudioEngine>();
+        using var audio = SoundFiles.Record(new SilentAudioOutput(ClipSynth.DefaultSampleRate), _options.AudioWavPath);
+        using var soundLog = SoundFiles.OpenLog(_options.AudioLogPath, engine);
+        engine.Output = audio;
         Boot();
         while (!Application.QuitRequested && (_options.Frames == null || Frames < _options.Frames))
         {
@@ -82,6 +89,7 @@ public sealed class HostLoop
             report?.Frame(Time.FrameCount);
         }
         Application.Quit();
+        engine.Output = new SilentAudioOutput();
         return 0;
     }
 
@@ -102,9 +110,12 @@ public sealed class HostLoop
         var renderer = new Renderer();
         var painter = new UiListPainter(fonts);
         var input = new InputReader();
-        var audio = RaylibAudioOutput.TryCreate();
+        IAudioOutput? audio = null;
+        AudioLogWriter? soundLog = null;
         try
         {
+            audio = SoundFiles.Record(RaylibAudioOutput.TryCreate(), _options.AudioWavPath);
+            soundLog = SoundFiles.OpenLog(_options.AudioLogPath, GameLoop.GetSystem<AudioEngine>());
             SyncScreen();
             Boot();
             GameLoop.GetSystem<AudioEngine>().Output = audio;
@@ -134,7 +145,8 @@ public sealed class HostLoop
         {
             TextMetrics.Measure = previousMeasure;
             if (GameLoop.TryGetSystem<AudioEngine>() is { } engine) engine.Output = new SilentAudioOutput();
-            (audio as IDisposable)?.Dispose();
+            audio?.Dispose();
+            soundLog?.Dispose();
             renderer.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
