@@ -17,6 +17,8 @@ public sealed class HostLoop
 {
     const float HeadlessStep = 1f / 60f;
     const int HeadlessSeed = 1;
+    /// <summary>Longest a headless frame waits for the services' background work (a remote fetch) to come back.</summary>
+    static readonly TimeSpan BackgroundWorkLimit = TimeSpan.FromSeconds(10);
     readonly HostOptions _options;
 
     public HostLoop(HostOptions options) => _options = options;
@@ -83,6 +85,7 @@ public sealed class HostLoop
         Boot();
         while (!Application.QuitRequested && (_options.Frames == null || Frames < _options.Frames))
         {
+            ObstacleRun.Sdk.SdkDispatcher.Instance.WaitForBackgroundWork(BackgroundWorkLimit);
             GameLoop.Tick(HeadlessStep);
             HostInput.Current.ClearFrameDeltas();
             Frames++;

@@ -9,7 +9,7 @@ namespace ObstacleRun.Engine.Audio;
 public sealed class AudioEngine : IEngineSystem
 {
     /// <summary>Gain changes (and stops) are spread over this many samples so they don't click.</summary>
-    const int RampFrames = 256;
+    public const int RampFrames = 256;
 
     readonly List<AudioVoice> _voices = new();
     readonly Stack<AudioVoice> _pool = new();
