@@ -190,4 +190,22 @@ public sealed class SoundRecordingTests : WorldTest
         Assert.Contains(started, s => s.Name == "death");
         Assert.All(started, s => Assert.Equal(AudioMixer.SilentDecibels, s.HeardDb));
     }
+
+    [Theory]
+    [InlineData("--audio-wav")]
+    [InlineData("--audio-log")]
+    public void A_sound_file_that_cannot_be_written_is_one_clear_error(string option)
+    {
+        var dir = Directory.CreateTempSubdirectory("or-sound");
+        try
+        {
+            var blocker = Path.Combine(dir.FullName, "not-a-folder");
+            File.WriteAllText(blocker, "");
+            var options = CommandLine.Parse(["--headless", "--frames", "2", "--data-dir", dir.FullName, option, Path.Combine(blocker, "x")]).Options!;
+            var e = Assert.Throws<HostException>(() => new HostLoop(options).Run());
+            Assert.StartsWith(option + ": cannot write", e.Message);
+            Assert.DoesNotContain('\n', e.Message);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
 }

@@ -13,11 +13,15 @@ public sealed class MasterLimiter
     public const float ReleaseSeconds = 0.12f;
 
     readonly float[] _delay;     // the input, last DelayFrames + 1 samples
-    readonly float[] _needed;    // gain each of those samples needs
     readonly float[] _smoothed;  // gain after the release, averaged for the output
+    // The gains the samples in the window need, as a queue whose values rise from front to back: its front is
+    // the window's lowest without scanning the window.
+    readonly float[] _needValue;
+    readonly long[] _needStamp;
+    int _needFront, _needCount;
+    long _stamp;
     readonly float _release;
     int _head;
-    int _limiting; // samples in the window that need less than unity gain
     double _sum;
     float _envelope = 1f;
 
@@ -26,8 +30,9 @@ public sealed class MasterLimiter
         DelayFrames = Math.Max(1, delayFrames);
         int n = DelayFrames + 1;
         _delay = new float[n];
-        _needed = new float[n];
         _smoothed = new float[n];
+        _needValue = new float[n];
+        _needStamp = new long[n];
         _release = 1f - MathF.Exp(-1f / (MathF.Max(1, sampleRate) * ReleaseSeconds));
         Reset();
     }
@@ -40,12 +45,12 @@ public sealed class MasterLimiter
     public void Reset()
     {
         Array.Clear(_delay);
-        Array.Fill(_needed, 1f);
         Array.Fill(_smoothed, 1f);
         _sum = _smoothed.Length;
         _envelope = 1f;
         _head = 0;
-        _limiting = 0;
+        _needFront = _needCount = 0;
+        _stamp = 0;
     }
 
     void Resum()
@@ -54,6 +59,24 @@ public sealed class MasterLimiter
         double sum = 0;
         foreach (float g in _smoothed) sum += g;
         _sum = sum;
+    }
+
+    /// <summary>Adds this sample's need, drops needs older than the window, returns the window's lowest.</summary>
+    float PushNeed(float need, int window)
+    {
+        int cap = _needValue.Length;
+        while (_needCount > 0 && _needValue[(_needFront + _needCount - 1) % cap] >= need) _needCount--;
+        int back = (_needFront + _needCount) % cap;
+        _needValue[back] = need;
+        _needStamp[back] = _stamp;
+        _needCount++;
+        while (_needStamp[_needFront] <= _stamp - window)
+        {
+            _needFront = (_needFront + 1) % cap;
+            _needCount--;
+        }
+        _stamp++;
+        return _needValue[_needFront];
     }
 
     /// <summary>Limits <paramref name="samples"/> in place (each comes out <see cref="DelayFrames"/> later).</summary>
@@ -65,16 +88,10 @@ public sealed class MasterLimiter
             float x = samples[i];
             if (!float.IsFinite(x)) x = 0f;
             float a = MathF.Abs(x);
-            float need = a > Ceiling ? Ceiling / a : 1f;
-            if (_needed[_head] < 1f) _limiting--;
-            if (need < 1f) _limiting++;
             _delay[_head] = x;
-            _needed[_head] = need;
 
             // The lowest need in the window: the sample about to go out and every one queued behind it.
-            float min = 1f;
-            if (_limiting > 0)
-                for (int k = 0; k < n; k++) min = MathF.Min(min, _needed[k]);
+            float min = PushNeed(a > Ceiling ? Ceiling / a : 1f, n);
             // Falls at once to that, rises slowly.
             if (min <= _envelope || min - _envelope < 1e-5f) _envelope = min;
             else _envelope += (min - _envelope) * _release;

@@ -11,19 +11,9 @@ public sealed class MixQualityTests : IDisposable
     public MixQualityTests() => GameLoop.Reset();
     public void Dispose() => GameLoop.Reset();
 
-    sealed class Capture : IAudioOutput
+    static CaptureOutput Listen()
     {
-        public readonly List<float> Samples = new();
-        public int SampleRate => Rate;
-        public bool IsSilent => false;
-        public int FramesWanted(int nominalFrames) => nominalFrames;
-        public void Submit(ReadOnlySpan<float> frames) => Samples.AddRange(frames.ToArray());
-        public void Dispose() { }
-    }
-
-    static Capture Listen()
-    {
-        var capture = new Capture();
+        var capture = new CaptureOutput(Rate);
         GameLoop.GetSystem<AudioEngine>().Output = capture;
         return capture;
     }
