@@ -92,7 +92,7 @@ public sealed class RemoteConfig : IEngineSystem
         int maxBytes = Math.Max(1, MaxResponseBytes);
         var kinds = new Dictionary<string, RemoteValueKind>(_kinds, StringComparer.Ordinal);
         var shutdown = _shutdown.Token;
-        _ = Task.Run(async () =>
+        _dispatcher.Track(Task.Run(async () =>
         {
             FetchResult result;
             try
@@ -104,7 +104,7 @@ public sealed class RemoteConfig : IEngineSystem
                 result = FetchResult.Fail(FetchFailureReason.Network, $"{source}: {e.GetType().Name}: {e.Message}");
             }
             task.CompleteOnMainThread(result.Error, () => Apply(task, result));
-        });
+        }));
         return task;
     }
 
