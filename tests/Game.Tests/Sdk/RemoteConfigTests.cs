@@ -183,6 +183,27 @@ public class RemoteConfigTests : SdkWorld
         else Assert.Null(rc.LastFetchError);
     }
 
+    public static TheoryData<byte[], string> UnreadableText => new()
+    {
+        { [.. """{"level_show_rate": "1"""u8, 0xFF, .. "\"}"u8], "remote.json: line 1, column 23: not valid UTF-8 text (byte 0xFF)" },
+        { """{"ad_config": {"Note": "\udc00"}}"""u8.ToArray(), "remote.json: $.ad_config.Note: a string that is not valid text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableText))]
+    public void A_document_that_is_not_text_is_malformed_and_changes_nothing(byte[] document, string message)
+    {
+        File.WriteAllBytes(Path.Combine(Dir, "remote.json"), document);
+        Application.ContentPath = Dir;
+        var rc = Config("remote.json");
+
+        FetchAndWait(rc);
+
+        Assert.Equal(FetchStatus.Failure, rc.LastFetchStatus);
+        Assert.Equal(FetchFailureReason.Malformed, rc.LastFetchFailureReason);
+        Assert.Equal(message, rc.LastFetchError);
+    }
+
     [Theory]
     [InlineData("relative", FetchStatus.Success, FetchFailureReason.None)]
     [InlineData("file-uri", FetchStatus.Success, FetchFailureReason.None)]
