@@ -65,6 +65,35 @@ public sealed class GameManagerTests : PlayerWorld
         Assert.True(c.Maps[9].GameObject.ActiveSelf);
     }
 
+    sealed class EveryFrame : Component
+    {
+        public Action? Act;
+        protected override void Update() => Act?.Invoke();
+    }
+
+    [Fact]
+    public void A_reached_checkpoint_is_on_the_disk_when_its_frame_ends()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "or-gm-" + Guid.NewGuid().ToString("N")[..8]);
+        var file = Path.Combine(dir, ObstacleRun.Engine.Storage.Prefs.FileName);
+        try
+        {
+            ObstacleRun.Engine.Storage.Prefs.Use(ObstacleRun.Engine.Storage.KeyValueStore.Open(file));
+            var c = Start();
+            GameLoop.Run(10, Dt); // the play clock's background write went out; the next is due in a second
+            new GameObject("reach").AddComponent<EveryFrame>().Act = () => c.Game.SaveCheckPoint(3);
+
+            GameLoop.Tick(Dt);
+
+            Assert.Equal(3, ObstacleRun.Engine.Storage.KeyValueStore.Open(file).GetInt("CHECK_POINT"));
+        }
+        finally
+        {
+            GameLoop.Reset();
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void SavingANewCheckPointRunsEveryStepInOrder()
     {
