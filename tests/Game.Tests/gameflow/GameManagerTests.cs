@@ -65,6 +65,31 @@ public sealed class GameManagerTests : PlayerWorld
         Assert.True(c.Maps[9].GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_play_clock_keeps_time_after_nine_hours()
+    {
+        Store.SetFloat("TIME_PLAY", 9 * 3600f);
+        var c = Start();
+        float start = c.Game.TimePlayGame;
+        GameLoop.Run(600, Dt); // ten seconds; a float clock would gain 9.4 s here, and none at all after 146 hours
+        Assert.Equal(10.0, c.Game.TimePlayGame - start, 0.01);
+        Assert.Equal(c.Game.TimePlayGame, Store.GetFloat("TIME_PLAY")); // the stored value stays a float under its key
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-30f)]
+    public void A_stored_play_time_that_is_no_time_starts_the_clock_at_zero(float stored)
+    {
+        Store.SetFloat("TIME_PLAY", stored);
+        using var log = Log.Capture();
+        var c = Start();
+        GameLoop.Run(60, Dt);
+        Assert.InRange(c.Game.TimePlayGame, 1f, 1.05f); // 61 frames: the start frame plays too
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"TIME_PLAY\""));
+    }
+
     sealed class EveryFrame : Component
     {
         public Action? Act;
