@@ -229,7 +229,7 @@ public sealed class KeyValueStore
         var contents = StoreFile.Read(bytes);
         if (contents.Unreadable != null)
         {
-            Log.Error($"Settings file '{path}' is unreadable: {contents.Unreadable}; {MoveAside(path)}; starting from defaults");
+            Log.Error($"Settings file '{path}' is unreadable: {contents.Unreadable}; {PutAside(path, move: true)}; starting from defaults");
             return;
         }
         foreach (var kv in contents.Values) _values.Add(kv.Key, kv.Value);
@@ -240,7 +240,7 @@ public sealed class KeyValueStore
             Log.Error($"Settings file '{path}': {contents.Problems[i]}");
         int more = contents.Problems.Count - MaxProblemLines;
         var count = more > 0 ? $"{more} more bad values fell back to their defaults too" : "the other values are kept";
-        Log.Error($"Settings file '{path}': {count}; {CopyAside(path)}");
+        Log.Error($"Settings file '{path}': {count}; {PutAside(path, move: false)}");
         // The file on disk still holds the bad values: the next write replaces them.
         _version++;
     }
@@ -254,31 +254,19 @@ public sealed class KeyValueStore
         return aside;
     }
 
-    static string MoveAside(string path)
+    /// <summary>Moves (or copies) the file to a name of its own beside it; says where, for the log line.</summary>
+    static string PutAside(string path, bool move)
     {
         var aside = AsideName(path);
         try
         {
-            File.Move(path, aside);
-            return $"it was moved to '{aside}'";
+            if (move) File.Move(path, aside);
+            else File.Copy(path, aside);
+            return move ? $"it was moved to '{aside}'" : $"the file as it was is kept at '{aside}'";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"it could not be moved aside ({e.Message})";
-        }
-    }
-
-    static string CopyAside(string path)
-    {
-        var aside = AsideName(path);
-        try
-        {
-            File.Copy(path, aside);
-            return $"the file as it was is kept at '{aside}'";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"no copy of the file as it was could be kept ({e.Message})";
+            return move ? $"it could not be moved aside ({e.Message})" : $"no copy of the file as it was could be kept ({e.Message})";
         }
     }
 }
