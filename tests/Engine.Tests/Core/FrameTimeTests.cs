@@ -6,7 +6,7 @@ using ObstacleRun.Engine.Tweening;
 namespace ObstacleRun.Engine.Tests.Core;
 
 /// <summary>
-/// Every helper that moves something by the frame time, walked through the frame times a game meets: none
+/// Every function that moves something by the frame time, walked through the frame times a game meets: none
 /// (paused behind a full-screen advertisement), tiny, ordinary, huge (a stalled machine), and the ones a bug
 /// hands over (negative, infinite, not a number). Nothing may come out as NaN or infinity.
 /// </summary>
