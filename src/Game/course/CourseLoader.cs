@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using ObstacleRun.Engine;
+using ObstacleRun.Engine.Storage;
 
 namespace ObstacleRun.Game.Course;
 
@@ -96,11 +97,15 @@ public static class CourseLoader
             diag.Add("$", $"the file is {Megabytes(utf8.Length)}; a course file may be at most {Megabytes(MaxFileBytes)}");
             return new CourseLoadResult(null, diag);
         }
-        ReadOnlySpan<byte> span = utf8;
-        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        ReadOnlySpan<byte> span = Utf8Text.SkipBom(utf8);
         if (IsBlank(span))
         {
             diag.Add("$", "the file is empty; expected a JSON object with \"checkpoints\" and \"pieces\"");
+            return new CourseLoadResult(null, diag);
+        }
+        if (Utf8Text.FindFault(span) is { } fault)
+        {
+            diag.Add("$", fault + "; a course file is UTF-8 text");
             return new CourseLoadResult(null, diag);
         }
 
@@ -122,6 +127,12 @@ public static class CourseLoader
 
         using (doc)
         {
+            // Escapes can still name half a character ("\ud800"): the reads below would throw on it.
+            if (JsonTextCheck.FindUnreadable(doc.RootElement) is { } bad)
+            {
+                diag.Add(bad, "a string that is not valid text (half of a \\u surrogate pair)");
+                return new CourseLoadResult(null, diag);
+            }
             var course = Read(doc.RootElement, diag);
             return new CourseLoadResult(course, diag);
         }
