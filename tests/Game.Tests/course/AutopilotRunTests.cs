@@ -48,10 +48,14 @@ public sealed class AutopilotRunTests : CourseWorld
         const int maxFrames = 4 * 60 * 60;
         int frames = 0, lastSaved = 0, lastProgressFrame = 0;
         var reached = new List<(int Checkpoint, float Seconds)>();
+        var capsule = scene.Player.Root.GetComponent<CharacterCapsule>()!;
+        var ferry = scene.Objects["ferry"].GetComponent<BoxCollider>();
+        float rode = 0f;
         while (Pref.CheckPoint < last && frames < maxFrames && deaths == 0)
         {
             GameLoop.Tick(Dt);
             frames++;
+            if (capsule.Ground == ferry) rode += Dt;
             if (Pref.CheckPoint != lastSaved)
             {
                 lastSaved = Pref.CheckPoint;
@@ -72,6 +76,7 @@ public sealed class AutopilotRunTests : CourseWorld
         Assert.True(Pref.IsEquipWeapon, where);
         Assert.True(scene.Objects["wall"].IsDestroyed, where);
         Assert.True(scene.Player.Controller.IsMaxSpeed, where); // the energy drink
+        Assert.True(rode > 5f, $"rode the ferry {rode:0.0} s; " + where); // boarded it and stayed on all the way across
         // The long drop offers the jetpack twice: at its edge (the offer volume) and during the fall (over a second).
         Assert.Equal(["jetpack offer", "jetpack offer"], services.Shown);
         Assert.Equal(remoteMapFlag, scene.Objects["finale_bridge"].ActiveSelf);
