@@ -210,6 +210,22 @@ public sealed class CourseObject
         return true;
     }
 
+    /// <summary>Reads [x, y, z] from a list item; the caller reports a failure at the item's path.</summary>
+    internal static bool TryVec3(JsonElement e, double min, double max, out Vector3 v)
+    {
+        v = default;
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3) return false;
+        Span<float> f = stackalloc float[3];
+        int i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (!TryNumber(item, min, max, out f[i])) return false;
+            i++;
+        }
+        v = new Vector3(f[0], f[1], f[2]);
+        return true;
+    }
+
     static string ItemProblem(JsonElement item, double min, double max)
     {
         if (item.ValueKind != JsonValueKind.Number) return $"expected {NumberForm(min, max)}, found {Describe(item)}";
