@@ -33,6 +33,15 @@ internal sealed class CornerList
             if (link >= 0) Link[Count - 1] = link;
             return;
         }
+        if (Count >= 2 && Flags[Count - 1] == CornerFlags.None)
+        {
+            // A plain corner on the straight line between its neighbours (the line grazed a vertex) is no turn.
+            var a = Points[Count - 2];
+            var m = Points[Count - 1];
+            float cross = NavMesh.Cross2(a, m, p);
+            float ax = m.X - a.X, az = m.Z - a.Z, bx = p.X - m.X, bz = p.Z - m.Z;
+            if (MathF.Abs(cross) <= 1e-5f * MathF.Sqrt((ax * ax + az * az) * (bx * bx + bz * bz)) && ax * bx + az * bz > 0) Count--;
+        }
         if (Count == Points.Length)
         {
             Array.Resize(ref Points, Count * 2);
