@@ -48,7 +48,7 @@ public sealed class NavBench : IBenchmark
             Array.Sort(bakes);
             Console.WriteLine($"bake: {report.Sources} colliders, {report.Spans} spans, {report.Regions} regions, {report.Polygons} polygons, " +
                 $"{mesh.VertexCount} vertices; best {bakes[0]:0.0} ms, median {bakes[bakes.Length / 2]:0.0} ms");
-            Navigation.Mesh = mesh;
+            Nav.Mesh = mesh;
 
             var checkpoints = course.Checkpoints.Select(c => c.At).ToArray();
             double pathUs = PathQueries(mesh, checkpoints);

@@ -14,6 +14,8 @@ public sealed partial class NavAgent
     [NonSerialized] float _vy;
     [NonSerialized] Vector3 _frameStart;
     [NonSerialized] bool _isStopped;
+    /// <summary>Stopped next to a destination another agent stands on; cleared by a new destination.</summary>
+    [NonSerialized] bool _settled;
 
     [NonSerialized] bool _hasPath, _hasDestination, _needsReplan;
     [NonSerialized] Vector3 _target, _destination, _pathEnd;
@@ -40,6 +42,33 @@ public sealed partial class NavAgent
     internal bool TakesPartInSeparation => AvoidOthers && _mesh != null && _poly >= 0 && !_onLink;
     internal bool CanBePushed => !_isStopped && !_onLink;
     internal void AddSeparation(Vector3 v) => _separation += v;
+
+    /// <summary>Not going anywhere this step: no path, arrived, or settled beside a crowded destination.</summary>
+    internal bool Standing => !_aiming && _velocity == Vector3.Zero;
+
+    /// <summary>How much of a push between two agents this one takes: moving agents give way, standing ones barely, stopped ones not.</summary>
+    internal float Yield => !CanBePushed ? 0f : Standing ? 0.2f : 1f;
+
+    internal bool HeadingForEnd => _aiming && (_aimFlags & CornerFlags.End) != 0;
+    internal Vector3 PathEnd => _pathEnd;
+
+    /// <summary>Treats the agent as arrived where it is (its destination is taken).</summary>
+    internal void Settle()
+    {
+        _aiming = false;
+        _desired = Vector3.Zero;
+        _settled = true;
+    }
+
+    /// <summary>Shifts the agent along the mesh (pushed out of another).</summary>
+    internal void Nudge(Vector3 offset)
+    {
+        if (_mesh == null || _poly < 0 || _onLink || offset == Vector3.Zero) return;
+        _poly = _mesh.MoveAlongSurface(_poly, _position, _position + offset, AreaMask, out _position, out _);
+        FixCorridor();
+    }
+
+    internal static float DistanceXZ(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
 
     float[] Costs => _costs ?? _mesh!.AreaCosts;
 
@@ -154,7 +183,7 @@ public sealed partial class NavAgent
         _aiming = false;
         if (_mesh == null || _poly < 0 || _onLink) return;
         if (_needsReplan) Replan();
-        if (!_hasPath || _isStopped) return;
+        if (!_hasPath || _isStopped || _settled) return;
         StraightPath.Build(_mesh, _position, _pathEnd, _plan.Corridor, _steer, 3);
         if (_steer.Count < 2) return;
         _aim = _steer.Points[1];
@@ -293,6 +322,7 @@ public sealed partial class NavAgent
         _hasDestination = true;
         _hasPath = true;
         _needsReplan = false;
+        _settled = false;
         _pathStatus = status;
         _pathEnd = _plan.CornerList.Points[_plan.CornerList.Count - 1];
     }

@@ -179,16 +179,20 @@ public sealed class NavSystem : IEngineSystem
             for (int s = 0; s < steps; s++)
             {
                 for (int i = 0; i < count; i++) _agents[i]!.Steer(h);
+                SettleCrowds();
                 Separate();
                 for (int i = 0; i < count; i++) _agents[i]!.Integrate(h);
+                ResolveOverlaps();
             }
         }
         for (int i = 0; i < count; i++) _agents[i]!.EndFrame(dt);
     }
 
     /// <summary>
-    /// Pushes agents that come closer than their radii (plus a small margin) apart, in proportion to how deep
-    /// they are inside each other's space. Quadratic in the agent count, which is fine for the dozens we run.
+    /// Keeps agents apart, pair by pair: each steps aside from where the pair would meet within
+    /// <see cref="LookAhead"/> seconds (to opposite sides, so two walking head-on pass each other), and agents
+    /// already closer than their radii plus a margin are pushed apart in proportion to how deep they are.
+    /// Quadratic in the agent count, which is fine for the dozens we run.
     /// </summary>
     void Separate()
     {
@@ -203,31 +207,124 @@ public sealed class NavSystem : IEngineSystem
                 var b = _agents[j]!;
                 if (!b.TakesPartInSeparation) continue;
                 var pb = b.SimPosition;
-                float dy = pb.Y - pa.Y;
-                if (MathF.Abs(dy) > (a.Height + b.Height) * 0.5f) continue;
+                if (MathF.Abs(pb.Y - pa.Y) > (a.Height + b.Height) * 0.5f) continue;
                 float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
-                float range = (a.Radius + b.Radius) * 1.25f + 0.1f;
                 float d2 = dx * dx + dz * dz;
+                float reach = (MathF.Max(a.Speed, b.Speed) * 2f + 1f) * LookAhead;
+                if (d2 > reach * reach) continue;
+                float contact = a.Radius + b.Radius;
+                float wa = a.Yield, wb = b.Yield;
+                if (wa + wb <= 0f) continue;
+                float speed = MathF.Max(a.Speed, b.Speed);
+
+                // Where the pair would be closest if both kept their velocities.
+                var rv = b.Velocity - a.Velocity;
+                float rx = rv.X, rz = rv.Z, rv2 = rx * rx + rz * rz;
+                if (rv2 > 1e-4f)
+                {
+                    float t = -(dx * rx + dz * rz) / rv2;
+                    if (t > 0f && t < LookAhead)
+                    {
+                        float qx = dx + rx * t, qz = dz + rz * t;
+                        float q = MathF.Sqrt(qx * qx + qz * qz);
+                        float clear = contact + 0.2f;
+                        if (q < clear)
+                        {
+                            Vector3 side;
+                            if (q > 0.05f) side = new Vector3(qx / q, 0, qz / q);
+                            else
+                            {
+                                // Head on: both turn to their own right.
+                                float l = MathF.Sqrt(rv2);
+                                side = new Vector3(-rz / l, 0, rx / l);
+                            }
+                            float push = speed * (clear - q) / clear * (1f - t / LookAhead) * 1.5f;
+                            Share(a, b, side * push, wa, wb);
+                        }
+                    }
+                }
+
+                float range = contact * 1.25f + 0.1f;
                 if (d2 >= range * range) continue;
                 float d = MathF.Sqrt(d2);
-                Vector3 dir;
-                if (d > 1e-4f) dir = new Vector3(dx / d, 0, dz / d);
-                else
-                {
-                    // Exactly on top of each other: part along a direction fixed by their slots.
-                    float angle = (i * 7 + j * 13) * 0.618f * MathF.Tau;
-                    dir = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
-                }
-                float w = (range - d) / range;
-                float strength = MathF.Max(a.Speed, b.Speed) * 2f * w;
-                bool aMoves = a.CanBePushed, bMoves = b.CanBePushed;
-                if (aMoves && bMoves)
-                {
-                    a.AddSeparation(-dir * strength);
-                    b.AddSeparation(dir * strength);
-                }
-                else if (aMoves) a.AddSeparation(-dir * strength * 2f);
-                else if (bMoves) b.AddSeparation(dir * strength * 2f);
+                var dir = d > 1e-4f ? new Vector3(dx / d, 0, dz / d) : Apart(i, j);
+                Share(a, b, dir * (speed * 2f * (range - d) / range), wa, wb);
+            }
+        }
+    }
+
+    /// <summary>
+    /// An agent whose destination is already taken by a standing agent stops once it is next to it, rather than
+    /// pushing into it for ever.
+    /// </summary>
+    void SettleCrowds()
+    {
+        int count = _agents.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var a = _agents[i]!;
+            if (!a.HeadingForEnd || !a.TakesPartInSeparation) continue;
+            var goal = a.PathEnd;
+            var pa = a.SimPosition;
+            for (int j = 0; j < count; j++)
+            {
+                var b = _agents[j]!;
+                if (j == i || !b.TakesPartInSeparation || !b.Standing) continue;
+                float reach = (a.Radius + b.Radius) * 1.5f;
+                var pb = b.SimPosition;
+                if (MathF.Abs(pb.Y - goal.Y) > b.Height * 0.5f) continue;
+                if (NavAgent.DistanceXZ(pb, goal) > reach || NavAgent.DistanceXZ(pa, goal) > reach * 2f) continue;
+                if (NavAgent.DistanceXZ(pa, pb) > reach * 1.5f) continue;
+                a.Settle();
+                break;
+            }
+        }
+    }
+
+    /// <summary>Seconds ahead that agents look for each other.</summary>
+    const float LookAhead = 1.2f;
+
+    /// <summary>Gives <paramref name="b"/> the push and <paramref name="a"/> its opposite, split by how much each yields.</summary>
+    static void Share(NavAgent a, NavAgent b, Vector3 push, float wa, float wb)
+    {
+        float sum = wa + wb;
+        a.AddSeparation(-push * (2f * wa / sum));
+        b.AddSeparation(push * (2f * wb / sum));
+    }
+
+    /// <summary>A fixed direction for two agents exactly on top of each other.</summary>
+    static Vector3 Apart(int i, int j)
+    {
+        float angle = (i * 7 + j * 13) * 0.618f * MathF.Tau;
+        return new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+    }
+
+    /// <summary>Moves overlapping agents apart along the mesh, so steering that comes too late never leaves them inside each other.</summary>
+    void ResolveOverlaps()
+    {
+        int count = _agents.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var a = _agents[i]!;
+            if (!a.TakesPartInSeparation) continue;
+            for (int j = i + 1; j < count; j++)
+            {
+                var b = _agents[j]!;
+                if (!b.TakesPartInSeparation) continue;
+                var pa = a.SimPosition;
+                var pb = b.SimPosition;
+                if (MathF.Abs(pb.Y - pa.Y) > (a.Height + b.Height) * 0.5f) continue;
+                float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
+                float contact = a.Radius + b.Radius;
+                float d2 = dx * dx + dz * dz;
+                if (d2 >= contact * contact) continue;
+                float wa = a.Yield, wb = b.Yield;
+                if (wa + wb <= 0f) continue;
+                float d = MathF.Sqrt(d2);
+                var dir = d > 1e-4f ? new Vector3(dx / d, 0, dz / d) : Apart(i, j);
+                float overlap = contact - d;
+                a.Nudge(-dir * (overlap * wa / (wa + wb)));
+                b.Nudge(dir * (overlap * wb / (wa + wb)));
             }
         }
     }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace ObstacleRun.Engine.Navigation;
 
 /// <summary>The navigation mesh of the running world and the queries on it.</summary>
-public static class Navigation
+public static class Nav
 {
     static NavSystem System => GameLoop.GetSystem<NavSystem>();
 
