@@ -115,11 +115,7 @@ public sealed partial class NavAgent : Component
 
     static float Sane(float value, float old) => float.IsFinite(value) && value >= 0f ? value : old;
 
-    protected internal override void OnEnable()
-    {
-        _placedVersion = -1;
-        GameLoop.GetSystem<NavSystem>().Add(this);
-    }
+    protected internal override void OnEnable() => GameLoop.GetSystem<NavSystem>().Add(this);
 
     protected internal override void OnDisable()
     {

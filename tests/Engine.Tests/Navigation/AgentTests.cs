@@ -239,6 +239,29 @@ public sealed class AgentTests : NavFixture
         Assert.Equal(0f, agent.RemainingDistance, 2);
     }
 
+    [Fact]
+    public void CopiesOfAnAgentTemplateWalkOnTheirOwn()
+    {
+        Room();
+        var template = Agent(new Vector3(-8, 0, -8), "template");
+        template.Speed = 5f;
+        template.StoppingDistance = 0.25f;
+        template.GameObject.SetActive(false);
+        var one = GameObject.Instantiate(template.GameObject).GetComponent<NavAgent>()!;
+        var two = GameObject.Instantiate(template.GameObject).GetComponent<NavAgent>()!;
+        one.GameObject.SetActive(true);
+        two.GameObject.SetActive(true);
+        Assert.True(one.Warp(new Vector3(-8, 0, 8)));
+        Assert.True(two.Warp(new Vector3(8, 0, -8)));
+        Assert.Equal(5f, two.Speed);
+        one.SetDestination(new Vector3(8, 0, 8));
+        two.SetDestination(new Vector3(-8, 0, -8));
+        RunUntil(() => one.Velocity == Vector3.Zero && two.Velocity == Vector3.Zero && Time.FrameCount > 10, 600);
+        Assert.InRange(Horizontal(one.Transform.Position, new Vector3(8, 0, 8)), 0.2f, 0.3f);
+        Assert.InRange(Horizontal(two.Transform.Position, new Vector3(-8, 0, -8)), 0.2f, 0.3f);
+        Assert.Equal(new Vector3(-8, 0, -8), template.Transform.Position);
+    }
+
     /// <summary>Zero frame time moves nothing; huge ones are cut into steps; nothing becomes NaN.</summary>
     [Theory]
     [InlineData(0f)]
