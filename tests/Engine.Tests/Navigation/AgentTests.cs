@@ -8,7 +8,7 @@ public sealed class AgentTests : NavFixture
     /// <summary>A 20 m floor with a 2 m pillar in the middle.</summary>
     static NavMesh Room()
     {
-        var mesh = Bake(Slab(0f, 20, 20), Box(new Vector3(0, 1, 0), new Vector3(2, 2, 2)));
+        var mesh = Bake(Slab(0f, 20, 20), BoxSource(new Vector3(0, 1, 0), new Vector3(2, 2, 2)));
         Nav.Mesh = mesh;
         return mesh;
     }

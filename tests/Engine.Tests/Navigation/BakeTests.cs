@@ -136,22 +136,13 @@ public sealed class BakeTests : NavFixture
     [Fact]
     public void SceneSourcesSkipTriggersOtherLayersAndOptedOutColliders()
     {
-        static BoxCollider Collider(string name, Vector3 center, Vector3 size, int layer = 0, bool trigger = false)
-        {
-            var go = new GameObject(name) { Layer = layer };
-            go.Transform.Position = center;
-            var c = go.AddComponent<BoxCollider>();
-            c.Size = size;
-            c.IsTrigger = trigger;
-            return c;
-        }
-        Collider("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 4));
-        Collider("trigger", new Vector3(-6, 1, 0), new Vector3(2, 2, 4), trigger: true);
-        Collider("other layer", new Vector3(-2, 1, 0), new Vector3(1, 2, 4), layer: 3);
-        Collider("ignored", new Vector3(2, 1, 0), new Vector3(1, 2, 4)).GameObject.AddComponent<NavMeshModifier>().IgnoreFromBuild = true;
+        Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 4));
+        Box("trigger", new Vector3(-6, 1, 0), new Vector3(2, 2, 4), trigger: true);
+        Box("other layer", new Vector3(-2, 1, 0), new Vector3(1, 2, 4), layer: 3);
+        Box("ignored", new Vector3(2, 1, 0), new Vector3(1, 2, 4)).GameObject.AddComponent<NavMeshModifier>().IgnoreFromBuild = true;
         var blockerRoot = new GameObject("blockers");
         blockerRoot.AddComponent<NavMeshModifier>().Walkable = false;
-        var blocker = Collider("block", new Vector3(6, 0.3f, 0), new Vector3(1.2f, 0.6f, 4));
+        var blocker = Box("block", new Vector3(6, 0.3f, 0), new Vector3(1.2f, 0.6f, 4));
         blocker.Transform.SetParent(blockerRoot.Transform);
 
         var mesh = NavMeshBuilder.BuildFromScene(Settings with { LayerMask = 1 });

@@ -1,21 +1,17 @@
 using System.Numerics;
 using ObstacleRun.Engine.Navigation;
+using ObstacleRun.Engine.Tests.Physics;
 
 namespace ObstacleRun.Engine.Tests.Navigation;
 
-/// <summary>A fresh loop per test, and builders for baked scenes and hand-made meshes.</summary>
-public abstract class NavFixture : IDisposable
+/// <summary>A fresh loop per test (from the physics fixture, with its collider builders), and builders for bake sources and hand-made meshes.</summary>
+public abstract class NavFixture : PhysicsFixture
 {
-    protected const float Dt = 1f / 60f;
     protected static readonly NavMeshBuildSettings Settings = new();
     /// <summary>How far a baked outline may stray from the exact one: about a voxel.</summary>
     protected static readonly float Tol = Settings.ResolvedCellSize * 1.5f;
 
-    protected NavFixture() => GameLoop.Reset();
-    public void Dispose() => GameLoop.Reset();
-
-    protected static NavMeshBuildSource Box(Vector3 center, Vector3 size, float yaw = 0f, float pitch = 0f) =>
-        NavMeshBuildSource.Box(center, MathX.Euler(pitch, yaw, 0), size);
+    protected static NavMeshBuildSource BoxSource(Vector3 center, Vector3 size) => NavMeshBuildSource.Box(center, Quaternion.Identity, size);
 
     /// <summary>A slab whose top face is at <paramref name="top"/>.</summary>
     protected static NavMeshBuildSource Slab(float top, float sizeX = 10f, float sizeZ = 10f, float x = 0f, float z = 0f, float thickness = 1f) =>
