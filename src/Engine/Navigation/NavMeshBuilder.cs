@@ -3,8 +3,8 @@ using System.Numerics;
 
 namespace ObstacleRun.Engine.Navigation;
 
-/// <summary>What a bake did, for logs and benchmarks.</summary>
-public readonly record struct NavMeshBakeReport(int Sources, int SkippedSources, int Spans, int Regions, int Polygons, double Milliseconds);
+/// <summary>What a bake did, for logs and benchmarks. <see cref="WalkableArea"/> is the voxel floor the polygons cover (m², seen from above).</summary>
+public readonly record struct NavMeshBakeReport(int Sources, int SkippedSources, int Spans, int Regions, int Polygons, float WalkableArea, double Milliseconds);
 
 /// <summary>
 /// Bakes a navigation mesh: sources are voxelised into a heightfield, the floors an agent fits on are kept
@@ -61,7 +61,7 @@ public static class NavMeshBuilder
 
         if (triangles.Count == 0 || min.X > max.X || min.Z > max.Z)
         {
-            report = new NavMeshBakeReport(used.Count, skipped, 0, 0, 0, Elapsed(t0));
+            report = new NavMeshBakeReport(used.Count, skipped, 0, 0, 0, 0f, Elapsed(t0));
             return new NavMesh([], [], [], null, null, settings);
         }
 
@@ -122,7 +122,9 @@ public static class NavMeshBuilder
         }
 
         var mesh = new NavMesh(verts, builder.Polys, builder.PolyArea, owners, new SurfaceHeights(surface), settings);
-        report = new NavMeshBakeReport(used.Count, skipped, chf.SpanCount, regions - 1, mesh.PolygonCount, Elapsed(t0));
+        int walkable = 0;
+        for (int i = 0; i < chf.SpanCount; i++) if (chf.Walkable(i) && chf.Region[i] > 0) walkable++;
+        report = new NavMeshBakeReport(used.Count, skipped, chf.SpanCount, regions - 1, mesh.PolygonCount, walkable * cs * cs, Elapsed(t0));
         return mesh;
     }
 

@@ -121,6 +121,48 @@ public sealed class BakeTests : NavFixture
         }
     }
 
+    /// <summary>
+    /// A jumble of overlapping, turned and tilted boxes: every polygon is convex and counter-clockwise, neighbours
+    /// point at each other across the same edge, and the polygons cover the walkable voxels (no outline was lost).
+    /// </summary>
+    [Fact]
+    public void AJumbleOfBoxesGivesAConsistentMeshCoveringTheWalkableFloor()
+    {
+        var rng = new Random(7);
+        var sources = new List<NavMeshBuildSource> { Slab(0f, 30, 30) };
+        for (int i = 0; i < 40; i++)
+        {
+            var at = new Vector3(rng.NextSingle() * 26 - 13, rng.NextSingle() * 1.5f, rng.NextSingle() * 26 - 13);
+            var size = new Vector3(0.5f + rng.NextSingle() * 4, 0.2f + rng.NextSingle() * 1.5f, 0.5f + rng.NextSingle() * 4);
+            sources.Add(NavMeshBuildSource.Box(at, MathX.Euler(rng.NextSingle() * 30 - 15, rng.NextSingle() * 360, 0), size));
+        }
+        var mesh = NavMeshBuilder.Build(Settings, sources, out var report);
+        Assert.True(mesh.PolygonCount > 40);
+        float area = 0;
+        for (int p = 0; p < mesh.PolygonCount; p++)
+        {
+            var poly = mesh.GetPolygon(p);
+            int n = poly.VertexCount;
+            for (int i = 0; i < n; i++)
+            {
+                var a = poly.GetVertex(i);
+                var b = poly.GetVertex((i + 1) % n);
+                var c = poly.GetVertex((i + 2) % n);
+                Assert.True(NavMesh.Cross2(a, b, c) > 0f, $"polygon {p} is not convex and counter-clockwise at corner {(i + 1) % n}");
+                area += a.X * b.Z - b.X * a.Z;
+                int nei = poly.GetNeighbor(i);
+                if (nei < 0) continue;
+                var other = mesh.GetPolygon(nei);
+                bool back = false;
+                for (int k = 0; k < other.VertexCount; k++)
+                    back |= other.GetNeighbor(k) == p && other.GetVertexIndex(k) == poly.GetVertexIndex((i + 1) % n) && other.GetVertexIndex((k + 1) % other.VertexCount) == poly.GetVertexIndex(i);
+                Assert.True(back, $"polygon {nei} does not point back at {p} across the same edge");
+            }
+        }
+        area *= 0.5f;
+        Assert.InRange(area, report.WalkableArea * 0.95f, report.WalkableArea * 1.05f);
+    }
+
     [Fact]
     public void RoundTopsAreWalkableAtTheirTrueHeight()
     {
