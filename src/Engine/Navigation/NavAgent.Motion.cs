@@ -14,8 +14,6 @@ public sealed partial class NavAgent
     [NonSerialized] float _vy;
     [NonSerialized] Vector3 _frameStart;
     [NonSerialized] bool _isStopped;
-    /// <summary>Stopped next to a destination another agent stands on; cleared by a new destination.</summary>
-    [NonSerialized] bool _settled;
 
     [NonSerialized] bool _hasPath, _hasDestination, _needsReplan;
     [NonSerialized] Vector3 _target, _destination, _pathEnd;
@@ -52,12 +50,11 @@ public sealed partial class NavAgent
     internal bool HeadingForEnd => _aiming && (_aimFlags & CornerFlags.End) != 0;
     internal Vector3 PathEnd => _pathEnd;
 
-    /// <summary>Treats the agent as arrived where it is (its destination is taken).</summary>
+    /// <summary>Holds the agent where it is for this step: its destination is taken (decided again every step).</summary>
     internal void Settle()
     {
         _aiming = false;
         _desired = Vector3.Zero;
-        _settled = true;
     }
 
     /// <summary>Shifts the agent along the mesh (pushed out of another).</summary>
@@ -93,7 +90,7 @@ public sealed partial class NavAgent
         var status = _mesh.Plan(_poly, _position, target, AreaMask, Costs, _scratch, out var goal);
         if (status == NavMeshPathStatus.PathInvalid) return false;
         (_plan, _scratch) = (_scratch, _plan);
-        Adopt(target, goal, status);
+        TakePath(target, goal, status);
         return true;
     }
 
@@ -183,7 +180,7 @@ public sealed partial class NavAgent
         _aiming = false;
         if (_mesh == null || _poly < 0 || _onLink) return;
         if (_needsReplan) Replan();
-        if (!_hasPath || _isStopped || _settled) return;
+        if (!_hasPath || _isStopped) return;
         StraightPath.Build(_mesh, _position, _pathEnd, _plan.Corridor, _steer, 3);
         if (_steer.Count < 2) return;
         _aim = _steer.Points[1];
@@ -315,14 +312,13 @@ public sealed partial class NavAgent
         if (_poly >= 0) FixCorridor();
     }
 
-    void Adopt(Vector3 target, Vector3 goal, NavMeshPathStatus status)
+    void TakePath(Vector3 target, Vector3 goal, NavMeshPathStatus status)
     {
         _target = target;
         _destination = goal;
         _hasDestination = true;
         _hasPath = true;
         _needsReplan = false;
-        _settled = false;
         _pathStatus = status;
         _pathEnd = _plan.CornerList.Points[_plan.CornerList.Count - 1];
     }
@@ -338,7 +334,7 @@ public sealed partial class NavAgent
             _pathStatus = status;
             return;
         }
-        Adopt(_target, goal, status);
+        TakePath(_target, goal, status);
     }
 
     /// <summary>Keeps the corridor starting at the agent's polygon after a move.</summary>

@@ -31,7 +31,10 @@ public sealed partial class NavAgent : Component
 
     /// <summary>Slow down in time to stop at the destination.</summary>
     public bool AutoBraking { get; set; } = true;
-    /// <summary>The agent writes its position to the object each frame; off, the object stays where others put it.</summary>
+    /// <summary>
+    /// The agent writes its position to the object each frame. Off, the object stays where others put it; switched
+    /// back on, the agent carries on from wherever the object is then (brought onto the mesh unless it is on a link).
+    /// </summary>
     public bool UpdatePosition { get; set; } = true;
     /// <summary>The agent turns the object to face where it goes.</summary>
     public bool UpdateRotation { get; set; } = true;

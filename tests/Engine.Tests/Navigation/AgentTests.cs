@@ -109,6 +109,11 @@ public sealed class AgentTests : NavFixture
         GameLoop.Run(600);
         Assert.True(Closest(crowd) >= 0.45f);
         Assert.All(crowd, x => Assert.True(Horizontal(x.Transform.Position, new Vector3(-4, 0, -4)) < 2f));
+        // Once the point is free again the nearest waiting agent takes it.
+        var holder = crowd.OrderBy(x => Horizontal(x.Transform.Position, new Vector3(-4, 0, -4))).First();
+        holder.SetDestination(new Vector3(8, 0, -8));
+        GameLoop.Run(300);
+        Assert.Contains(crowd, x => x != holder && Horizontal(x.Transform.Position, new Vector3(-4, 0, -4)) < 0.05f);
     }
 
     static float Closest(NavAgent[] agents)
