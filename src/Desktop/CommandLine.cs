@@ -19,6 +19,8 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public bool VSync { get; init; } = true;
     public bool Autopilot { get; init; }
+    /// <summary>Draw the navigation mesh, its links and the agents' paths.</summary>
+    public bool NavDebug { get; init; }
     /// <summary>Start this scene instead of the game's own start.</summary>
     public string? Scene { get; init; }
     /// <summary>The <c>analytics</c> command: print the report of the event store in the data folder and exit.</summary>
@@ -49,6 +51,7 @@ public static class CommandLine
           --size WxH            window size (default 1280x720)
           --no-vsync            do not wait for the display's refresh
           --autopilot           let the computer run the course (a demo and a check that it can be run)
+          --nav-debug           draw the navigation mesh, its links and each runner's path
           --help                show this help
         keys: F11 or Alt+Enter toggles fullscreen
         """;
@@ -92,6 +95,9 @@ public static class CommandLine
                     break;
                 case "--autopilot":
                     o = o with { Autopilot = true };
+                    break;
+                case "--nav-debug":
+                    o = o with { NavDebug = true };
                     break;
                 case "--data-dir" or "--course" or "--screenshot" or "--input-script" or "--report" or "--scene" or "--audio-wav" or "--audio-log":
                 {

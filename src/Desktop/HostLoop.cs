@@ -110,7 +110,7 @@ public sealed class HostLoop
         var fonts = new FontLibrary();
         var previousMeasure = TextMetrics.Measure;
         TextMetrics.Measure = fonts.Measure;
-        var renderer = new Renderer();
+        var renderer = new Renderer { NavDebug = _options.NavDebug ? new NavDebugDrawer() : null };
         var painter = new UiListPainter(fonts);
         var input = new InputReader();
         IAudioOutput? audio = null;
