@@ -21,7 +21,6 @@ public sealed class FrameBench : IBenchmark
         Log.Sink = (level, message) => { if (level >= LogLevel.Warning) savedSink?.Invoke(level, message); };
 
         GameLoop.Reset();
-        GameServices.Reset();
         var course = CourseGame.LoadDefault() ?? throw new InvalidOperationException("the default course does not load");
         CourseGame.Use(course);
         var pilot = Start();

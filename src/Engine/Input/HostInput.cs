@@ -13,6 +13,9 @@ public sealed class HostInput
 {
     public static HostInput Current { get; set; } = new();
 
+    /// <summary>A new world starts with nothing held.</summary>
+    internal static void ResetCurrent() => Current = new HostInput();
+
     public readonly bool[] KeysDown = new bool[(int)Key.Count];
     public readonly bool[] MouseDown = new bool[(int)MouseButton.Count];
     public Vector2 MousePosition;

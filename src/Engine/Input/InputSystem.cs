@@ -25,7 +25,7 @@ public sealed class InputSystem : IEngineSystem
 
     const int NoPointer = int.MinValue;
 
-    public int Order => -200;
+    public int Order => SystemOrder.InputSystem;
 
     /// <summary>Where raw state comes from; <see cref="HostInput.Current"/> unless set.</summary>
     public HostInput? Source { get; set; }

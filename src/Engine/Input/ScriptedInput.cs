@@ -16,7 +16,7 @@ public sealed class ScriptedInput : IEngineSystem
     bool _tapDown;
     Vector2 _tapAt;
 
-    public int Order => -300;
+    public int Order => SystemOrder.ScriptedInput;
 
     /// <summary>The frame about to be played (0 before the first).</summary>
     public int Frame { get; private set; }

@@ -10,7 +10,7 @@ public sealed class PrefsSystem : IEngineSystem
         Application.Quitting += Prefs.SaveIfOpen;
     }
 
-    public int Order => 1000;
+    public int Order => SystemOrder.PrefsSystem;
 
     public void OnLateFrame() => Prefs.SaveIfDue();
 

@@ -22,6 +22,13 @@ public static class CourseGame
     /// <summary>Raised each time the game scene has been built; the HUD, the rivals and the like add themselves here.</summary>
     public static event Action<CourseScene>? SceneBuilt;
 
+    static CourseGame() => WorldReset.Join(nameof(CourseGame), () =>
+    {
+        Course = null;
+        Scene = null;
+        SceneBuilt = null;
+    });
+
     public static string DefaultCoursePath => Path.Combine(Application.ContentPath, "course.json");
 
     /// <summary>

@@ -11,6 +11,8 @@ public abstract class MMSingleton<T> : Component where T : MMSingleton<T>, new()
 {
     protected static T? _instance;
 
+    static MMSingleton() => WorldReset.Join($"MMSingleton<{typeof(T).Name}>", () => _instance = null);
+
     public static bool HasInstance => _instance.Alive();
 
     public static T? TryGetInstance() => HasInstance ? _instance : null;

@@ -31,7 +31,7 @@ public sealed class AdNetwork : IEngineSystem
     public static AdNetwork Instance => GameLoop.GetSystem<AdNetwork>();
 
     /// <summary>Before the dispatcher, so what the network posts in its frame step is delivered the same frame.</summary>
-    public int Order => 800;
+    public int Order => SystemOrder.AdNetwork;
 
     public FullScreenAds AppOpen { get; }
     public FullScreenAds Interstitial { get; }

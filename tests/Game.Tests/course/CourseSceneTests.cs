@@ -14,15 +14,11 @@ public abstract class CourseWorld : IDisposable
     protected CourseWorld()
     {
         GameLoop.Reset();
-        GameServices.Reset();
-        HostInput.Current = new HostInput();
     }
 
     public void Dispose()
     {
         GameLoop.Reset();
-        GameServices.Reset();
-        HostInput.Current = new HostInput();
     }
 
     protected static string DefaultCourseFile => Path.Combine(AppContext.BaseDirectory, "content", "course.json");

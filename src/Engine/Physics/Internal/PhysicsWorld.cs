@@ -15,6 +15,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 {
     internal const float Friction = 0.6f;
 
+    public int Order => SystemOrder.PhysicsWorld;
+
     static PhysicsWorld? s_current;
     static int s_currentGeneration = int.MinValue;
 
@@ -443,7 +445,6 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         _pendingBodies.Clear();
         Moved.Clear();
         J.Dispose();
-        Physics.ResetSettings();
         if (s_current == this) s_current = null;
     }
 
