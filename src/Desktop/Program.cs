@@ -38,7 +38,7 @@ public static class Program
         }
         catch (HostException e)
         {
-            Console.Error.WriteLine("obstacle-run: " + e.Message);
+            if (!e.Reported) Console.Error.WriteLine("obstacle-run: " + e.Message);
             return 2;
         }
     }
