@@ -2,6 +2,7 @@ using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Animation;
 using ObstacleRun.Engine.Audio;
+using ObstacleRun.Game.Characters;
 
 namespace Test
 {
@@ -30,7 +31,7 @@ namespace Test
 
             // The animator, its wrapper and the event receiver sit together: clip events reach this object.
             var body = new GameObject("Body", root.Transform) { Layer = root.Layer };
-            body.AddComponent<Animator>();
+            body.AddComponent<Animator>().Controller = CharacterAnimations.Standard;
             body.AddComponent<AnimState>();
             body.AddComponent<PlayerAnimationEvent>();
             var rig = HumanoidRig.Build(body, skin);
