@@ -92,14 +92,14 @@ public static class UiStyle
     }
 
     /// <summary>A wide rounded button with a label (and an icon on its left).</summary>
-    public static Button WideButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, string label, UiIcon icon = UiIcon.None)
+    public static Button WideButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, string label, UiIcon? icon = null)
     {
         var button = PanelButton(name, parent, anchor, position, size, color, MathF.Min(24f, size.Y * 0.4f));
-        if (icon != UiIcon.None)
+        if (icon != null)
             Icon("Icon", button.Transform, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.55f, 0f), size.Y * 0.5f, icon);
         var text = Label("Label", button.Transform, label, MathF.Min(40f, size.Y * 0.42f));
-        if (icon != UiIcon.None) text.RectTransform!.SizeDelta = new Vector2(-size.Y * 0.9f, 0f);
-        if (icon != UiIcon.None) text.RectTransform!.AnchoredPosition = new Vector2(size.Y * 0.45f, 0f);
+        if (icon != null) text.RectTransform!.SizeDelta = new Vector2(-size.Y * 0.9f, 0f);
+        if (icon != null) text.RectTransform!.AnchoredPosition = new Vector2(size.Y * 0.45f, 0f);
         return button;
     }
 

@@ -202,7 +202,7 @@ public sealed class InputActionTests : UiRig
 
         // Locked for looking: a click aims through the middle of the window and the interface ignores it.
         var canvas = NewCanvas();
-        UiFactory.CreateImage("crosshair", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50), Color.White, icon: UiIcon.Crosshair);
+        UiFactory.CreateImage("crosshair", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50), Color.White, icon: UiIcons.Crosshair);
         Host.CursorLocked = true;
         Mouse(3, 4, true);
         Mouse(3, 4, false);

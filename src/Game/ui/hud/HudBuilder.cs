@@ -57,12 +57,12 @@ public static class HudBuilder
         gui._txtTimePlay = Label("Text", clock.Transform, Center, Vector2.Zero, new Vector2(300f, 88f), "00:00", 56f);
 
         // Beside the pause button of the touch controls, which takes the corner.
-        var restart = Button("BtnRestart", group, TopLeft, new Vector2(196f, -70f), new Vector2(96f, 96f), Slate, icon: UiIcon.Restart, round: true);
+        var restart = Button("BtnRestart", group, TopLeft, new Vector2(196f, -70f), new Vector2(96f, 96f), Slate, icon: UiIcons.Restart, round: true);
         restart.OnClick.Bind(gui, nameof(GuiManager.ButtonRestart));
 
-        gui._jetpackReload = BoostButton(group, "BtnJetPack", 330f, UiIcon.Jetpack, Cyan, "JETPACK", () => GameServices.Boosts.BtnJetPack());
-        gui._highJumpReload = BoostButton(group, "BtnHighJump", 140f, UiIcon.Spring, Green, "HIGH JUMP", () => GameServices.Boosts.BtnHighJump());
-        gui._shieldReload = BoostButton(group, "BtnShield", -50f, UiIcon.Shield, Purple, "SHIELD", () => GameServices.Boosts.BtnShield());
+        gui._jetpackReload = BoostButton(group, "BtnJetPack", 330f, GameIcons.Jetpack, Cyan, "JETPACK", () => GameServices.Boosts.BtnJetPack());
+        gui._highJumpReload = BoostButton(group, "BtnHighJump", 140f, GameIcons.Spring, Green, "HIGH JUMP", () => GameServices.Boosts.BtnHighJump());
+        gui._shieldReload = BoostButton(group, "BtnShield", -50f, GameIcons.Shield, Purple, "SHIELD", () => GameServices.Boosts.BtnShield());
     }
 
     /// <summary>A round boost button at the right edge with a video badge and its cool-down overlay.</summary>
@@ -74,7 +74,7 @@ public static class HudBuilder
         var holder = button.Transform.Parent!;
         var reload = button.GameObject.AddComponent<ReloadButton>();
         reload.Fill = CoolDownFill(button.Transform, size);
-        Badge("Video", holder, Center, new Vector2(size * 0.36f, size * 0.36f), 50f, UiIcon.Video, Yellow);
+        Badge("Video", holder, Center, new Vector2(size * 0.36f, size * 0.36f), 50f, UiIcons.Video, Yellow);
         Label("Caption", holder, Center, new Vector2(0f, -size * 0.5f - 22f), new Vector2(220f, 40f), caption, 28f);
         return reload;
     }
@@ -97,17 +97,17 @@ public static class HudBuilder
         var aim = Rect("Aim", group, Middle, Vector2.Zero, new Vector2(96f, 96f));
         var back = aim.GameObject.AddComponent<Image>();
         back.Shape = ImageShape.Icon;
-        back.Icon = UiIcon.Crosshair;
+        back.Icon = UiIcons.Crosshair;
         back.Color = new Color(0f, 0f, 0f, 0.6f);
         back.RaycastTarget = false;
-        var mark = Icon("Mark", aim, Center, Vector2.Zero, 84f, UiIcon.Crosshair, new Color(1f, 1f, 1f, 0.95f));
+        var mark = Icon("Mark", aim, Center, Vector2.Zero, 84f, UiIcons.Crosshair, new Color(1f, 1f, 1f, 0.95f));
         var dot = UiFactory.CreateImage("Dot", aim, Center, Vector2.Zero, new Vector2(14f, 14f), Pink, ImageShape.Circle);
         dot.RaycastTarget = false;
         dot.GameObject.AddComponent<Outline>().EffectColor = new Color(0f, 0f, 0f, 0.7f);
         gui._aim = aim;
 
         const float size = 190f;
-        var fire = Button("BtnFire", group, Right, new Vector2(-140f, 60f), new Vector2(size, size), Pink, icon: UiIcon.Crosshair, round: true);
+        var fire = Button("BtnFire", group, Right, new Vector2(-140f, 60f), new Vector2(size, size), Pink, icon: UiIcons.Crosshair, round: true);
         gui._btnFire = fire;
         gui._fireReloadFill = CoolDownFill(fire.Transform, size);
         Label("Caption", fire.Transform.Parent!, Center, new Vector2(0f, -size * 0.5f - 24f), new Vector2(220f, 44f), "FIRE", 32f);
@@ -119,7 +119,7 @@ public static class HudBuilder
         gui._bossGUI = group.GameObject;
         var banner = PanelImage("Banner", group, Top, new Vector2(0f, -64f), new Vector2(460f, 92f), Pink, 46f);
         banner.RaycastTarget = false;
-        Icon("Icon", banner.Transform, new Vector2(0f, 0.5f), new Vector2(58f, 0f), 56f, UiIcon.Lightning, Yellow);
+        Icon("Icon", banner.Transform, new Vector2(0f, 0.5f), new Vector2(58f, 0f), 56f, GameIcons.Lightning, Yellow);
         Label("Text", banner.Transform, Center, new Vector2(26f, 0f), new Vector2(360f, 92f), "BOSS FIGHT", 50f, Pink);
     }
 
@@ -163,7 +163,7 @@ public static class HudBuilder
 
     static GameObject BuildCheckPoint(Transform parent)
     {
-        var root = Popup(parent, "CheckPointGUI", new Vector2(760f, 460f), UiIcon.Check, Green, "CHECKPOINT!", "Progress saved", out var panel);
+        var root = Popup(parent, "CheckPointGUI", new Vector2(760f, 460f), UiIcons.Check, Green, "CHECKPOINT!", "Progress saved", out var panel);
         var popup = root.AddComponent<CheckPointGUI>();
         var ok = Button("BtnOK", panel, Bottom, new Vector2(0f, 100f), new Vector2(320f, 112f), Green, "OK", fontSize: 52f);
         ok.OnClick.Bind(popup, nameof(CheckPointGUI.ButtonOK));
@@ -173,9 +173,9 @@ public static class HudBuilder
 
     static GameObject BuildJetpack(Transform parent)
     {
-        var root = Popup(parent, "JetpackGUI", new Vector2(800f, 500f), UiIcon.Jetpack, Cyan, "NEED A JETPACK?", "Watch a video and fly!", out var panel);
+        var root = Popup(parent, "JetpackGUI", new Vector2(800f, 500f), GameIcons.Jetpack, Cyan, "NEED A JETPACK?", "Watch a video and fly!", out var panel);
         var popup = root.AddComponent<JetpackGUI>();
-        var get = Button("BtnGetIt", panel, Bottom, new Vector2(0f, 104f), new Vector2(380f, 116f), Yellow, "GET IT", UiIcon.Video, 50f);
+        var get = Button("BtnGetIt", panel, Bottom, new Vector2(0f, 104f), new Vector2(380f, 116f), Yellow, "GET IT", UiIcons.Video, 50f);
         get.OnClick.Bind(popup, nameof(JetpackGUI.ButtonGetIt));
         Pulse(get);
         CloseButton(panel).OnClick.AddListener(() => root.SetActive(false));
@@ -185,15 +185,15 @@ public static class HudBuilder
 
     static GameObject BuildRating(Transform parent)
     {
-        var root = Popup(parent, "RatingGUI", new Vector2(840f, 560f), UiIcon.Heart, Yellow, "ENJOYING THE RUN?", "Tell us with five stars", out var panel);
+        var root = Popup(parent, "RatingGUI", new Vector2(840f, 560f), UiIcons.Heart, Yellow, "ENJOYING THE RUN?", "Tell us with five stars", out var panel);
         var rating = root.AddComponent<RaitingGUI>();
         for (int i = 0; i < 5; i++)
         {
-            var slot = Icon("Star" + i, panel, Top, new Vector2((i - 2) * 118f, -300f), 104f, UiIcon.Star, new Color(1f, 1f, 1f, 0.16f));
-            var lit = Icon("Lit", slot.Transform, Center, Vector2.Zero, 104f, UiIcon.Star, Gold);
+            var slot = Icon("Star" + i, panel, Top, new Vector2((i - 2) * 118f, -300f), 104f, UiIcons.Star, new Color(1f, 1f, 1f, 0.16f));
+            var lit = Icon("Lit", slot.Transform, Center, Vector2.Zero, 104f, UiIcons.Star, Gold);
             rating._startActives.Add(lit.GameObject);
         }
-        var rate = Button("BtnRate", panel, Bottom, new Vector2(0f, 96f), new Vector2(360f, 112f), Yellow, "RATE US", UiIcon.Star, 48f);
+        var rate = Button("BtnRate", panel, Bottom, new Vector2(0f, 96f), new Vector2(360f, 112f), Yellow, "RATE US", UiIcons.Star, 48f);
         rate.OnClick.Bind(rating, nameof(RaitingGUI.BtnRate));
         CloseButton(panel).OnClick.AddListener(() => root.SetActive(false));
         root.SetActive(false);
@@ -202,9 +202,9 @@ public static class HudBuilder
 
     static GameObject BuildRevive(Transform parent)
     {
-        var root = Popup(parent, "ReviveGUI", new Vector2(820f, 580f), UiIcon.Revive, Pink, "REVIVE?", "Carry on where you fell, with a shield", out var panel);
+        var root = Popup(parent, "ReviveGUI", new Vector2(820f, 580f), GameIcons.Revive, Pink, "REVIVE?", "Carry on where you fell, with a shield", out var panel);
         root.AddComponent<RipGUI>();
-        var revive = Button("BtnRevive", panel, Bottom, new Vector2(0f, 170f), new Vector2(400f, 120f), Green, "REVIVE", UiIcon.Video, 52f);
+        var revive = Button("BtnRevive", panel, Bottom, new Vector2(0f, 170f), new Vector2(400f, 120f), Green, "REVIVE", UiIcons.Video, 52f);
         revive.OnClick.AddListener(() => GameServices.Boosts.BtnRevive(root));
         Pulse(revive);
         var no = TextButton("BtnNoThanks", panel, Bottom, new Vector2(0f, 58f), new Vector2(320f, 70f), "No thanks");
@@ -219,7 +219,7 @@ public static class HudBuilder
 
     static GameObject BuildTeleport(Transform parent)
     {
-        var root = Popup(parent, "TeleportGUI", new Vector2(820f, 640f), UiIcon.Portal, Purple, "SKIP AHEAD?", "Start from the next checkpoint", out var panel);
+        var root = Popup(parent, "TeleportGUI", new Vector2(820f, 640f), GameIcons.Portal, Purple, "SKIP AHEAD?", "Start from the next checkpoint", out var panel);
         root.AddComponent<RipGUI>();
         var popup = root.AddComponent<PopupGUI>();
         // The countdown ring around the badge.
@@ -232,7 +232,7 @@ public static class HudBuilder
         // Closing by the button or by time-out counts as a decline.
         popup.OnShow.AddListener(() => GameServices.Boosts.BtnNoThanks());
 
-        var skip = Button("BtnTeleport", panel, Bottom, new Vector2(0f, 170f), new Vector2(400f, 120f), Purple, "SKIP", UiIcon.Video, 52f);
+        var skip = Button("BtnTeleport", panel, Bottom, new Vector2(0f, 170f), new Vector2(400f, 120f), Purple, "SKIP", UiIcons.Video, 52f);
         skip.OnClick.AddListener(() => GameServices.Boosts.BtnTeleport(root));
         Pulse(skip);
         TextButton("BtnNoThanks", panel, Bottom, new Vector2(0f, 58f), new Vector2(320f, 70f), "No thanks")
@@ -244,11 +244,11 @@ public static class HudBuilder
 
     static GameObject BuildRip(Transform parent)
     {
-        var root = Popup(parent, "RipGUI", new Vector2(820f, 560f), UiIcon.Heart, Pink, "YOU FELL!", "Watch a video to get back up right here", out var panel);
+        var root = Popup(parent, "RipGUI", new Vector2(820f, 560f), UiIcons.Heart, Pink, "YOU FELL!", "Watch a video to get back up right here", out var panel);
         root.AddComponent<RipGUI>();
-        var revive = Button("BtnRevive", panel, Bottom, new Vector2(-190f, 100f), new Vector2(340f, 116f), Green, "REVIVE", UiIcon.Video, 46f);
+        var revive = Button("BtnRevive", panel, Bottom, new Vector2(-190f, 100f), new Vector2(340f, 116f), Green, "REVIVE", UiIcons.Video, 46f);
         revive.OnClick.AddListener(() => GameServices.Boosts.BtnRevive(root));
-        var respawn = Button("BtnRespawn", panel, Bottom, new Vector2(190f, 100f), new Vector2(340f, 116f), Slate, "RESPAWN", UiIcon.Restart, 46f);
+        var respawn = Button("BtnRespawn", panel, Bottom, new Vector2(190f, 100f), new Vector2(340f, 116f), Slate, "RESPAWN", UiIcons.Restart, 46f);
         respawn.OnClick.AddListener(() =>
         {
             root.SetActive(false);
@@ -272,7 +272,7 @@ public static class HudBuilder
         {
             float a = i * MathF.Tau / 10f + 0.3f;
             var pos = new Vector2(MathF.Cos(a) * 620f, MathF.Sin(a) * 380f);
-            var star = Icon("Star" + i, vfx, Middle, pos, 70f + (i % 3) * 26f, UiIcon.Star, colours[i % colours.Length]);
+            var star = Icon("Star" + i, vfx, Middle, pos, 70f + (i % 3) * 26f, UiIcons.Star, colours[i % colours.Length]);
             var pulse = star.GameObject.AddComponent<UIScaleInOut>();
             pulse._impact = 0.3f;
             pulse._duration = 0.45f + (i % 4) * 0.12f;
@@ -282,12 +282,12 @@ public static class HudBuilder
 
         var panel = PanelImage("Popup", root, Middle, Vector2.Zero, new Vector2(860f, 560f), Gold, alpha: 0.96f);
         end._popup = panel.GameObject;
-        Badge("Badge", panel.Transform, Top, Vector2.Zero, 160f, UiIcon.Star, Gold);
+        Badge("Badge", panel.Transform, Top, Vector2.Zero, 160f, UiIcons.Star, Gold);
         Label("Title", panel.Transform, Top, new Vector2(0f, -134f), new Vector2(800f, 86f), "COURSE COMPLETE!", 66f, Gold);
         Label("Line", panel.Transform, Top, new Vector2(0f, -210f), new Vector2(780f, 56f), "You reached the finish", 38f, TextSoft);
         var time = Label("Time", panel.Transform, Top, new Vector2(0f, -290f), new Vector2(600f, 80f), "", 60f);
         time.GameObject.AddComponent<PlayTimeLabel>()._text = time;
-        var again = Button("BtnRestart", panel.Transform, Bottom, new Vector2(0f, 100f), new Vector2(420f, 120f), Green, "PLAY AGAIN", UiIcon.Restart, 48f);
+        var again = Button("BtnRestart", panel.Transform, Bottom, new Vector2(0f, 100f), new Vector2(420f, 120f), Green, "PLAY AGAIN", UiIcons.Restart, 48f);
         again.OnClick.Bind(gui, nameof(GuiManager.ButtonRestart));
         root.GameObject.SetActive(false);
         return root.GameObject;
@@ -324,7 +324,7 @@ public static class HudBuilder
         var root = Group("AdsBreakMess", parent);
         Veil(root);
         var pill = PanelImage("Panel", root, Middle, Vector2.Zero, new Vector2(520f, 130f), Yellow, 65f);
-        Icon("Icon", pill.Transform, new Vector2(0f, 0.5f), new Vector2(80f, 0f), 70f, UiIcon.Video, Yellow);
+        Icon("Icon", pill.Transform, new Vector2(0f, 0.5f), new Vector2(80f, 0f), 70f, UiIcons.Video, Yellow);
         Label("Text", pill.Transform, Center, new Vector2(40f, 0f), new Vector2(400f, 130f), "AD BREAK", 56f, Yellow);
         root.GameObject.SetActive(false);
         return root.GameObject;

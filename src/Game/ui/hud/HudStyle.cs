@@ -79,7 +79,7 @@ public static class HudStyle
     /// sinks when pressed) with an optional icon and label.
     /// </summary>
     public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill,
-        string? label = null, UiIcon icon = UiIcon.None, float fontSize = 44f, bool round = false)
+        string? label = null, UiIcon? icon = null, float fontSize = 44f, bool round = false)
     {
         var holder = UiFactory.CreateRect(name, parent, anchor, position, size);
         var shadow = UiFactory.CreateImage("Shadow", holder, Middle, new Vector2(0f, -8f), size, Shadow, round ? ImageShape.Circle : ImageShape.RoundedRect);
@@ -102,13 +102,13 @@ public static class HudStyle
         var button = UiStyle.MakeButton(face, ButtonTints);
         face.GameObject.AddComponent<PressFeedback>();
 
-        if (icon != UiIcon.None && label != null)
+        if (icon != null && label != null)
         {
             float s = size.Y * 0.52f;
             Icon("Icon", face.Transform, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.5f, 0f), s, icon);
             Label("Label", face.Transform, Middle, new Vector2(size.Y * 0.22f, 0f), new Vector2(size.X - size.Y * 0.9f, size.Y), label, fontSize);
         }
-        else if (icon != UiIcon.None)
+        else if (icon != null)
             Icon("Icon", face.Transform, Middle, Vector2.Zero, MathF.Min(size.X, size.Y) * 0.56f, icon);
         else if (label != null)
             Label("Label", face.Transform, Middle, Vector2.Zero, size, label, fontSize);
@@ -129,7 +129,7 @@ public static class HudStyle
 
     /// <summary>A round close button for a panel's top-right corner.</summary>
     public static Button CloseButton(Transform panel) =>
-        Button("BtnClose", panel, TopRight, new Vector2(-18f, -18f), new Vector2(84f, 84f), Slate, icon: UiIcon.Close, round: true);
+        Button("BtnClose", panel, TopRight, new Vector2(-18f, -18f), new Vector2(84f, 84f), Slate, icon: UiIcons.Close, round: true);
 
     /// <summary>A dark overlay over a button that empties like a clock hand as a cool-down runs out.</summary>
     public static Image CoolDownFill(Transform over, float size)
