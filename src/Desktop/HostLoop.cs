@@ -39,7 +39,7 @@ public sealed class HostLoop
         Application.UrlOpener = UrlOpener.Open;
         if (_options.InputScript != null)
         {
-            try { _script = InputScript.Load(_options.InputScript); }
+            try { _script = InputScript.Load(_options.InputScript, GameInput.Actions); }
             catch (InputScriptException e) { throw new HostException($"--input-script: {e.Message}"); }
         }
     }

@@ -91,7 +91,7 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(new[] { "CameraSystem", "InputSystem", "TweenSystem", "AnimatorSystem", "PrefsSystem", "AudioEngine" }, SystemNames());
         new GameObject("solid").AddComponent<BoxCollider>();
         ObstacleRun.Engine.UI.UiSystem.Ensure();
-        ObstacleRun.Engine.Input.ScriptedInput.Play(ObstacleRun.Engine.Input.InputScript.Parse(""));
+        ObstacleRun.Engine.Input.ScriptedInput.Play(ObstacleRun.Engine.Input.InputScript.Parse("", actions: null));
         Assert.Equal(new[]
         {
             "CameraSystem", "ScriptedInput", "InputSystem", "UiSystem", "PhysicsWorld", "TweenSystem", "AnimatorSystem",

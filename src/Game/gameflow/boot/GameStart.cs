@@ -1,4 +1,5 @@
 using ObstacleRun.Engine;
+using ObstacleRun.Engine.Input;
 using ObstacleRun.Game.Course;
 
 namespace ObstacleRun.Game;
@@ -13,6 +14,7 @@ public static class GameStart
     public static GameStartResult Run(GameStartOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        Input.Use(GameInput.Actions);
         if (!CourseGame.Boot(options.CourseFile, loadScene: false)) return GameStartResult.CourseRefused;
         CourseGame.Autopilot = options.Autopilot;
         BootScenes.Register(CourseGame.SceneName);
