@@ -21,7 +21,7 @@ sealed class PlayerReportSource : IReportSource
     public void Write(Utf8JsonWriter json)
     {
         GameObject? player;
-        try { player = GameObject.FindWithTag(Tags.Player); }
+        try { player = GameObject.FindWithTag(TagConst.PLAYER); }
         catch (Exception) { player = null; }
         if (player == null) return;
         var t = player.Transform;

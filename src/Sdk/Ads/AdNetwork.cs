@@ -84,7 +84,7 @@ public sealed class AdNetwork : IEngineSystem
         return true;
     }
 
-    /// <summary>The player clicked the ad on screen (counted once per ad).</summary>
+    /// <summary>The user clicked the ad on screen (counted once per ad).</summary>
     public bool ClickActiveAd()
     {
         var ad = ActiveAd;

@@ -8,7 +8,7 @@ namespace ObstacleRun.Sdk.Analytics;
 /// </summary>
 public static class Analytics
 {
-    /// <summary>The standard event of a player starting the app.</summary>
+    /// <summary>The standard event of a user starting the app.</summary>
     public const string EventLogin = "login";
 
     static AnalyticsSystem? s_system;
