@@ -42,7 +42,7 @@ sealed class GameReportSource : IReportSource
 {
     public void Write(Utf8JsonWriter json)
     {
-        var player = GameObject.FindObjectOfType<Test.PlayerController>();
+        var player = Test.PlayerController.Find();
         if (player.Alive() && player.CurrentStateMachine != null)
             json.WriteString("state", player.CurrentStateMachine.GetType().Name);
         if (player.Alive() && player.ModelParent != null)

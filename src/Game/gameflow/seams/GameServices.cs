@@ -44,10 +44,10 @@ public static class GameServices
         public void Reload() { }
         public void PlaySFX(SoundType soundType) { }
         public void PlaySFX(AudioClip? clip) { }
-        public int InitPopupCheckPoint => 2;
-        public int ShowRating => 99;
-        public bool IsMapConfig => false;
-        public float TimeToShowPopupJetpack => 1f;
+        public int InitPopupCheckPoint => RemoteDefaults.InitPopupCheckPoint;
+        public int ShowRating => RemoteDefaults.ShowRating;
+        public bool IsMapConfig => RemoteDefaults.IsMapConfig;
+        public float TimeToShowPopupJetpack => RemoteDefaults.TimeToShowPopupJetpack;
         public void LogEventLevel(string eventName, int countPlay, int level, string timePlay, int newLevel) { }
         public void ShowTouchCamera(bool isShow) { }
         public void ShowRewardAd(string placement, RewardCallback rewardCallback) => rewardCallback(placement, null, null, null);
