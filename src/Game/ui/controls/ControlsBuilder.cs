@@ -2,6 +2,7 @@ using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.UI;
 using Test;
+using static UiStyle;
 
 /// <summary>
 /// Builds the on-screen controls canvas, laid out for 1920×1080 and scaled to the window: a floating stick in
@@ -12,8 +13,6 @@ public static class ControlsBuilder
 {
     /// <summary>Below the HUD and the screens, so their buttons take the pointer first.</summary>
     public const int DefaultSortOrder = 5;
-
-    static readonly Vector2 BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f), TopLeft = new(0f, 1f), Center = new(0.5f, 0.5f);
 
     /// <summary>Builds the controls in the active scene, writing into <paramref name="inputs"/>, and applies the stored control settings.</summary>
     public static ControlsRig Build(PlayerInputManager? inputs, int sortOrder = DefaultSortOrder)
@@ -44,9 +43,7 @@ public static class ControlsBuilder
         var idle = UiFactory.CreateImage("Rest", stick.Transform, BottomLeft, new Vector2(300f, 270f), new Vector2(300f, 300f), UiStyle.Control, ImageShape.Circle);
         idle.PreserveAspect = true;
         idle.RaycastTarget = false;
-        var idleRim = idle.GameObject.AddComponent<Outline>();
-        idleRim.EffectColor = UiStyle.ControlEdge;
-        idleRim.Thickness = 4f;
+        UiStyle.Outline(idle.GameObject, UiStyle.ControlEdge, 4f);
         var idleKnob = UiFactory.CreateImage("Knob", idle.Transform, Center, Vector2.Zero, new Vector2(110f, 110f), new Color(1f, 1f, 1f, 0.45f), ImageShape.Circle);
         idleKnob.RaycastTarget = false;
         idle.Transform.SetAsFirstSibling();

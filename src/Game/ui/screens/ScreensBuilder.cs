@@ -1,6 +1,7 @@
 using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.UI;
+using static UiStyle;
 
 /// <summary>
 /// Registers the screen templates ("GUI/Settings", "GUI/Pause") for the screen controller. Templates are
@@ -10,8 +11,6 @@ public static class ScreensBuilder
 {
     public const int PauseSortOrder = 100;
     public const int SettingsSortOrder = 110;
-
-    static readonly Vector2 Center = new(0.5f, 0.5f), Left = new(0f, 0.5f), Right = new(1f, 0.5f), TopRight = new(1f, 1f);
 
     public static void RegisterAll()
     {
@@ -35,14 +34,8 @@ public static class ScreensBuilder
         var screen = root.AddComponent<T>();
         screen.anim = anim;
 
-        var backdrop = UiFactory.CreateStretched("Backdrop", root.Transform).GameObject.AddComponent<Image>();
-        backdrop.Color = UiStyle.Backdrop;
-
-        var panel = UiFactory.CreateImage("Panel", root.Transform, Center, Vector2.Zero, panelSize, UiStyle.Panel, ImageShape.RoundedRect);
-        panel.CornerRadius = 36f;
-        var edge = panel.GameObject.AddComponent<Outline>();
-        edge.EffectColor = UiStyle.PanelEdge;
-        edge.Thickness = 3f;
+        Veil(root.Transform, "Backdrop");
+        var panel = PanelImage("Panel", root.Transform, Center, Vector2.Zero, panelSize, UiStyle.Panel, PanelEdge, 36f);
         anim.Group = group;
         anim.Panel = panel.Transform;
         return (root, panel.RectTransform!);
