@@ -144,7 +144,7 @@ public sealed class CourseSceneTests : CourseWorld
         Assert.Equal(TagConst.TRAP, scene.Objects["t1"].Tag);
         Assert.Equal(TagConst.TRAP_TELE, scene.Objects["t2"].Tag);
         Assert.True(scene.Objects["t1"].GetComponent<BoxCollider>()!.IsTrigger);
-        Assert.Contains(scene.Objects["j"].GetComponentsInChildren<BoxCollider>(), c => c.IsTrigger && c.GameObject.Tag == "JetpackGUI");
+        Assert.Contains(scene.Objects["j"].GetComponentsInChildren<BoxCollider>(), c => c.IsTrigger && c.GameObject.Tag == TagConst.JETPACK_GUI);
         Assert.Equal(TagConst.TRAP, scene.KillPlane.Tag);
         Assert.True(scene.KillPlane.GetComponent<BoxCollider>()!.IsTrigger);
     }
