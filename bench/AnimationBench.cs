@@ -3,6 +3,7 @@ using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Animation;
 using ObstacleRun.Engine.Audio;
+using ObstacleRun.Game.Characters;
 
 namespace ObstacleRun.Bench;
 
@@ -32,6 +33,7 @@ public sealed class AnimationBench : IBenchmark
             var go = new GameObject("runner " + i);
             go.Transform.Position = new Vector3(i * 2, 0, 0);
             anims[i] = go.AddComponent<Animator>();
+            anims[i].Controller = CharacterAnimations.Standard;
             rigs[i] = HumanoidRig.Build(go, HumanoidRig.PresetSkins[i % HumanoidRig.PresetSkins.Count]);
             anims[i].Play(CharacterAnimations.StateNames[i % 11]);
             anims[i].SetBool(CharacterAnimations.Carry, i % 3 == 0);

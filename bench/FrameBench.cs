@@ -24,7 +24,6 @@ public sealed class FrameBench : IBenchmark
         var dataDir = Path.Combine(Path.GetTempPath(), "obstacle-run-bench-" + Guid.NewGuid().ToString("N"));
         Application.DataPath = dataDir;
         GameLoop.Reset();
-        GameServices.Reset();
         var course = CourseGame.LoadDefault() ?? throw new InvalidOperationException("the default course does not load");
         CourseGame.Use(course);
         var pilot = Start();

@@ -1,8 +1,7 @@
 using ObstacleRun.Engine.Audio;
 using ObstacleRun.Desktop.Audio;
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using ObstacleRun.Engine;
+using ObstacleRun.Game;
 using ObstacleRun.Engine.Input;
 using ObstacleRun.Engine.UI;
 using Raylib_cs;
@@ -41,35 +40,29 @@ public sealed class HostLoop
         try { Directory.CreateDirectory(_options.DataDir); }
         catch (Exception e) { Console.Error.WriteLine($"data folder '{_options.DataDir}' cannot be created: {e.Message}"); }
         Application.UrlOpener = UrlOpener.Open;
-        GameEntry.CoursePath = _options.CourseFile;
         if (_options.InputScript != null)
         {
-            try { _script = InputScript.Load(_options.InputScript); }
+            try { _script = InputScript.Load(_options.InputScript, GameInput.Actions); }
             catch (InputScriptException e) { throw new HostException($"--input-script: {e.Message}"); }
         }
     }
 
     InputScript? _script;
 
-    /// <summary>Runs the game's module initializers (where it sets <see cref="GameEntry.Boot"/>), then starts a scene.</summary>
+    /// <summary>Starts the game with the command line's options (or the host's own demo scene), then the input script.</summary>
     void Boot()
     {
-        DemoScene.Register();
-        try
+        if (_options.Scene == DemoScene.Name)
         {
-            var game = Assembly.Load(new AssemblyName("ObstacleRun.Game"));
-            RuntimeHelpers.RunModuleConstructor(game.ManifestModule.ModuleHandle);
+            DemoScene.Register();
+            SceneManager.LoadSceneNow(DemoScene.Name);
         }
-        catch (FileNotFoundException) { /* a host built without the game shows the demo */ }
-
-        if (_options.Autopilot) ObstacleRun.Game.Course.CourseGame.SceneBuilt += scene => ObstacleRun.Game.Course.CourseGame.AttachAutopilot(scene).DismissPopups = true;
-        if (_options.Scene == null && GameEntry.Boot != null) GameEntry.Boot();
         else
         {
-            if (_options.Scene != null && GameEntry.Boot != null && _options.Scene != DemoScene.Name) GameEntry.Boot();
-            var scene = _options.Scene ?? DemoScene.Name;
-            if (!SceneManager.IsRegistered(scene)) throw new HostException($"--scene: no scene named '{scene}'");
-            SceneManager.LoadSceneNow(scene);
+            var started = GameStart.Run(new GameStartOptions { CourseFile = _options.CourseFile, Autopilot = _options.Autopilot, Scene = _options.Scene });
+            // The course's own errors have been logged line by line; there is nothing to play.
+            if (started == GameStartResult.CourseRefused) throw new HostException("--course: the course cannot be played", reported: true);
+            if (started == GameStartResult.UnknownScene) throw new HostException($"--scene: no scene named '{_options.Scene}'");
         }
         if (_script != null) ScriptedInput.Play(_script);
     }
@@ -195,6 +188,3 @@ public sealed class HostLoop
         }
     }
 }
-
-/// <summary>A problem with what the host was asked to do, reported as one line (exit code 2).</summary>
-public sealed class HostException(string message) : Exception(message);

@@ -23,7 +23,7 @@ public static class Program
         if (options.AnalyticsReport)
         {
             var db = Path.Combine(options.DataDir, ObstacleRun.Sdk.Analytics.AnalyticsStore.FileName);
-            var report = ObstacleRun.Sdk.Analytics.AnalyticsReport.Build(db);
+            var report = AnalyticsReport.Build(db);
             if (!File.Exists(db))
             {
                 Console.Error.WriteLine("obstacle-run: " + report);
@@ -38,7 +38,7 @@ public static class Program
         }
         catch (HostException e)
         {
-            Console.Error.WriteLine("obstacle-run: " + e.Message);
+            if (!e.Reported) Console.Error.WriteLine("obstacle-run: " + e.Message);
             return 2;
         }
     }

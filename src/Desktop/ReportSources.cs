@@ -21,7 +21,7 @@ sealed class PlayerReportSource : IReportSource
     public void Write(Utf8JsonWriter json)
     {
         GameObject? player;
-        try { player = GameObject.FindWithTag(Tags.Player); }
+        try { player = GameObject.FindWithTag(TagConst.PLAYER); }
         catch (Exception) { player = null; }
         if (player == null) return;
         var t = player.Transform;
@@ -42,7 +42,7 @@ sealed class GameReportSource : IReportSource
 {
     public void Write(Utf8JsonWriter json)
     {
-        var player = GameObject.FindObjectOfType<Test.PlayerController>();
+        var player = Test.PlayerController.Find();
         if (player.Alive() && player.CurrentStateMachine != null)
             json.WriteString("state", player.CurrentStateMachine.GetType().Name);
         if (player.Alive() && player.ModelParent != null)

@@ -18,7 +18,7 @@ public sealed class SdkDispatcher : IEngineSystem
     public static SdkDispatcher Instance => GameLoop.GetSystem<SdkDispatcher>();
 
     /// <summary>After the SDK systems that post from their own frame step, so their notifications land the same frame.</summary>
-    public int Order => 900;
+    public int Order => SystemOrder.SdkDispatcher;
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 

@@ -42,6 +42,34 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_refused_course_exits_with_code_2_and_says_only_what_is_wrong_with_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("or-course");
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try
+        {
+            var course = Path.Combine(dir.FullName, "broken.json");
+            File.WriteAllText(course, "{ \"pieces\": 3 }");
+            foreach (var scene in new[] { "Game", null })
+            {
+                var args = new List<string> { "--headless", "--frames", "2", "--course", course, "--data-dir", dir.FullName };
+                if (scene != null) args.AddRange(["--scene", scene]);
+                Assert.Equal(2, Program.Main(args.ToArray()));
+                ObstacleRun.Engine.GameLoop.Reset();
+            }
+        }
+        finally
+        {
+            Console.SetError(old);
+            dir.Delete(recursive: true);
+        }
+        Assert.Contains("cannot be played", err.ToString());
+        Assert.DoesNotContain("no scene named", err.ToString());
+    }
+
+    [Fact]
     public void Values_are_read_in_both_spellings()
     {
         var o = Parse("--frames", "120", "--screenshot=out/shot.png", "--report", "r.jsonl", "--report-every=5",

@@ -16,7 +16,7 @@ public class ReportTests : WorldTest
             Assert.Equal(1f, doc.RootElement.GetProperty("timeScale").GetSingle());
             Assert.False(doc.RootElement.TryGetProperty("pos", out _));
         }
-        var player = new GameObject("Player") { Tag = Tags.Player };
+        var player = new GameObject("Player") { Tag = TagConst.PLAYER };
         player.Transform.Position = new Vector3(1.5f, 2, -3);
         player.Transform.EulerAngles = new Vector3(0, 90, 0);
         using (var doc = JsonDocument.Parse(Report.Line()))

@@ -3,6 +3,7 @@ using System.Text.Json;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Animation;
 using ObstacleRun.Engine.Audio;
+using ObstacleRun.Game.Characters;
 
 namespace ObstacleRun.Desktop.Tests;
 

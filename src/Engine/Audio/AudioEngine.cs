@@ -21,7 +21,7 @@ public sealed class AudioEngine : IEngineSystem
     double _fraction;
     float _volume = 1f;
 
-    public int Order => 1000;
+    public int Order => SystemOrder.AudioEngine;
 
     /// <summary>Where the sound goes; silent until the host sets a device output.</summary>
     public IAudioOutput Output

@@ -29,7 +29,7 @@ public static class Application
         IsDataPathSet = false;
     }
 
-    /// <summary>Folder of read-only game content (course, settings).</summary>
+    /// <summary>Folder of read-only game content (levels, settings).</summary>
     public static string ContentPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
     public static event Action? Quitting;

@@ -3,69 +3,79 @@ using System.Text;
 namespace ObstacleRun.Engine.Input;
 
 /// <summary>
-/// Which keys drive which action. Defaults: WASD and the arrow keys move, Space jumps, either Shift runs at
-/// high speed, F thrusts the jetpack up and C down (Q, E and R are left free for other uses), E interacts,
-/// Escape pauses.
+/// Which keys drive which key slot of an action map: the map's defaults until rebound. Slots are named by the
+/// map (any case).
 /// </summary>
 public sealed class InputBindings
 {
-    static readonly int Count = Enum.GetValues<InputKeyAction>().Length;
-    readonly Key[][] _keys = new Key[Count][];
+    readonly InputActionMap? _map;
+    readonly Key[][] _keys;
 
-    public InputBindings() => ResetToDefaults();
+    public InputBindings(InputActionMap? map)
+    {
+        _map = map;
+        _keys = new Key[map?.KeySlots.Count ?? 0][];
+        ResetToDefaults();
+    }
+
+    /// <summary>The slots that can be bound, in the map's order.</summary>
+    public IReadOnlyList<string> Slots => _map?.KeySlots ?? [];
 
     public void ResetToDefaults()
     {
-        Set(InputKeyAction.MoveForward, Key.W, Key.Up);
-        Set(InputKeyAction.MoveBack, Key.S, Key.Down);
-        Set(InputKeyAction.MoveLeft, Key.A, Key.Left);
-        Set(InputKeyAction.MoveRight, Key.D, Key.Right);
-        Set(InputKeyAction.Jump, Key.Space);
-        Set(InputKeyAction.HighSpeed, Key.LeftShift, Key.RightShift);
-        Set(InputKeyAction.ThrustUp, Key.F);
-        Set(InputKeyAction.ThrustDown, Key.C);
-        Set(InputKeyAction.Interact, Key.E);
-        Set(InputKeyAction.Pause, Key.Escape);
+        for (int i = 0; i < _keys.Length; i++) _keys[i] = _map!.DefaultKeys(i).Distinct().ToArray();
     }
 
-    public IReadOnlyList<Key> Get(InputKeyAction action) => _keys[(int)action];
+    public IReadOnlyList<Key> Get(string slot) => _keys[IndexOf(slot)];
 
-    /// <summary>Replaces the keys of an action (none = unbound).</summary>
-    public void Set(InputKeyAction action, params Key[] keys)
+    /// <summary>Replaces the keys of a slot (none = unbound).</summary>
+    public void Set(string slot, params Key[] keys)
     {
+        int i = IndexOf(slot);
         foreach (var k in keys)
             if (k <= Key.None || k >= Key.Count) throw new ArgumentOutOfRangeException(nameof(keys), k, "not a key");
-        _keys[(int)action] = keys.Distinct().ToArray();
+        _keys[i] = keys.Distinct().ToArray();
     }
 
-    /// <summary>The actions other than <paramref name="action"/> that also use <paramref name="key"/>.</summary>
-    public IEnumerable<InputKeyAction> ConflictsWith(InputKeyAction action, Key key)
+    /// <summary>The slots other than <paramref name="slot"/> that also use <paramref name="key"/>.</summary>
+    public IEnumerable<string> ConflictsWith(string slot, Key key)
     {
-        for (int i = 0; i < Count; i++)
-            if (i != (int)action && Array.IndexOf(_keys[i], key) >= 0) yield return (InputKeyAction)i;
+        int own = IndexOf(slot);
+        for (int i = 0; i < _keys.Length; i++)
+            if (i != own && Array.IndexOf(_keys[i], key) >= 0) yield return Slots[i];
     }
 
-    internal bool IsDown(InputKeyAction action, bool[] keysDown)
+    int IndexOf(string slot) => TryIndexOf(slot, out int i) ? i : throw new ArgumentException($"no key slot named '{slot}'", nameof(slot));
+
+    bool TryIndexOf(string slot, out int index)
     {
-        var keys = _keys[(int)action];
+        var slots = Slots;
+        for (index = 0; index < slots.Count; index++)
+            if (string.Equals(slots[index], slot, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    internal bool IsDown(int slot, bool[] keysDown)
+    {
+        var keys = _keys[slot];
         for (int i = 0; i < keys.Length; i++) if (keysDown[(int)keys[i]]) return true;
         return false;
     }
 
-    internal bool WentDown(InputKeyAction action, bool[] now, bool[] before)
+    internal bool WentDown(int slot, bool[] now, bool[] before)
     {
-        var keys = _keys[(int)action];
+        var keys = _keys[slot];
         for (int i = 0; i < keys.Length; i++) if (now[(int)keys[i]] && !before[(int)keys[i]]) return true;
         return false;
     }
 
     /// <summary>
-    /// Applies lines of the form <c>Action = Key, Key</c> (names as in the enums, any case; <c>#</c> starts a
-    /// comment). Nothing changes if any line is wrong; the error names the line and what was expected.
+    /// Applies lines of the form <c>Slot = Key, Key</c> (names in any case; <c>#</c> starts a comment). Nothing
+    /// changes if any line is wrong; the error names the line and what was expected.
     /// </summary>
     public void Apply(string text, string sourceName = "key bindings")
     {
-        var pending = new List<(InputKeyAction, Key[])>();
+        var pending = new List<(int, Key[])>();
         var lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -75,8 +85,8 @@ public sealed class InputBindings
             line = line.Trim();
             if (line.Length == 0) continue;
             int eq = line.IndexOf('=');
-            if (eq < 0 || !Enum.TryParse<InputKeyAction>(line[..eq].Trim(), true, out var action) || !Enum.IsDefined(action))
-                throw new FormatException($"{sourceName} line {n + 1}: expected \"ACTION = KEY, KEY\" with ACTION one of {string.Join(", ", Enum.GetNames<InputKeyAction>())}");
+            if (eq < 0 || !TryIndexOf(line[..eq].Trim(), out int slot))
+                throw new FormatException($"{sourceName} line {n + 1}: expected \"ACTION = KEY, KEY\" with ACTION one of {string.Join(", ", Slots)}");
             var keys = new List<Key>();
             foreach (var part in line[(eq + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
@@ -84,9 +94,9 @@ public sealed class InputBindings
                     throw new FormatException($"{sourceName} line {n + 1}: \"{part}\" is not a key name (for example W, Space, LeftShift, Up, Digit1, F5)");
                 keys.Add(key);
             }
-            pending.Add((action, keys.ToArray()));
+            pending.Add((slot, keys.ToArray()));
         }
-        foreach (var (a, k) in pending) Set(a, k);
+        foreach (var (slot, k) in pending) _keys[slot] = k.Distinct().ToArray();
     }
 
     internal static bool TryParseKey(string name, out Key key) =>
@@ -95,8 +105,8 @@ public sealed class InputBindings
     public override string ToString()
     {
         var sb = new StringBuilder();
-        for (int i = 0; i < Count; i++)
-            sb.Append((InputKeyAction)i).Append(" = ").AppendJoin(", ", _keys[i]).Append('\n');
+        for (int i = 0; i < _keys.Length; i++)
+            sb.Append(Slots[i]).Append(" = ").AppendJoin(", ", _keys[i]).Append('\n');
         return sb.ToString();
     }
 }

@@ -13,7 +13,7 @@ public sealed class InputSettings
     public float GamepadLookSpeed { get; set; } = 180f;
     /// <summary>Stick travel below this share reads as zero.</summary>
     public float StickDeadZone { get; set; } = 0.15f;
-    /// <summary>Trigger travel beyond which a trigger thrusts.</summary>
+    /// <summary>Trigger travel beyond which a trigger pushes its axis.</summary>
     public float TriggerThreshold { get; set; } = 0.5f;
     /// <summary>The mouse button held to look around (when the cursor is not locked).</summary>
     public MouseButton LookButton { get; set; } = MouseButton.Right;

@@ -4,8 +4,8 @@ namespace ObstacleRun.Engine.Input;
 
 /// <summary>
 /// Turns the host's raw device state (<see cref="HostInput.Current"/>) into the frame's input: key and button
-/// states with presses and releases against the previous frame, the primary pointer, and the game's
-/// actions (Move, Look, Jump, Jetpack, HighSpeed, Interact, Pause) from keyboard, mouse, gamepad and
+/// states with presses and releases against the previous frame, the primary pointer, and the values of the
+/// actions of the map in use (<see cref="Actions"/>, the game's) from keyboard, mouse, gamepad and
 /// <see cref="Injected"/> values. Runs first in the input step; <see cref="PlayerInput"/> components hear
 /// about action changes right after. Read it through <see cref="Input"/>.
 /// </summary>
@@ -21,18 +21,27 @@ public sealed class InputSystem : IEngineSystem
 
     int _primaryTouch = NoPointer;
     bool _primaryDown, _prevPrimaryDown;
-    bool _prevJump;
+
+    // The values of the map's actions, by action index.
+    InputAction[] _actions = [];
+    Vector2[] _vectors = [];
+    bool[] _held = [], _prevHeld = [], _pressed = [];
+    int[] _axes = [];
 
     const int NoPointer = int.MinValue;
 
-    public int Order => -200;
+    public int Order => SystemOrder.InputSystem;
 
     /// <summary>Where raw state comes from; <see cref="HostInput.Current"/> unless set.</summary>
     public HostInput? Source { get; set; }
 
-    public InputBindings Bindings { get; } = new();
+    /// <summary>The actions whose values are kept: the map the game handed over (or first asked about).</summary>
+    public InputActionMap? Actions { get; private set; }
+    /// <summary>The keys of the map's key slots.</summary>
+    public InputBindings Bindings { get; private set; } = new(null);
     public InputSettings Settings { get; } = new();
-    public InjectedActions Injected { get; } = new();
+    /// <summary>Values a script or test adds to the devices for the map's actions.</summary>
+    public InjectedActions Injected { get; private set; } = new(null);
 
     // ---- raw state ------------------------------------------------------------------------------
     public Vector2 MousePosition { get; private set; }
@@ -69,24 +78,57 @@ public sealed class InputSystem : IEngineSystem
     public bool PrimaryPointerReleased => !_primaryDown && _prevPrimaryDown;
 
     // ---- actions --------------------------------------------------------------------------------
-    /// <summary>x = right, y = forward, length at most 1.</summary>
-    public Vector2 Move { get; private set; }
-    /// <summary>This frame's look in degrees: x = yaw (right +), y = pitch (down +; moving the mouse up looks up).</summary>
-    public Vector2 Look { get; private set; }
-    public bool Jump { get; private set; }
-    public bool JumpPressed => Jump && !_prevJump;
-    /// <summary>+1 thrust up, −1 down, 0 none.</summary>
-    public int Jetpack { get; private set; }
-    public bool HighSpeed { get; private set; }
-    public bool InteractPressed { get; private set; }
-    public bool PausePressed { get; private set; }
+    /// <summary>
+    /// Keeps the values of <paramref name="map"/>'s actions from now on, with its default bindings. Asking about
+    /// an action of another map does this too, and its values are there at once (from this frame's devices).
+    /// </summary>
+    public void Use(InputActionMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (ReferenceEquals(map, Actions)) return;
+        Actions = map;
+        Bindings = new InputBindings(map);
+        Injected = new InjectedActions(map);
+        int n = map.Actions.Count;
+        _actions = map.Actions.ToArray();
+        _vectors = new Vector2[n];
+        _held = new bool[n];
+        _prevHeld = new bool[n];
+        _pressed = new bool[n];
+        _axes = new int[n];
+        // Joining mid-frame: take this frame's devices, and last frame's for what was already held.
+        ComputeActions(_prevKeys, _prevPad);
+        Array.Copy(_held, _prevHeld, n);
+        ComputeActions(_keys, _pad);
+    }
+
+    int Slot(InputAction a)
+    {
+        if (!ReferenceEquals(a.Map, Actions))
+        {
+            if (a.Map == null) throw new ArgumentException($"the action '{a.Name}' belongs to no map", nameof(a));
+            Use(a.Map);
+        }
+        return a.Index;
+    }
+
+    /// <summary>A stick's direction (length at most 1) or this frame's look in degrees.</summary>
+    public Vector2 GetVector(InputAction a) { int i = Slot(a); return _vectors[i]; }
+    /// <summary>A button held, or a press this frame.</summary>
+    public bool GetButton(InputAction a) { int i = Slot(a); return a.Kind == InputActionKind.Press ? _pressed[i] : _held[i]; }
+    /// <summary>A button that went down this frame, or a press this frame.</summary>
+    public bool GetButtonDown(InputAction a) { int i = Slot(a); return a.Kind == InputActionKind.Press ? _pressed[i] : _held[i] && !_prevHeld[i]; }
+    /// <summary>An axis: +1, −1 or 0.</summary>
+    public int GetAxis(InputAction a) { int i = Slot(a); return _axes[i]; }
 
     public void OnInput()
     {
         var src = Source ?? HostInput.Current;
         Snapshot(src);
         UpdatePrimary();
-        ComputeActions();
+        Array.Copy(_held, _prevHeld, _held.Length);
+        ComputeActions(_keys, _pad);
+        ClearOneFrameInjections();
         for (int i = 0; i < _players.Count; i++) _players[i].Dispatch(this);
     }
 
@@ -155,42 +197,72 @@ public sealed class InputSystem : IEngineSystem
         return -1;
     }
 
-    void ComputeActions()
+    void ComputeActions(bool[] keys, bool[] pad)
     {
         var b = Bindings;
         var s = Settings;
         var inj = Injected;
-
-        var move = new Vector2(
-            (b.IsDown(InputKeyAction.MoveRight, _keys) ? 1f : 0f) - (b.IsDown(InputKeyAction.MoveLeft, _keys) ? 1f : 0f),
-            (b.IsDown(InputKeyAction.MoveForward, _keys) ? 1f : 0f) - (b.IsDown(InputKeyAction.MoveBack, _keys) ? 1f : 0f));
-        move += DeadZone(LeftStick, s.StickDeadZone);
-        move += Finite(inj.Move);
-        Move = ClampLength(move);
-
-        var look = Vector2.Zero;
-        if (CursorLocked || GetMouseButton(s.LookButton)) look += MouseDelta * s.MouseLookScale;
-        var rs = DeadZone(RightStick, s.StickDeadZone);
-        look += new Vector2(rs.X, -rs.Y) * (s.GamepadLookSpeed * Time.UnscaledDeltaTime);
-        look *= s.LookSensitivity;
-        if (s.InvertY) look.Y = -look.Y;
-        look += Finite(inj.Look);
-        Look = look;
-
-        _prevJump = Jump;
-        Jump = b.IsDown(InputKeyAction.Jump, _keys) || _pad[(int)GamepadButton.A] || inj.Jump;
-        HighSpeed = b.IsDown(InputKeyAction.HighSpeed, _keys) || _pad[(int)GamepadButton.X] || inj.HighSpeed;
-        int thrust = (b.IsDown(InputKeyAction.ThrustUp, _keys) ? 1 : 0) - (b.IsDown(InputKeyAction.ThrustDown, _keys) ? 1 : 0)
-            + (RightTrigger > s.TriggerThreshold ? 1 : 0) - (LeftTrigger > s.TriggerThreshold ? 1 : 0)
-            + Math.Sign(inj.Jetpack);
-        Jetpack = Math.Sign(thrust);
-        InteractPressed = b.WentDown(InputKeyAction.Interact, _keys, _prevKeys) || GetGamepadButtonDown(GamepadButton.B) || inj.Interact;
-        PausePressed = b.WentDown(InputKeyAction.Pause, _keys, _prevKeys) || GetGamepadButtonDown(GamepadButton.Start) || inj.Pause;
-
-        inj.Look = Vector2.Zero;
-        inj.Interact = false;
-        inj.Pause = false;
+        for (int i = 0; i < _actions.Length; i++)
+        {
+            var a = _actions[i];
+            var slots = a.SlotIndex;
+            switch (a.Kind)
+            {
+                case InputActionKind.Stick:
+                {
+                    var v = new Vector2(
+                        (b.IsDown(slots[3], keys) ? 1f : 0f) - (b.IsDown(slots[2], keys) ? 1f : 0f),
+                        (b.IsDown(slots[0], keys) ? 1f : 0f) - (b.IsDown(slots[1], keys) ? 1f : 0f));
+                    v += DeadZone(StickOf(a.Stick), s.StickDeadZone);
+                    v += Finite(inj.Vectors[i]);
+                    _vectors[i] = ClampLength(v);
+                    break;
+                }
+                case InputActionKind.Look:
+                {
+                    var look = Vector2.Zero;
+                    if (CursorLocked || GetMouseButton(s.LookButton)) look += MouseDelta * s.MouseLookScale;
+                    var rs = DeadZone(StickOf(a.Stick), s.StickDeadZone);
+                    look += new Vector2(rs.X, -rs.Y) * (s.GamepadLookSpeed * Time.UnscaledDeltaTime);
+                    look *= s.LookSensitivity;
+                    if (s.InvertY) look.Y = -look.Y;
+                    look += Finite(inj.Vectors[i]);
+                    _vectors[i] = look;
+                    break;
+                }
+                case InputActionKind.Button:
+                    _held[i] = b.IsDown(slots[0], keys) || a.PadButton is { } held && pad[(int)held] || inj.Held[i];
+                    break;
+                case InputActionKind.Press:
+                    _pressed[i] = b.WentDown(slots[0], keys, _prevKeys) || a.PadButton is { } press && pad[(int)press] && !_prevPad[(int)press] || inj.Pressed[i];
+                    break;
+                case InputActionKind.Axis:
+                {
+                    int sum = (b.IsDown(slots[0], keys) ? 1 : 0) - (b.IsDown(slots[1], keys) ? 1 : 0) + inj.Axes[i];
+                    if (a.UsesTriggers) sum += (RightTrigger > s.TriggerThreshold ? 1 : 0) - (LeftTrigger > s.TriggerThreshold ? 1 : 0);
+                    _axes[i] = Math.Sign(sum);
+                    break;
+                }
+            }
+        }
     }
+
+    void ClearOneFrameInjections()
+    {
+        var inj = Injected;
+        for (int i = 0; i < _actions.Length; i++)
+        {
+            if (_actions[i].Kind == InputActionKind.Look) inj.Vectors[i] = Vector2.Zero;
+            inj.Pressed[i] = false;
+        }
+    }
+
+    Vector2 StickOf(GamepadStick stick) => stick switch
+    {
+        GamepadStick.Left => LeftStick,
+        GamepadStick.Right => RightStick,
+        _ => Vector2.Zero,
+    };
 
     static Vector2 DeadZone(Vector2 v, float dz)
     {

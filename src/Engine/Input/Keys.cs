@@ -15,3 +15,5 @@ public enum Key
 public enum MouseButton { Left, Right, Middle, Count }
 
 public enum GamepadButton { A, B, X, Y, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick, DPadUp, DPadDown, DPadLeft, DPadRight, Count }
+
+public enum GamepadStick { None, Left, Right }

@@ -8,12 +8,6 @@ namespace ObstacleRun.Engine.Navigation;
 /// </summary>
 public sealed class NavSystem : IEngineSystem
 {
-    /// <summary>
-    /// After Update, coroutines and delayed calls (which set destinations and move agents across links),
-    /// before the animators (50) and LateUpdate read where the agents went.
-    /// </summary>
-    public const int SystemOrder = 40;
-
     /// <summary>Longest simulated step; longer frames are cut into steps of this size so corners and links are not skipped.</summary>
     internal const float MaxStep = 1f / 30f;
     const int MaxSteps = 12;
@@ -32,7 +26,7 @@ public sealed class NavSystem : IEngineSystem
     NavMesh? _mesh;
     int _meshVersion;
 
-    public int Order => SystemOrder;
+    public int Order => ObstacleRun.Engine.SystemOrder.NavSystem;
 
     /// <summary>The mesh agents walk on and queries use. Setting it places every link on the new mesh.</summary>
     public NavMesh? Mesh

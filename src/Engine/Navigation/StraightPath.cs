@@ -60,7 +60,7 @@ internal static class StraightPath
         while (i <= last && guard-- > 0)
         {
             Vector3 l, r;
-            if (i < last) Portal(mesh, c.Polys[i], c.Polys[i + 1], out l, out r);
+            if (i < last) SharedEdge(mesh, c.Polys[i], c.Polys[i + 1], out l, out r);
             else l = r = goal;
 
             if (NavMesh.Cross2(apex, right, r) >= 0f)
@@ -102,11 +102,11 @@ internal static class StraightPath
         return true;
     }
 
-    static bool Corner(NavMesh mesh, PathCorridor c, Vector3 p, int portalIndex, CornerList output, int maxCorners, ref Vector3 apex)
+    static bool Corner(NavMesh mesh, PathCorridor c, Vector3 p, int edgeIndex, CornerList output, int maxCorners, ref Vector3 apex)
     {
         apex = p;
-        if (portalIndex >= 0 && portalIndex < c.Count)
-            p.Y = mesh.SurfaceHeight(c.Polys[portalIndex], p.X, p.Z);
+        if (edgeIndex >= 0 && edgeIndex < c.Count)
+            p.Y = mesh.SurfaceHeight(c.Polys[edgeIndex], p.X, p.Z);
         output.Add(p, CornerFlags.None, -1);
         return output.Count < maxCorners;
     }
@@ -114,7 +114,7 @@ internal static class StraightPath
     static bool Same(Vector3 a, Vector3 b) => (a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z) < 1e-12f;
 
     /// <summary>The edge from <paramref name="from"/> into <paramref name="to"/>, as seen walking through it.</summary>
-    internal static bool Portal(NavMesh mesh, int from, int to, out Vector3 left, out Vector3 right)
+    internal static bool SharedEdge(NavMesh mesh, int from, int to, out Vector3 left, out Vector3 right)
     {
         int n = mesh.PolyVertCount[from];
         for (int e = 0; e < n; e++)

@@ -166,7 +166,7 @@ public sealed class KeyValueStore
     }
 
     /// <summary>
-    /// The urgent save of a reached checkpoint: the values go to the writer at once, are written before anything
+    /// The urgent save of progress that must not be lost: the values go to the writer at once, are written before anything
     /// less important and retried until they land. Does not wait; <see cref="FinishCommits"/> does, at the end of the frame.
     /// </summary>
     public void Commit()

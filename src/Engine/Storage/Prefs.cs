@@ -3,9 +3,9 @@ namespace ObstacleRun.Engine.Storage;
 /// <summary>
 /// The game's key-value store as static calls, over <see cref="Current"/>. Once the host has set
 /// <see cref="Application.DataPath"/> the values live in "prefs.json" there; before that (headless tests)
-/// they live in memory. <see cref="GameLoop.Reset"/> saves and drops the store, so every test starts empty
-/// unless it chose a data folder. Pending writes go out off the main thread at most once a second, at once
-/// (landing by the end of the frame) on <see cref="Commit"/>, and on a scene change and quit.
+/// they live in memory. <see cref="GameLoop.Reset"/> saves and drops the store (<see cref="Reset"/>), so every
+/// test starts empty unless it chose a data folder. Pending writes go out off the main thread at most once a
+/// second, at once (landing by the end of the frame) on <see cref="Commit"/>, and on a scene change and quit.
 /// </summary>
 public static class Prefs
 {
@@ -14,13 +14,11 @@ public static class Prefs
     static KeyValueStore? s_store;
     static bool s_chosen;
     static string? s_dataPath;
-    static int s_generation = -1;
 
     public static KeyValueStore Current
     {
         get
         {
-            if (s_generation != GameLoop.Generation) NewWorld();
             if (s_store == null || (!s_chosen && Application.IsDataPathSet && !ReferenceEquals(s_dataPath, Application.DataPath)))
                 OpenDefault();
             return s_store!;
@@ -30,7 +28,6 @@ public static class Prefs
     /// <summary>Uses <paramref name="store"/> until the next <see cref="GameLoop.Reset"/> (null: back to the default store).</summary>
     public static void Use(KeyValueStore? store)
     {
-        _ = Current; // hooks this world's saving
         if (s_store != null && s_store != store) s_store.Save();
         s_store = store;
         s_chosen = store != null;
@@ -51,7 +48,7 @@ public static class Prefs
     /// <summary>Writes pending changes now and waits for them; false when they did not reach the disk.</summary>
     public static bool Save() => Current.Save();
 
-    /// <summary>Starts writing pending changes at once, ahead of less important writes; they land by the end of this frame (a checkpoint must survive a crash).</summary>
+    /// <summary>Starts writing pending changes at once, ahead of less important writes; they land by the end of this frame (progress that must survive a crash).</summary>
     public static void Commit() => Current.Commit();
 
     internal static void SaveIfOpen() => s_store?.Save();
@@ -63,13 +60,13 @@ public static class Prefs
         s_store.FinishCommits();
     }
 
-    static void NewWorld()
+    /// <summary>Saves and drops the store: the next use opens the default one for the new world.</summary>
+    internal static void Reset()
     {
         s_store?.Close();
         s_store = null;
         s_chosen = false;
-        s_generation = GameLoop.Generation;
-        GameLoop.GetSystem<PrefsSystem>();
+        s_dataPath = null;
     }
 
     static void OpenDefault()

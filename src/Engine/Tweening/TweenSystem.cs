@@ -12,6 +12,8 @@ public sealed class TweenSystem : IEngineSystem
     readonly List<Tween> _tweens = new(256);
     bool _dirty;
 
+    public int Order => SystemOrder.TweenSystem;
+
     /// <summary>Top-level tweens alive (sequences count once).</summary>
     public int ActiveCount
     {

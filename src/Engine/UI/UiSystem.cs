@@ -20,7 +20,7 @@ public sealed class UiSystem : IEngineSystem
     bool _orderDirty;
     int _registrations;
 
-    public int Order => -100;
+    public int Order => SystemOrder.UiSystem;
 
     public EventSystem Events { get; } = new();
 

@@ -80,7 +80,7 @@ public sealed class KillPlaneDef
 {
     /// <summary>Top of the volume; null puts it 10 units below the lowest piece.</summary>
     public float? Y { get; set; }
-    public string Tag { get; set; } = "Trap";
+    public string Tag { get; set; } = TagConst.TRAP;
     /// <summary>How far it reaches beyond the course on every side.</summary>
     public float Margin { get; set; } = 60f;
 }

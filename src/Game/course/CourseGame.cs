@@ -19,8 +19,19 @@ public static class CourseGame
     /// <summary>The last game scene built.</summary>
     public static CourseScene? Scene { get; private set; }
 
-    /// <summary>Raised each time the game scene has been built; the HUD, the rivals and the like add themselves here.</summary>
+    /// <summary>Raised each time the game scene has been built, for extensions (tests add themselves here).</summary>
     public static event Action<CourseScene>? SceneBuilt;
+
+    /// <summary>Each game scene built hands the player's controls to the autopilot, which also answers the pausing offers.</summary>
+    public static bool Autopilot { get; set; }
+
+    static CourseGame() => WorldReset.Join(nameof(CourseGame), () =>
+    {
+        Course = null;
+        Scene = null;
+        SceneBuilt = null;
+        Autopilot = false;
+    });
 
     public static string DefaultCoursePath => Path.Combine(Application.ContentPath, "course.json");
 
@@ -60,6 +71,7 @@ public static class CourseGame
         var hud = HudBuilder.Build();
         ControlsBuilder.Build(Scene.Player.Input).AttachTo(hud);
         ScreensBuilder.RegisterAll();
+        if (Autopilot) AttachAutopilot(Scene).DismissPopups = true;
         try { SceneBuilt?.Invoke(Scene); }
         catch (Exception e) { Log.Exception(e, "game scene extension"); }
     }

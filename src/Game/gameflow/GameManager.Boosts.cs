@@ -21,7 +21,7 @@ public partial class GameManager : IBoosts
     /// <summary>Which death popup is open; the HUD sets it when it opens one.</summary>
     public TypePopup TypePopupDie { get; set; } = TypePopup.Revive;
 
-    PlayerController? BoostPlayer => _player.Alive() ? _player : PlayerController.Current;
+    PlayerController? BoostPlayer => _player.Alive() ? _player : PlayerController.Find();
 
     // The scene may leave the buttons unset; the HUD then has them.
     ReloadButton? JetpackBtn => _jetpackBtn.Alive() ? _jetpackBtn : GuiManager.Current?.JetpackButton;

@@ -66,7 +66,7 @@ namespace Test
             if (spot != null) _listObjClick.Add(spot);
 
             var player = Player;
-            if (other.CompareTag("JetpackGUI") && player != null && player.CurrentStateMachine is not OnJetPackState)
+            if (other.CompareTag(TagConst.JETPACK_GUI) && player != null && player.CurrentStateMachine is not OnJetPackState)
                 GameServices.Gui.ShowJetpackGUI();
         }
 
@@ -74,8 +74,8 @@ namespace Test
         {
             var player = Player;
             if (player == null) return;
-            if (other.CompareTag("Wind") && player._onWindState != null) player.ChangeState(player._onWindState);
-            if (other.CompareTag("WindForce"))
+            if (other.CompareTag(TagConst.WIND) && player._onWindState != null) player.ChangeState(player._onWindState);
+            if (other.CompareTag(TagConst.WIND_FORCE))
             {
                 player.WindTimeoutDelta = 0f;
                 player.VerticalVelocityFly = player.WindFlyForce;
@@ -100,8 +100,8 @@ namespace Test
             var player = Player;
             if (player != null)
             {
-                if (other.CompareTag("Wind") && player._onGroundState != null) player.ChangeState(player._onGroundState);
-                if (other.CompareTag("WindForce")) player.WindTimeoutDelta = player.WindTimeout;
+                if (other.CompareTag(TagConst.WIND) && player._onGroundState != null) player.ChangeState(player._onGroundState);
+                if (other.CompareTag(TagConst.WIND_FORCE)) player.WindTimeoutDelta = player.WindTimeout;
             }
             var spot = other.GetComponent<ObjClick>();
             if (spot != null) _listObjClick.Remove(spot);

@@ -140,7 +140,7 @@ namespace Test
 
         // ---- creation and the frame ------------------------------------------------------------------
 
-        // Not registered as the singleton here: others find the player through the lazy search.
+        // Not registered as the singleton here: others find the player with Find().
         protected override void Awake()
         {
             _mainCamera ??= GameObject.FindWithTag(Tags.MainCamera);

@@ -17,12 +17,12 @@ namespace Test
         protected override void Awake()
         {
             _actions = GetComponent<PlayerInput>() ?? GameObject.AddComponent<PlayerInput>();
-            _actions.Move.AddListener(v => Target?.OnMove(v));
-            _actions.Look.AddListener(v => Target?.OnLook(v * new Vector2(Pref.PrefSpeedX, Pref.PrefSpeedY)));
-            _actions.Jump.AddListener(v => Target?.OnJump(v));
-            _actions.Jetpack.AddListener(v => Target?.OnJetpack(v));
-            _actions.HighSpeed.AddListener(v => Target?.OnHighSpeed(v));
-            _actions.Interact.AddListener(TapSpotInReach);
+            _actions.OnVector(GameInput.Move).AddListener(v => Target?.OnMove(v));
+            _actions.OnVector(GameInput.Look).AddListener(v => Target?.OnLook(v * new Vector2(Pref.PrefSpeedX, Pref.PrefSpeedY)));
+            _actions.OnButton(GameInput.Jump).AddListener(v => Target?.OnJump(v));
+            _actions.OnAxis(GameInput.Jetpack).AddListener(v => Target?.OnJetpack(v));
+            _actions.OnButton(GameInput.HighSpeed).AddListener(v => Target?.OnHighSpeed(v));
+            _actions.OnPress(GameInput.Interact).AddListener(TapSpotInReach);
         }
 
         void TapSpotInReach()

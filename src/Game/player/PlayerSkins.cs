@@ -2,6 +2,7 @@ using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Animation;
 using ObstacleRun.Engine.Audio;
+using ObstacleRun.Game.Characters;
 
 namespace Test
 {
@@ -30,7 +31,7 @@ namespace Test
 
             // The animator, its wrapper and the event receiver sit together: clip events reach this object.
             var body = new GameObject("Body", root.Transform) { Layer = root.Layer };
-            body.AddComponent<Animator>();
+            body.AddComponent<Animator>().Controller = CharacterAnimations.Standard;
             body.AddComponent<AnimState>();
             body.AddComponent<PlayerAnimationEvent>();
             var rig = HumanoidRig.Build(body, skin);
@@ -45,32 +46,6 @@ namespace Test
             m.Bazooka = rig.GetAttachment(HumanoidRig.Bazooka);
             m.Boom = rig.GetAttachment(HumanoidRig.Bomb);
             return m;
-        }
-    }
-
-    /// <summary>A skin catalogue of templates by id.</summary>
-    public sealed class PlayerSkinCatalog : IModelCatalog
-    {
-        readonly Dictionary<int, GameObject> _templates = new();
-
-        public void Add(int id, GameObject template) => _templates[id] = template;
-
-        public GameObject? GetModelTemplate(int id) => _templates.TryGetValue(id, out var t) && t.Alive() ? t : null;
-
-        static PlayerSkinCatalog? s_default;
-
-        /// <summary>
-        /// The default skins built from <see cref="PlayerSkins.Defaults"/>. The templates outlive scenes (they live in the
-        /// prefab store), so they are built once and shared by every player made until the store is cleared: building
-        /// them for each game scene kept every earlier copy alive, a few hundred kilobytes a restart.
-        /// </summary>
-        public static PlayerSkinCatalog CreateDefault()
-        {
-            if (s_default != null && s_default._templates.Count == PlayerSkins.Defaults.Count && s_default._templates.Values.All(t => t.Alive()))
-                return s_default;
-            var c = new PlayerSkinCatalog();
-            for (int i = 0; i < PlayerSkins.Defaults.Count; i++) c.Add(i, PlayerSkins.CreateTemplate(i, PlayerSkins.Defaults[i]));
-            return s_default = c;
         }
     }
 }

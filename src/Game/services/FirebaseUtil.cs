@@ -82,26 +82,26 @@ public sealed class FirebaseUtil : PersistentSingleton<FirebaseUtil>, IFirebaseU
 
     AdConfigData? Active => IsFetchComplete ? AdConfigData : null;
 
-    public bool IsShowBanner => Active?.IsShowBanner ?? false;
-    public bool IsBannerInStart => Active?.IsBannerInStart ?? false;
-    public bool IsSkipAOAInFirstTimeLogin => Active?.SkipAOAInFirstTimeLogin ?? true;
-    public bool IsShowAOA => Active?.IsShowAOA ?? false;
-    public bool IsMapConfig => Active?.IsMapConfig ?? false;
-    public int MaxClickBanner => Active?.MaxClickBanner ?? -1;
-    public int TimeBetweenShowFull => Active?.TimeBetweenShowFull ?? -1;
-    public int MaxClickFull => Active?.MaxClickFull ?? -1;
-    public int MaxClickVideo => Active?.MaxClickVideo ?? -1;
-    public int MaxTimeLoadAOAInStart => Active?.MaxTimeLoadAOAInStart ?? -1;
-    public int TimeBetweenRefocusShow => Active?.TimeBetweenRefocusShow ?? -1;
-    public bool IsRefocusShowAds => Active?.IsRefocusShowAds ?? false;
-    public int TypeRevenue => Active?.TypeRevenue ?? 1;
-    public int LevelRequireShowInter => Active?.LevelRequireShowInter ?? 3;
-    public bool IsShowInter => Active?.IsShowInter ?? false;
-    public int InitPopupCheckPoint => Active?.InitPopupCheckPoint ?? 2;
-    public int ShowRating => Active?.ShowRating ?? 99;
-    public int QuantityAI => Active?.QuantityAI ?? 5;
-    public float TimeToClosePopupTele => Active?.TimeToClosePopupTele ?? 3f;
-    public float TimeToShowPopupJetpack => Active?.TimeToShowPopupJetpack ?? 1f;
+    public bool IsShowBanner => Active?.IsShowBanner ?? RemoteDefaults.IsShowBanner;
+    public bool IsBannerInStart => Active?.IsBannerInStart ?? RemoteDefaults.IsBannerInStart;
+    public bool IsSkipAOAInFirstTimeLogin => Active?.SkipAOAInFirstTimeLogin ?? RemoteDefaults.SkipAOAInFirstTimeLogin;
+    public bool IsShowAOA => Active?.IsShowAOA ?? RemoteDefaults.IsShowAOA;
+    public bool IsMapConfig => Active?.IsMapConfig ?? RemoteDefaults.IsMapConfig;
+    public int MaxClickBanner => Active?.MaxClickBanner ?? RemoteDefaults.MaxClickBanner;
+    public int TimeBetweenShowFull => Active?.TimeBetweenShowFull ?? RemoteDefaults.TimeBetweenShowFull;
+    public int MaxClickFull => Active?.MaxClickFull ?? RemoteDefaults.MaxClickFull;
+    public int MaxClickVideo => Active?.MaxClickVideo ?? RemoteDefaults.MaxClickVideo;
+    public int MaxTimeLoadAOAInStart => Active?.MaxTimeLoadAOAInStart ?? RemoteDefaults.MaxTimeLoadAOAInStart;
+    public int TimeBetweenRefocusShow => Active?.TimeBetweenRefocusShow ?? RemoteDefaults.TimeBetweenRefocusShow;
+    public bool IsRefocusShowAds => Active?.IsRefocusShowAds ?? RemoteDefaults.IsRefocusShowAds;
+    public int TypeRevenue => Active?.TypeRevenue ?? RemoteDefaults.TypeRevenue;
+    public int LevelRequireShowInter => Active?.LevelRequireShowInter ?? RemoteDefaults.LevelRequireShowInter;
+    public bool IsShowInter => Active?.IsShowInter ?? RemoteDefaults.IsShowInter;
+    public int InitPopupCheckPoint => Active?.InitPopupCheckPoint ?? RemoteDefaults.InitPopupCheckPoint;
+    public int ShowRating => Active?.ShowRating ?? RemoteDefaults.ShowRating;
+    public int QuantityAI => Active?.QuantityAI ?? RemoteDefaults.QuantityAI;
+    public float TimeToClosePopupTele => Active?.TimeToClosePopupTele ?? RemoteDefaults.TimeToClosePopupTele;
+    public float TimeToShowPopupJetpack => Active?.TimeToShowPopupJetpack ?? RemoteDefaults.TimeToShowPopupJetpack;
 
     /// <summary>The boot's wait for an app-open ad is over: none is being shown and the allowed time has passed.</summary>
     public bool IsPassMaxTimeLoadAOAInStart =>

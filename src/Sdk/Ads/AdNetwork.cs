@@ -31,7 +31,7 @@ public sealed class AdNetwork : IEngineSystem
     public static AdNetwork Instance => GameLoop.GetSystem<AdNetwork>();
 
     /// <summary>Before the dispatcher, so what the network posts in its frame step is delivered the same frame.</summary>
-    public int Order => 800;
+    public int Order => SystemOrder.AdNetwork;
 
     public FullScreenAds AppOpen { get; }
     public FullScreenAds Interstitial { get; }
@@ -85,7 +85,7 @@ public sealed class AdNetwork : IEngineSystem
         return true;
     }
 
-    /// <summary>The player clicked the ad on screen (counted once per ad).</summary>
+    /// <summary>The user clicked the ad on screen (counted once per ad).</summary>
     public bool ClickActiveAd()
     {
         var ad = ActiveAd;

@@ -7,7 +7,7 @@ namespace ObstacleRun.Sdk.Ads;
 /// <summary>
 /// Draws what the ad network shows: the full-screen ad (a panel over everything with a countdown, a progress bar,
 /// a "Learn more" button and a close button once allowed) and the banner strip. It only reads
-/// <see cref="AdNetwork.ActiveAd"/> and <see cref="BannerAds.View"/> and forwards the player's clicks.
+/// <see cref="AdNetwork.ActiveAd"/> and <see cref="BannerAds.View"/> and forwards the user's clicks.
 /// </summary>
 public sealed class AdPresenter : Component
 {

@@ -364,7 +364,7 @@ public sealed class AnalyticsStore : IDisposable
         " revenue REAL NOT NULL, currency TEXT NOT NULL, network TEXT, ad_unit TEXT, placement TEXT);" +
         "CREATE INDEX IF NOT EXISTS events_name ON events(name);";
 
-    internal static string ConnectionString(string path, SqliteOpenMode mode) =>
+    public static string ConnectionString(string path, SqliteOpenMode mode) =>
         // No pooling: disposing the store really closes the file.
         new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false }.ToString();
 

@@ -32,6 +32,8 @@ public sealed class RemoteConfig : IEngineSystem
     /// <summary>The current world's remote configuration.</summary>
     public static RemoteConfig Instance => GameLoop.GetSystem<RemoteConfig>();
 
+    public int Order => SystemOrder.RemoteConfig;
+
     /// <summary>An http(s) address, a file path, or empty for the built-in document.</summary>
     public string Source { get; set; } = "";
     /// <summary>Longest a fetch may take, from the request to the last byte of the document.</summary>

@@ -15,8 +15,6 @@ public class AdPresenterTests : SdkWorld
 
     public AdPresenterTests()
     {
-        Screen.Width = 1920;
-        Screen.Height = 1080;
         _presenter = AdPresenter.Create();
         _ads = AdNetwork.Instance;
         _ads.Rewarded.RewardReceived += (u, r, a) => _events.Add("reward");

@@ -14,15 +14,11 @@ public abstract class CourseWorld : IDisposable
     protected CourseWorld()
     {
         GameLoop.Reset();
-        GameServices.Reset();
-        HostInput.Current = new HostInput();
     }
 
     public void Dispose()
     {
         GameLoop.Reset();
-        GameServices.Reset();
-        HostInput.Current = new HostInput();
     }
 
     protected static string DefaultCourseFile => Path.Combine(AppContext.BaseDirectory, "content", "course.json");
@@ -164,7 +160,7 @@ public sealed class CourseSceneTests : CourseWorld
         Assert.Equal(TagConst.TRAP, scene.Objects["t1"].Tag);
         Assert.Equal(TagConst.TRAP_TELE, scene.Objects["t2"].Tag);
         Assert.True(scene.Objects["t1"].GetComponent<BoxCollider>()!.IsTrigger);
-        Assert.Contains(scene.Objects["j"].GetComponentsInChildren<BoxCollider>(), c => c.IsTrigger && c.GameObject.Tag == "JetpackGUI");
+        Assert.Contains(scene.Objects["j"].GetComponentsInChildren<BoxCollider>(), c => c.IsTrigger && c.GameObject.Tag == TagConst.JETPACK_GUI);
         Assert.Equal(TagConst.TRAP, scene.KillPlane.Tag);
         Assert.True(scene.KillPlane.GetComponent<BoxCollider>()!.IsTrigger);
     }

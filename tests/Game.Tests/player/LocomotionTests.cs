@@ -31,8 +31,7 @@ public sealed class LocomotionTests : PlayerWorld
         rig.Input.move = Vector2.Zero;
         var before = Flat(rig.Root.Transform.Position);
         GameLoop.Tick(Dt);
-        Assert.Equal(before, Flat(rig.Root.Transform.Position));
-        Assert.Equal(0f, rig.Controller._speed);
+        Assert.Equal(before, Flat(rig.Root.Transform.Position)); // stops at once, no slide
         GameLoop.RunFor(0.3f, Dt);
         Assert.Equal(yaw, rig.ModelParent.EulerAngles.Y, 0.01f);
     }
@@ -75,7 +74,7 @@ public sealed class LocomotionTests : PlayerWorld
         var d = Flat(rig.Root.Transform.Position) - start;
         Assert.InRange(d.X, 1.95f, 2.05f);
         Assert.InRange(MathF.Abs(d.Z), 0f, 0.01f);
-        Assert.Equal(90f, rig.Controller._targetRotation, 0.01f);
+        Assert.Equal(90f, rig.ModelParent.EulerAngles.Y, 0.5f); // and faces where it runs
     }
 
     [Theory]

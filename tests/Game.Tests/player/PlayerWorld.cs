@@ -60,15 +60,11 @@ public abstract class PlayerWorld : IDisposable
     protected PlayerWorld()
     {
         GameLoop.Reset();
-        GameServices.Reset();
-        HostInput.Current = new HostInput();
     }
 
     public virtual void Dispose()
     {
         GameLoop.Reset();
-        GameServices.Reset();
-        HostInput.Current = new HostInput();
     }
 
     /// <summary>A solid box.</summary>

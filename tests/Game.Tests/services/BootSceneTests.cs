@@ -218,23 +218,42 @@ public sealed class GameStartTests : ServicesWorld
     [Fact]
     public void The_game_entry_starts_in_the_boot_scene_which_loads_the_course()
     {
-        var previous = GameEntry.Boot;
-        try
+        Deploy(null);
+        Assert.Equal(GameStartResult.Started, GameStart.Run(new GameStartOptions()));
+        Assert.Equal(BootScenes.BootSceneName, SceneManager.ActiveScene.Name);
+        Assert.NotNull(FirstSceneLoad.Instance);
+        Assert.True(RunUntil(() => SceneManager.ActiveScene.Name == ObstacleRun.Game.Course.CourseGame.SceneName, 2.5f));
+        GameLoop.Run(2, Dt);
+        Assert.True(GameManager.Instance!.IsPlaying);
+        Assert.Same(FirebaseUtil.Current, GameServices.Firebase);
+        Assert.Null(ObstacleRun.Game.Course.CourseGame.Scene!.Player.Root.GetComponent<ObstacleRun.Game.Course.Autopilot>());
+    }
+
+    [Fact]
+    public void Asked_for_a_scene_and_the_autopilot_the_game_opens_that_scene_with_the_services_started()
+    {
+        Deploy(null);
+        var started = GameStart.Run(new GameStartOptions { Autopilot = true, Scene = ObstacleRun.Game.Course.CourseGame.SceneName });
+        Assert.Equal(GameStartResult.Started, started);
+        Assert.Equal(ObstacleRun.Game.Course.CourseGame.SceneName, SceneManager.ActiveScene.Name);
+        Assert.NotNull(FirebaseUtil.Current); // the boot scene's services outlive it
+        Assert.True(ObstacleRun.Game.Course.CourseGame.Scene!.Player.Root.GetComponent<ObstacleRun.Game.Course.Autopilot>()!.DismissPopups);
+    }
+
+    [Fact]
+    public void A_refused_course_or_an_unknown_scene_opens_nothing()
+    {
+        var bad = Path.Combine(Dir, "bad.json");
+        File.WriteAllText(bad, "{ \"pieces\": 3 }");
+        using (var log = Log.Capture())
         {
-            GameEntry.Boot = null;
-            ObstacleRun.Game.Course.CourseEntry.Register();
-            Deploy(null);
-            GameEntry.Boot!();
-            Assert.Equal(BootScenes.BootSceneName, SceneManager.ActiveScene.Name);
-            Assert.NotNull(FirstSceneLoad.Instance);
-            Assert.True(RunUntil(() => SceneManager.ActiveScene.Name == ObstacleRun.Game.Course.CourseGame.SceneName, 2.5f));
-            GameLoop.Run(2, Dt);
-            Assert.True(GameManager.Instance!.IsPlaying);
-            Assert.Same(FirebaseUtil.Current, GameServices.Firebase);
+            Assert.Equal(GameStartResult.CourseRefused, GameStart.Run(new GameStartOptions { CourseFile = bad, Scene = "Game" }));
+            Assert.True(log.Contains("cannot be played"));
         }
-        finally
-        {
-            GameEntry.Boot = previous;
-        }
+        Assert.False(SceneManager.IsRegistered(BootScenes.BootSceneName));
+
+        GameLoop.Reset();
+        Assert.Equal(GameStartResult.UnknownScene, GameStart.Run(new GameStartOptions { Scene = "Nowhere" }));
+        Assert.NotEqual(BootScenes.BootSceneName, SceneManager.ActiveScene.Name);
     }
 }

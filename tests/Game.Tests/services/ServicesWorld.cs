@@ -23,8 +23,6 @@ public abstract class ServicesWorld : IDisposable
     protected ServicesWorld()
     {
         GameLoop.Reset();
-        GameServices.Reset();
-        HostInput.Current = new HostInput();
         Dir = Path.Combine(Path.GetTempPath(), "or-services-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(Dir);
     }
@@ -32,8 +30,6 @@ public abstract class ServicesWorld : IDisposable
     public virtual void Dispose()
     {
         GameLoop.Reset();
-        GameServices.Reset();
-        HostInput.Current = new HostInput();
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
 

@@ -15,6 +15,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 {
     internal const float Friction = 0.6f;
 
+    public int Order => SystemOrder.PhysicsWorld;
+
     static PhysicsWorld? s_current;
     static int s_currentGeneration = int.MinValue;
 
@@ -461,7 +463,6 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         _capsules.Clear();
         _motions.Clear();
         J.Dispose();
-        Physics.ResetSettings();
         if (s_current == this) s_current = null;
     }
 

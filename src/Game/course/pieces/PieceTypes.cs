@@ -1,3 +1,5 @@
+using ObstacleRun.Engine;
+
 namespace ObstacleRun.Game.Course;
 
 /// <summary>The registry of piece types by their "type" name.</summary>
@@ -7,6 +9,14 @@ public static class PieceTypes
 
     static PieceTypes()
     {
+        RegisterBuiltIns();
+        WorldReset.Join(nameof(PieceTypes), RegisterBuiltIns);
+    }
+
+    /// <summary>The built-in types only: a new world forgets the types registered in the last one.</summary>
+    static void RegisterBuiltIns()
+    {
+        s_types.Clear();
         foreach (var t in BuiltIn.All()) Register(t);
     }
 

@@ -28,7 +28,7 @@ public abstract class SpotPieceBase<TDef> : PieceType<TDef> where TDef : SpotDef
     protected virtual IReadOnlyList<Type> ExtraComponents => [];
 
     /// <summary>The tag the spot's object carries ("Key", "Weapon", "Box", "ObjBreak"…).</summary>
-    protected virtual string Tag => "Untagged";
+    protected virtual string Tag => Tags.Untagged;
     protected virtual Vector3 DefaultSize => new(0.6f, 0.6f, 0.6f);
     protected virtual bool DefaultMulti => false;
 

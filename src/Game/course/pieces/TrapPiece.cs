@@ -36,7 +36,7 @@ public sealed class TrapPiece : PieceType<TrapDef>
     protected override GameObject Build(PieceBuildContext ctx, TrapDef s)
     {
         var go = ctx.Root(s);
-        go.Tag = s.Tele ? "TrapTele" : "Trap";
+        go.Tag = s.Tele ? TagConst.TRAP_TELE : TagConst.TRAP;
         go.Layer = GameLayers.Volume;
         Prims.Box(go, new Vector3(0, s.Size.Y / 2, 0), s.Size, trigger: true);
         switch (s.Look)

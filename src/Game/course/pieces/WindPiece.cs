@@ -32,8 +32,8 @@ public sealed class WindPiece : PieceType<WindDef>
     {
         var go = ctx.Root(s);
         float lift = s.Lift ?? s.Size.Y;
-        Prims.Volume(go.Transform, "Wind", "Wind", new Vector3(0, s.Size.Y / 2, 0), s.Size);
-        Prims.Volume(go.Transform, "WindForce", "WindForce", new Vector3(0, lift / 2, 0), new Vector3(s.Size.X, lift, s.Size.Z));
+        Prims.Volume(go.Transform, "Wind", TagConst.WIND, new Vector3(0, s.Size.Y / 2, 0), s.Size);
+        Prims.Volume(go.Transform, "WindForce", TagConst.WIND_FORCE, new Vector3(0, lift / 2, 0), new Vector3(s.Size.X, lift, s.Size.Z));
 
         var air = ctx.Material(s.Color, unlit: true);
         Prims.Mesh(go.Transform, "Column", PrimitiveShape.Cylinder, new Vector3(0, s.Size.Y / 2, 0), s.Size, air);

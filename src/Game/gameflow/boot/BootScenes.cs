@@ -22,13 +22,6 @@ public static class BootScenes
         SceneManager.Register(LoadingSecondName, _ => BuildSecond(gameSceneName, duration));
     }
 
-    /// <summary>Registers the loading scenes and starts the app in the boot scene.</summary>
-    public static void Start(string gameSceneName)
-    {
-        Register(gameSceneName);
-        SceneManager.LoadSceneNow(BootSceneName);
-    }
-
     /// <summary>
     /// Places the persistent services (the five SDK wrappers and the sound service), each on its own object kept across scene loads. On a second visit of the
     /// boot scene the copies find the first ones alive and remove themselves.

@@ -10,7 +10,9 @@ using ObstacleRun.Engine.UI;
 public sealed class TouchControlsVisibility : Component
 {
     // A touch screen seen once in this run counts for every later scene (a fresh world forgets it).
-    static int s_touchSeenIn = -1;
+    static bool s_touchSeen;
+
+    static TouchControlsVisibility() => WorldReset.Join(nameof(TouchControlsVisibility), () => s_touchSeen = false);
 
     public CanvasGroup? Group;
     [NonSerialized] bool _shown = true;
@@ -21,8 +23,8 @@ public sealed class TouchControlsVisibility : Component
     /// <summary>Whether a touch has been seen in this run.</summary>
     public static bool TouchSeen
     {
-        get => s_touchSeenIn == GameLoop.Generation;
-        set => s_touchSeenIn = value ? GameLoop.Generation : -1;
+        get => s_touchSeen;
+        set => s_touchSeen = value;
     }
 
     protected override void Awake() => Group ??= GetComponent<CanvasGroup>();

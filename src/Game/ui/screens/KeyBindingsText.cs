@@ -16,7 +16,7 @@ public sealed class KeyBindingsText : Component
 
     protected override void OnEnable()
     {
-        var keys = Describe(Input.Bindings);
+        var keys = Describe(GameInput.Bindings);
         for (int i = 0; i < _keyTexts.Count && i < keys.Length; i++)
             if (_keyTexts[i] != null) _keyTexts[i].Content = keys[i];
     }
@@ -24,22 +24,21 @@ public sealed class KeyBindingsText : Component
     /// <summary>How each row of <see cref="Rows"/> is worked with the given bindings.</summary>
     public static string[] Describe(InputBindings b)
     {
-        string K(InputKeyAction a) => string.Join(" / ", b.Get(a).Select(BoostKeys.KeyLabel).Distinct());
-        string move = string.Join("  ", new[] { InputKeyAction.MoveForward, InputKeyAction.MoveLeft, InputKeyAction.MoveBack, InputKeyAction.MoveRight }
-            .Select(a => string.Join("", b.Get(a).Take(1).Select(BoostKeys.KeyLabel))));
-        string arrows = string.Join(" ", new[] { InputKeyAction.MoveForward, InputKeyAction.MoveLeft, InputKeyAction.MoveBack, InputKeyAction.MoveRight }
-            .Select(a => string.Join("", b.Get(a).Skip(1).Take(1).Select(BoostKeys.KeyLabel))).Where(s => s.Length > 0));
+        string K(string slot) => string.Join(" / ", b.Get(slot).Select(BoostKeys.KeyLabel).Distinct());
+        string[] moves = [GameInput.MoveForwardKeys, GameInput.MoveLeftKeys, GameInput.MoveBackKeys, GameInput.MoveRightKeys];
+        string move = string.Join("  ", moves.Select(a => string.Join("", b.Get(a).Take(1).Select(BoostKeys.KeyLabel))));
+        string arrows = string.Join(" ", moves.Select(a => string.Join("", b.Get(a).Skip(1).Take(1).Select(BoostKeys.KeyLabel))).Where(s => s.Length > 0));
         string boosts = string.Join(" ", BoostKeys.DefaultKeys.Values.Select(BoostKeys.KeyLabel));
         return
         [
             arrows.Length > 0 ? move + "   or  " + arrows : move,
             "Right mouse button + drag",
-            K(InputKeyAction.Jump),
-            "Hold " + K(InputKeyAction.HighSpeed),
-            K(InputKeyAction.ThrustUp) + "  /  " + K(InputKeyAction.ThrustDown),
-            K(InputKeyAction.Interact) + " or click",
+            K(GameInput.JumpKeys),
+            "Hold " + K(GameInput.HighSpeedKeys),
+            K(GameInput.ThrustUpKeys) + "  /  " + K(GameInput.ThrustDownKeys),
+            K(GameInput.InteractKeys) + " or click",
             boosts,
-            K(InputKeyAction.Pause),
+            K(GameInput.PauseKeys),
             "F11",
         ];
     }

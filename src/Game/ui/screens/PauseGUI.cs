@@ -12,6 +12,8 @@ public sealed class PauseGUI : BaseGUISingleton<PauseGUI>
     /// <summary>A restart of the scene's own; without one the HUD's restart runs, or the same steps done here.</summary>
     public static Action? Restart { get; set; }
 
+    static PauseGUI() => WorldReset.Join(nameof(PauseGUI) + "." + nameof(Restart), () => Restart = null);
+
     public GameObject? _confirmRestart;
 
     public override void Open(object[]? initParams, Action? finish)

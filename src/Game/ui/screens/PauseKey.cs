@@ -10,7 +10,7 @@ public sealed class PauseKey : Component
 {
     protected override void Update()
     {
-        if (Input.PausePressed) TogglePause();
+        if (Input.GetButtonDown(GameInput.Pause)) TogglePause();
     }
 
     public void TogglePause()

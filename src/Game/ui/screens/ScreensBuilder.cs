@@ -1,6 +1,7 @@
 using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.UI;
+using static UiStyle;
 
 /// <summary>
 /// Registers the screen templates ("GUI/Settings", "GUI/Pause") for the screen controller. Templates are
@@ -10,8 +11,6 @@ public static class ScreensBuilder
 {
     public const int PauseSortOrder = 100;
     public const int SettingsSortOrder = 110;
-
-    static readonly Vector2 Center = new(0.5f, 0.5f), Left = new(0f, 0.5f), Right = new(1f, 0.5f), TopRight = new(1f, 1f);
 
     public static void RegisterAll()
     {
@@ -35,14 +34,8 @@ public static class ScreensBuilder
         var screen = root.AddComponent<T>();
         screen.anim = anim;
 
-        var backdrop = UiFactory.CreateStretched("Backdrop", root.Transform).GameObject.AddComponent<Image>();
-        backdrop.Color = UiStyle.Backdrop;
-
-        var panel = UiFactory.CreateImage("Panel", root.Transform, Center, Vector2.Zero, panelSize, UiStyle.Panel, ImageShape.RoundedRect);
-        panel.CornerRadius = 36f;
-        var edge = panel.GameObject.AddComponent<Outline>();
-        edge.EffectColor = UiStyle.PanelEdge;
-        edge.Thickness = 3f;
+        Veil(root.Transform, "Backdrop");
+        var panel = PanelImage("Panel", root.Transform, Center, Vector2.Zero, panelSize, UiStyle.Panel, PanelEdge, 36f);
         anim.Group = group;
         anim.Panel = panel.Transform;
         return (root, panel.RectTransform!);
@@ -67,7 +60,7 @@ public static class ScreensBuilder
         var (root, panel) = ScreenRoot<SettingsScreen>("Settings", SettingsSortOrder, new Vector2(1560f, 940f));
         var screen = root.GetComponent<SettingsScreen>()!;
         Title(panel, "SETTINGS");
-        var close = Sound(UiStyle.IconButton("BtnClose", panel, TopRight, new Vector2(-70f, -70f), 96f, UiStyle.Danger, UiIcon.Close));
+        var close = Sound(UiStyle.IconButton("BtnClose", panel, TopRight, new Vector2(-70f, -70f), 96f, UiStyle.Danger, UiIcons.Close));
         close.OnClick.Bind(screen, nameof(SettingsScreen.BtnClose));
 
         var left = UiFactory.CreateRect("Options", panel, Left, new Vector2(450f, -40f), new Vector2(820f, 760f));
@@ -82,12 +75,12 @@ public static class ScreensBuilder
         // Music and sound effects.
         var sound = root.AddComponent<SettingGUI>();
         sound._onOff = [new Sprite("On", ImageShape.RoundedRect, color: UiStyle.Good, cornerRadius: 22f), new Sprite("Off", ImageShape.RoundedRect, color: UiStyle.Off, cornerRadius: 22f)];
-        sound._onOffBG = [Sprite.FromIcon(UiIcon.Music), Sprite.FromIcon(UiIcon.MusicOff)];
-        sound._onOffFX = [Sprite.FromIcon(UiIcon.SoundOn), Sprite.FromIcon(UiIcon.SoundOff)];
+        sound._onOffBG = [Sprite.FromIcon(UiIcons.Music), Sprite.FromIcon(UiIcons.MusicOff)];
+        sound._onOffFX = [Sprite.FromIcon(UiIcons.SoundOn), Sprite.FromIcon(UiIcons.SoundOff)];
         RowLabel(left, "MusicLabel", new Vector2(30f, rowsLeft[0]), "Music");
-        sound.BtnBG = SwitchButton(left, "BtnBG", new Vector2(-130f, rowsLeft[0]), UiIcon.Music, sound, nameof(SettingGUI.ButtonBG));
+        sound.BtnBG = SwitchButton(left, "BtnBG", new Vector2(-130f, rowsLeft[0]), UiIcons.Music, sound, nameof(SettingGUI.ButtonBG));
         UiStyle.LabelAt("SoundLabel", left, Center, new Vector2(100f, rowsLeft[0]), new Vector2(200f, 70f), "Sound", 38f, TextAlign.MiddleRight);
-        sound.BtnSFX = SwitchButton(left, "BtnSFX", new Vector2(310f, rowsLeft[0]), UiIcon.SoundOn, sound, nameof(SettingGUI.ButtonSFX));
+        sound.BtnSFX = SwitchButton(left, "BtnSFX", new Vector2(310f, rowsLeft[0]), UiIcons.SoundOn, sound, nameof(SettingGUI.ButtonSFX));
 
         // Look speed: slider from 0.46 so the speed stays above zero (0.2 … 6 from the first-run 1 at 0.5).
         RowLabel(left, "LookSpeedLabel", new Vector2(30f, rowsLeft[1]), "Look speed");
@@ -179,10 +172,10 @@ public static class ScreensBuilder
         var pause = root.GetComponent<PauseGUI>()!;
         Title(panel, "PAUSED");
         var size = new Vector2(560f, 110f);
-        Item(panel, "BtnResume", 190f, size, UiStyle.Good, "Resume", UiIcon.Play, pause, nameof(PauseGUI.BtnResume));
-        Item(panel, "BtnSettings", 50f, size, UiStyle.Neutral, "Settings", UiIcon.Gear, pause, nameof(PauseGUI.BtnSettings));
-        Item(panel, "BtnRestart", -90f, size, UiStyle.Neutral, "Restart", UiIcon.Restart, pause, nameof(PauseGUI.BtnRestart));
-        Item(panel, "BtnQuit", -230f, size, UiStyle.Danger, "Quit", UiIcon.Close, pause, nameof(PauseGUI.BtnQuit));
+        Item(panel, "BtnResume", 190f, size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
+        Item(panel, "BtnSettings", 50f, size, UiStyle.Neutral, "Settings", UiIcons.Gear, pause, nameof(PauseGUI.BtnSettings));
+        Item(panel, "BtnRestart", -90f, size, UiStyle.Neutral, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestart));
+        Item(panel, "BtnQuit", -230f, size, UiStyle.Danger, "Quit", UiIcons.Close, pause, nameof(PauseGUI.BtnQuit));
         UiStyle.LabelAt("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(640f, 50f), "Esc to resume", 30f, color: UiStyle.SubText);
 
         // Restarting clears the course progress: ask first.
@@ -190,8 +183,8 @@ public static class ScreensBuilder
         confirm.CornerRadius = 36f;
         UiStyle.LabelAt("Question", confirm.Transform, Center, new Vector2(0f, 200f), new Vector2(680f, 80f), "Restart the course?", 52f, color: UiStyle.Accent);
         UiStyle.LabelAt("Warning", confirm.Transform, Center, new Vector2(0f, 100f), new Vector2(680f, 60f), "You start again from the first checkpoint.", 32f);
-        Item((RectTransform)confirm.Transform, "BtnRestartConfirm", -60f, size, UiStyle.Danger, "Restart", UiIcon.Restart, pause, nameof(PauseGUI.BtnRestartConfirm));
-        Item((RectTransform)confirm.Transform, "BtnRestartCancel", -200f, size, UiStyle.Neutral, "Cancel", UiIcon.Close, pause, nameof(PauseGUI.BtnRestartCancel));
+        Item((RectTransform)confirm.Transform, "BtnRestartConfirm", -60f, size, UiStyle.Danger, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestartConfirm));
+        Item((RectTransform)confirm.Transform, "BtnRestartCancel", -200f, size, UiStyle.Neutral, "Cancel", UiIcons.Close, pause, nameof(PauseGUI.BtnRestartCancel));
         confirm.GameObject.SetActive(false);
         pause._confirmRestart = confirm.GameObject;
         return root;

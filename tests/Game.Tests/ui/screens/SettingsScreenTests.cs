@@ -201,7 +201,7 @@ public sealed class SettingsScreenTests : ControlsWorld
     [Fact]
     public void TheKeyListShowsTheCurrentBindings()
     {
-        Input.Bindings.Set(InputKeyAction.Jump, Key.Enter);
+        GameInput.Bindings.Set(GameInput.JumpKeys, Key.Enter);
         var keys = OpenSettings().GetComponentInChildren<KeyBindingsText>()!;
         int row = Array.IndexOf(KeyBindingsText.Rows, "Jump");
         Assert.Equal("Enter", keys._keyTexts[row].Content);

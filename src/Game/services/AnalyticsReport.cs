@@ -2,11 +2,10 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
-
-namespace ObstacleRun.Sdk.Analytics;
+using ObstacleRun.Sdk.Analytics;
 
 /// <summary>
-/// A plain-text summary of an event store: a funnel per checkpoint from the level events, and the
+/// A plain-text summary of the game's event store: a funnel per checkpoint from the level events, and the
 /// advertisement figures per placement from the ad events and the ad-revenue records.
 /// </summary>
 public static class AnalyticsReport

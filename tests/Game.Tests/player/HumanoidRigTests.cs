@@ -1,20 +1,24 @@
 using System.Numerics;
+using ObstacleRun.Engine;
 using ObstacleRun.Engine.Animation;
 using ObstacleRun.Engine.Rendering;
+using ObstacleRun.Game.Characters;
 
-namespace ObstacleRun.Engine.Tests.Animation;
+namespace ObstacleRun.Game.Tests.PlayerTests;
 
-public sealed class RigTests : IDisposable
+/// <summary>The runners' rig: the humanoid's poses, attachments and skins, driven by the characters' controller.</summary>
+public sealed class HumanoidRigTests : IDisposable
 {
     const float Dt = 1f / 60f;
 
-    public RigTests() => GameLoop.Reset();
+    public HumanoidRigTests() => GameLoop.Reset();
     public void Dispose() => GameLoop.Reset();
 
     static (Animator anim, CharacterRig rig) Runner(RigSkin? skin = null)
     {
         var go = new GameObject("runner");
         var anim = go.AddComponent<Animator>();
+        anim.Controller = CharacterAnimations.Standard;
         var rig = HumanoidRig.Build(go, skin);
         return (anim, rig);
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
-using static ObstacleRun.Engine.Animation.HumanoidRig;
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Animation;
+using static ObstacleRun.Game.Characters.HumanoidRig;
 
-namespace ObstacleRun.Engine.Animation;
+namespace ObstacleRun.Game.Characters;
 
 /// <summary>
 /// Poses of the humanoid for the eleven character states, plus the upper-body layers carry, bazooka and drink.

@@ -1,6 +1,6 @@
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Audio;
 using static ObstacleRun.Engine.Audio.SynthDsp;
-
-namespace ObstacleRun.Engine.Audio;
 
 /// <summary>
 /// Makes the game's sounds from scratch: interface clicks, pickups, footsteps, impacts, a siren, a fanfare and a
@@ -8,7 +8,7 @@ namespace ObstacleRun.Engine.Audio;
 /// </summary>
 public static class ClipSynth
 {
-    public const int DefaultSampleRate = 44100;
+    public const int DefaultSampleRate = SynthDsp.DefaultSampleRate;
 
     /// <summary>The names <see cref="Create"/> knows.</summary>
     public static IReadOnlyList<string> Names { get; } =
@@ -35,15 +35,6 @@ public static class ClipSynth
         "music" => MusicLoop(variant, sampleRate: sampleRate),
         _ => null,
     };
-
-    static float[] Buffer(float seconds, int rate) => new float[Math.Max(1, (int)(seconds * rate))];
-
-    static AudioClip Finish(string name, float[] s, int rate, float peak, bool fade = true)
-    {
-        Normalize(s, peak);
-        if (fade) FadeEdges(s, rate);
-        return new AudioClip(name, s, rate);
-    }
 
     /// <summary>A short bright tick for buttons.</summary>
     public static AudioClip Click(int rate = DefaultSampleRate)

@@ -1,14 +1,19 @@
 using System.Numerics;
+using ObstacleRun.Engine;
 using ObstacleRun.Engine.Input;
-using ObstacleRun.Engine.Tests.UI;
-using ObstacleRun.Engine.UI;
+using ObstacleRun.Game.Tests.UiTests;
 using In = ObstacleRun.Engine.Input.Input;
 
-namespace ObstacleRun.Engine.Tests.InputTests;
+namespace ObstacleRun.Game.Tests.PlayerTests;
 
-public sealed class InputActionTests : UiRig
+/// <summary>The game's actions from keyboard, mouse and gamepad, and how they are rebound.</summary>
+public sealed class GameInputTests : ControlsWorld
 {
-    public InputActionTests() => GameLoop.GetSystem<InputSystem>();
+    public GameInputTests() => In.Use(GameInput.Actions);
+
+    static Vector2 Move => In.GetVector(GameInput.Move);
+    static Vector2 Look => In.GetVector(GameInput.Look);
+    static int Jetpack => In.GetAxis(GameInput.Jetpack);
 
     void Keys(params Key[] down)
     {
@@ -28,8 +33,8 @@ public sealed class InputActionTests : UiRig
     public void KeyboardGivesAMoveVectorOfAtMostUnitLength(Key[] keys, float x, float y)
     {
         Keys(keys);
-        Assert.Equal(x, In.Move.X, 3);
-        Assert.Equal(y, In.Move.Y, 3);
+        Assert.Equal(x, Move.X, 3);
+        Assert.Equal(y, Move.Y, 3);
     }
 
     [Fact]
@@ -40,8 +45,8 @@ public sealed class InputActionTests : UiRig
         for (int f = 0; f < 5; f++)
         {
             if (f == 1 || f == 2 || f == 3) Keys(Key.Space); else Keys();
-            pressed.Add(In.JumpPressed);
-            held.Add(In.Jump);
+            pressed.Add(In.GetButtonDown(GameInput.Jump));
+            held.Add(In.GetButton(GameInput.Jump));
             if (f == 1) Assert.True(In.GetKeyDown(Key.Space));
             if (f == 2) Assert.False(In.GetKeyDown(Key.Space));
             if (f == 4) Assert.True(In.GetKeyUp(Key.Space));
@@ -55,14 +60,14 @@ public sealed class InputActionTests : UiRig
     {
         Host.MouseDelta = new Vector2(10, -20);
         Frame();
-        Assert.Equal(Vector2.Zero, In.Look);
+        Assert.Equal(Vector2.Zero, Look);
 
         Host.MouseDown[(int)MouseButton.Right] = true;
         Host.MouseDelta = new Vector2(10, -20); // moved right and up
         Frame();
-        Assert.Equal(new Vector2(1.5f, -3f), In.Look); // up looks up: negative pitch
+        Assert.Equal(new Vector2(1.5f, -3f), Look); // up looks up: negative pitch
         Frame();
-        Assert.Equal(Vector2.Zero, In.Look); // deltas are used once
+        Assert.Equal(Vector2.Zero, Look); // deltas are used once
 
         In.Settings.LookSensitivity = 2f;
         In.Settings.InvertY = true;
@@ -70,7 +75,7 @@ public sealed class InputActionTests : UiRig
         Host.CursorLocked = true;
         Host.MouseDelta = new Vector2(10, -20);
         Frame();
-        Assert.Equal(new Vector2(3f, 6f), In.Look);
+        Assert.Equal(new Vector2(3f, 6f), Look);
     }
 
     [Fact]
@@ -79,7 +84,7 @@ public sealed class InputActionTests : UiRig
         Host.GamepadConnected = true;
         Host.LeftStick = new Vector2(0.1f, 0.1f); // inside the dead zone
         Frame();
-        Assert.Equal(Vector2.Zero, In.Move);
+        Assert.Equal(Vector2.Zero, Move);
 
         Host.LeftStick = new Vector2(0, 1);
         Host.RightStick = new Vector2(1, 1);
@@ -89,56 +94,56 @@ public sealed class InputActionTests : UiRig
         Host.GamepadDown[(int)GamepadButton.B] = true;
         Host.GamepadDown[(int)GamepadButton.Start] = true;
         Frame();
-        Assert.Equal(new Vector2(0, 1), In.Move);
-        Assert.True(In.Look.X > 0 && In.Look.Y < 0); // stick up looks up
-        Assert.Equal(1, In.Jetpack);
-        Assert.True(In.JumpPressed && In.HighSpeed && In.InteractPressed && In.PausePressed);
+        Assert.Equal(new Vector2(0, 1), Move);
+        Assert.True(Look.X > 0 && Look.Y < 0); // stick up looks up
+        Assert.Equal(1, Jetpack);
+        Assert.True(In.GetButtonDown(GameInput.Jump) && In.GetButton(GameInput.HighSpeed) && In.GetButton(GameInput.Interact) && In.GetButton(GameInput.Pause));
         Frame();
-        Assert.False(In.InteractPressed || In.PausePressed || In.JumpPressed);
+        Assert.False(In.GetButton(GameInput.Interact) || In.GetButton(GameInput.Pause) || In.GetButtonDown(GameInput.Jump));
 
         Host.RightTrigger = 0;
         Host.LeftTrigger = 1;
         Frame();
-        Assert.Equal(-1, In.Jetpack);
+        Assert.Equal(-1, Jetpack);
         Host.GamepadConnected = false;
         Frame();
-        Assert.Equal(0, In.Jetpack);
-        Assert.False(In.Jump);
+        Assert.Equal(0, Jetpack);
+        Assert.False(In.GetButton(GameInput.Jump));
     }
 
     [Fact]
     public void ThrustKeysDoNotClashWithOtherDefaultsAndCanBeRebound()
     {
-        var b = In.Bindings;
-        foreach (var action in Enum.GetValues<InputKeyAction>())
-            foreach (var key in b.Get(action))
-                Assert.Empty(b.ConflictsWith(action, key));
+        var b = GameInput.Bindings;
+        foreach (var slot in b.Slots)
+            foreach (var key in b.Get(slot))
+                Assert.Empty(b.ConflictsWith(slot, key));
         foreach (var dev in new[] { Key.Q, Key.E, Key.R })
-            Assert.DoesNotContain(dev, b.Get(InputKeyAction.ThrustUp).Concat(b.Get(InputKeyAction.ThrustDown)));
+            Assert.DoesNotContain(dev, b.Get(GameInput.ThrustUpKeys).Concat(b.Get(GameInput.ThrustDownKeys)));
 
         Keys(Key.F);
-        Assert.Equal(1, In.Jetpack);
+        Assert.Equal(1, Jetpack);
         Keys(Key.C);
-        Assert.Equal(-1, In.Jetpack);
+        Assert.Equal(-1, Jetpack);
 
-        b.Set(InputKeyAction.ThrustUp, Key.Space);
-        Assert.Equal(new[] { InputKeyAction.Jump }, b.ConflictsWith(InputKeyAction.ThrustUp, Key.Space));
+        b.Set(GameInput.ThrustUpKeys, Key.Space);
+        Assert.Equal(new[] { GameInput.JumpKeys }, b.ConflictsWith(GameInput.ThrustUpKeys, Key.Space));
         Keys(Key.Space);
-        Assert.Equal(1, In.Jetpack);
-        Assert.True(In.Jump);
+        Assert.Equal(1, Jetpack);
+        Assert.True(In.GetButton(GameInput.Jump));
     }
 
     [Fact]
     public void BindingTextIsAllOrNothingAndNamesTheBadLine()
     {
-        var b = In.Bindings;
+        var b = GameInput.Bindings;
         b.Apply("# mine\nJump = J, K\nthrustdown = LeftCtrl\n");
-        Assert.Equal(new[] { Key.J, Key.K }, b.Get(InputKeyAction.Jump));
-        Assert.Equal(new[] { Key.LeftCtrl }, b.Get(InputKeyAction.ThrustDown));
+        Assert.Equal(new[] { Key.J, Key.K }, b.Get(GameInput.JumpKeys));
+        Assert.Equal(new[] { Key.LeftCtrl }, b.Get(GameInput.ThrustDownKeys));
 
         var e = Assert.Throws<FormatException>(() => b.Apply("Pause = P\nInteract = Banana\n", "controls.txt"));
         Assert.StartsWith("controls.txt line 2: \"Banana\" is not a key name", e.Message);
-        Assert.Equal(new[] { Key.Escape }, b.Get(InputKeyAction.Pause)); // the good first line was not applied
+        Assert.Equal(new[] { Key.Escape }, b.Get(GameInput.PauseKeys)); // the good first line was not applied
         e = Assert.Throws<FormatException>(() => b.Apply("Fly = Z"));
         Assert.StartsWith("key bindings line 1: expected \"ACTION = KEY, KEY\"", e.Message);
     }
@@ -148,12 +153,13 @@ public sealed class InputActionTests : UiRig
     {
         var pi = new GameObject("player").AddComponent<PlayerInput>();
         var log = new List<string>();
-        pi.Move.AddListener(v => log.Add($"move {v.X} {v.Y}"));
-        pi.Look.AddListener(v => log.Add($"look {v.X} {v.Y}"));
-        pi.Jump.AddListener(v => log.Add($"jump {v}"));
-        pi.Jetpack.AddListener(v => log.Add($"jetpack {v}"));
-        pi.HighSpeed.AddListener(v => log.Add($"fast {v}"));
-        pi.Interact.AddListener(() => log.Add("interact"));
+        // Listened to out of order: the map's order decides.
+        pi.OnPress(GameInput.Interact).AddListener(() => log.Add("interact"));
+        pi.OnVector(GameInput.Move).AddListener(v => log.Add($"move {v.X} {v.Y}"));
+        pi.OnVector(GameInput.Look).AddListener(v => log.Add($"look {v.X} {v.Y}"));
+        pi.OnButton(GameInput.Jump).AddListener(v => log.Add($"jump {v}"));
+        pi.OnAxis(GameInput.Jetpack).AddListener(v => log.Add($"jetpack {v}"));
+        pi.OnButton(GameInput.HighSpeed).AddListener(v => log.Add($"fast {v}"));
 
         Frame();
         Keys(Key.W);
@@ -174,45 +180,5 @@ public sealed class InputActionTests : UiRig
             "move 0 0", "jump False", "fast False",
             "look 0.3 0", "look 0 0",
         }, log);
-    }
-
-    [Fact]
-    public void PrimaryPointerReportsTapsFromTheMouseAndFromTheFirstTouch()
-    {
-        Mouse(100, 200, true);
-        Assert.True(In.PointerPressed);
-        Mouse(110, 200, true);
-        Assert.True(In.PointerHeld && !In.PointerPressed);
-        Mouse(120, 210, false);
-        Assert.True(In.PointerReleased);
-        Assert.Equal(new Vector2(120, 210), In.PointerPosition);
-        Assert.Equal(-1, In.PrimaryPointerId);
-
-        TouchDown(7, 500, 500);
-        TouchDown(8, 900, 500);
-        TouchMove(7, 510, 505);
-        TouchUp(8);
-        Assert.False(In.PointerReleased);
-        TouchUp(7);
-        Assert.True(In.PointerReleased);
-        Assert.Equal(7, In.PrimaryPointerId);
-        Assert.Equal(new Vector2(510, 505), In.PointerPosition);
-        Frame();
-        Assert.False(In.PointerReleased);
-
-        // Locked for looking: a click aims through the middle of the window and the interface ignores it.
-        var canvas = NewCanvas();
-        UiFactory.CreateImage("crosshair", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50), Color.White, icon: UiIcon.Crosshair);
-        Host.CursorLocked = true;
-        Mouse(3, 4, true);
-        Mouse(3, 4, false);
-        Assert.True(In.PointerReleased);
-        Assert.Equal(new Vector2(960, 540), In.PointerPosition);
-        Assert.True(In.WorldTapReleased);
-        Host.CursorLocked = false;
-        Mouse(960, 540, true);
-        Mouse(960, 540, false);
-        Assert.True(In.PointerReleased);
-        Assert.False(In.WorldTapReleased);
     }
 }

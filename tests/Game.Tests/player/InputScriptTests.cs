@@ -1,13 +1,17 @@
 using System.Numerics;
+using ObstacleRun.Engine;
 using ObstacleRun.Engine.Input;
-using ObstacleRun.Engine.Tests.UI;
 using ObstacleRun.Engine.UI;
+using ObstacleRun.Game.Tests.UiTests;
 using In = ObstacleRun.Engine.Input.Input;
 
-namespace ObstacleRun.Engine.Tests.InputTests;
+namespace ObstacleRun.Game.Tests.PlayerTests;
 
-public sealed class InputScriptTests : UiRig
+/// <summary>Input scripts in the game's actions: what a line may say, and what playing one does.</summary>
+public sealed class InputScriptTests : ControlsWorld
 {
+    static InputScript Parse(string text, string? source = null) => InputScript.Parse(text, GameInput.Actions, source);
+
     const string Good = """
         # run forward, jump over the gap, then tap the button
         0   move 0 1
@@ -29,14 +33,14 @@ public sealed class InputScriptTests : UiRig
     [Fact]
     public void ParsesAGoodFileInFrameOrder()
     {
-        var s = InputScript.Parse(Good, "run.txt");
+        var s = Parse(Good, "run.txt");
         Assert.Equal(13, s.Commands.Count);
         Assert.Equal(60, s.LastFrame);
         Assert.Equal(s.Commands.Select(c => c.Frame).OrderBy(f => f), s.Commands.Select(c => c.Frame));
-        Assert.Equal(new InputScriptCommand(5, 5, InputScriptAction.Look, 12.5f, -3f), s.Commands[1]);
-        Assert.Equal(InputScriptAction.Jetpack, s.Commands[4].Action);
+        Assert.Equal(new InputScriptCommand(5, 5, InputScriptCommandKind.Action, GameInput.Look, 12.5f, -3f), s.Commands[1]);
+        Assert.Same(GameInput.Jetpack, s.Commands[4].Action);
         Assert.Equal(-1f, s.Commands[4].X);
-        Assert.Equal(new InputScriptCommand(52, 13, InputScriptAction.Key, Key: Key.E, Down: false), s.Commands[11]);
+        Assert.Equal(new InputScriptCommand(52, 13, InputScriptCommandKind.Key, Key: Key.E, Down: false), s.Commands[11]);
     }
 
     [Theory]
@@ -58,19 +62,19 @@ public sealed class InputScriptTests : UiRig
     [InlineData("\n\n12", 3, "expected an action after the frame number")]
     public void MalformedLinesNameTheirLineAndWhatWasExpected(string text, int line, string expected)
     {
-        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text));
+        var e = Assert.Throws<InputScriptException>(() => Parse(text));
         Assert.Equal(line, e.LineNumber);
         Assert.StartsWith($"input script line {line}: {expected}", e.Message);
         Assert.IsAssignableFrom<FormatException>(e);
 
-        var named = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "demo.txt"));
+        var named = Assert.Throws<InputScriptException>(() => Parse(text, "demo.txt"));
         Assert.StartsWith($"input script demo.txt line {line}: ", named.Message);
     }
 
     [Fact]
     public void AnUnreadableFileIsOneClearError()
     {
-        var e = Assert.Throws<InputScriptException>(() => InputScript.Load(Path.Combine(Path.GetTempPath(), "no-such-dir-" + Guid.NewGuid(), "x.txt")));
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Load(Path.Combine(Path.GetTempPath(), "no-such-dir-" + Guid.NewGuid(), "x.txt"), GameInput.Actions));
         Assert.StartsWith("input script ", e.Message);
         Assert.Contains("cannot be read", e.Message);
     }
@@ -83,7 +87,7 @@ public sealed class InputScriptTests : UiRig
         {
             // "0 move 0 1" is fine; the second line's comment holds a byte that no UTF-8 text has.
             File.WriteAllBytes(path, [.. "0 move 0 1\n10 jump 1 # \u00e9t"u8, 0xFF, .. "\n"u8]);
-            var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path));
+            var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path, GameInput.Actions));
             Assert.Equal(2, e.LineNumber);
             Assert.Equal($"input script {path} line 2, column 15: not valid UTF-8 text (byte 0xFF)", e.Message);
         }
@@ -93,18 +97,20 @@ public sealed class InputScriptTests : UiRig
     [Fact]
     public void PlayingAScriptDrivesActionsKeysAndTaps()
     {
-        var canvas = NewCanvas();
+        var canvas = UiFactory.CreateCanvas("Canvas");
         var button = UiFactory.CreateButton("go", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100), Color.White);
         int clicks = 0;
         button.Clicked += () => clicks++;
-        var script = InputScript.Parse(Good);
+        var script = Parse(Good);
         var player = ScriptedInput.Play(script);
 
         var seen = new Dictionary<int, (Vector2 Move, Vector2 Look, bool Jump, bool JumpPressed, int Jet, bool Fast, bool Interact, bool Pause, bool WorldTap, bool E)>();
         for (int f = 0; f <= 62; f++)
         {
             Frame();
-            seen[f] = (In.Move, In.Look, In.Jump, In.JumpPressed, In.Jetpack, In.HighSpeed, In.InteractPressed, In.PausePressed, In.WorldTapReleased, In.GetKey(Key.E));
+            seen[f] = (In.GetVector(GameInput.Move), In.GetVector(GameInput.Look), In.GetButton(GameInput.Jump), In.GetButtonDown(GameInput.Jump),
+                In.GetAxis(GameInput.Jetpack), In.GetButton(GameInput.HighSpeed), In.GetButton(GameInput.Interact), In.GetButton(GameInput.Pause),
+                In.WorldTapReleased, In.GetKey(Key.E));
         }
 
         Assert.Equal(new Vector2(0, 1), seen[0].Move);

@@ -1,7 +1,9 @@
 using System.Numerics;
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Animation;
 using ObstacleRun.Engine.Rendering;
 
-namespace ObstacleRun.Engine.Animation;
+namespace ObstacleRun.Game.Characters;
 
 /// <summary>
 /// The runner: a humanoid of primitives about 1.8 units tall, standing on its object's origin and facing +Z,

@@ -1,4 +1,7 @@
-namespace ObstacleRun.Engine.Animation;
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Animation;
+
+namespace ObstacleRun.Game.Characters;
 
 /// <summary>
 /// The controller every animated character shares: eleven states that are also triggers (a trigger reaches its

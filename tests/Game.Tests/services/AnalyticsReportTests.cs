@@ -1,7 +1,8 @@
 using ObstacleRun.Sdk.Analytics;
+using ObstacleRun.Game.Tests.Sdk;
 using ObstacleRun.Sdk.Attribution;
 
-namespace ObstacleRun.Game.Tests.Sdk;
+namespace ObstacleRun.Game.Tests.Services;
 
 public class AnalyticsReportTests : SdkWorld
 {
