@@ -7,6 +7,6 @@ internal static class BuiltIn
     [
         new BlockPiece(), new RampPiece(), new LadderPiece(), new WindPiece(), new TrapPiece(), new JetpackOfferPiece(),
         new SpotPiece(), new KeyPiece(), new WeaponPiece(), new BoxPiece(), new DrinkPiece(), new BreakablePiece(), new RedMeshPiece(),
-        new MoverPiece(),
+        new MoverPiece(), new RivalLinkPiece(),
     ];
 }
