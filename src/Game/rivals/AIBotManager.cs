@@ -17,6 +17,8 @@ public sealed class AIBotManager : MMSingleton<AIBotManager>, IAIBotManager
     Coroutine? _coroutineRespawn;
     internal int _maxAi = 5;
     internal float _timeAddBot = 2f;
+    /// <summary>Each runner shows the path it is on.</summary>
+    internal bool _showPaths;
     int _aiIndex;
     int _aiIndexRespawn;
     Action<int, int>? _onCompleted, _onRespawn;
@@ -97,6 +99,7 @@ public sealed class AIBotManager : MMSingleton<AIBotManager>, IAIBotManager
         var bot = go.GetComponent<AIBotMovement>()!;
         _listAiBots.Add(bot);
         bot.Id = _listAiBots.Count - 1;
+        bot.ShowPath = _showPaths;
         int c = PlacementCheckPoint();
         bot.CheckPoint = c;
         Subscribe(bot);

@@ -41,6 +41,10 @@ public sealed class AIBotMovement : Component
     Tween? _tween;
     OffMeshLinkMoveMethod _moveMethod = OffMeshLinkMoveMethod.Teleport;
     Action? _startMoving;
+    PathDisplayer? _display;
+
+    /// <summary>Show each new path on the runner's path display.</summary>
+    public bool ShowPath { get; set; }
 
     /// <summary>Raised with (id, checkpoint) when the runner has rested at its point.</summary>
     public event Action<int, int>? OnCompleted;
@@ -61,6 +65,7 @@ public sealed class AIBotMovement : Component
     {
         Agent = GetComponent<NavAgent>();
         LinkMover = GetComponent<AgentLinkMover>();
+        _display = GetComponent<PathDisplayer>();
         if (LinkMover != null)
         {
             LinkMover.OnLinkStart += HandleLinkStart;
@@ -88,6 +93,7 @@ public sealed class AIBotMovement : Component
     {
         if (_canChangeModel) ChangeModel();
         _canMove = false;
+        _display?.ClearPath();
         if (Agent != null)
         {
             if (!Agent.Warp(newPos.Position)) Transform.Position = newPos.Position;
@@ -140,6 +146,7 @@ public sealed class AIBotMovement : Component
             return;
         }
         Agent.IsStopped = true;
+        if (ShowPath) _display?.SetPath(Agent.Path);
         LinkMover?.Respawn();
         _isCompleted = false;
         _tween?.Kill();

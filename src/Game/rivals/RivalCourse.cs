@@ -57,6 +57,7 @@ public static class RivalCourse
         var manager = go.AddComponent<AIBotManager>();
         manager._checkPointParent = checkpointParent;
         manager._aiPrefabs = Template;
+        manager._showPaths = CourseGame.RivalPaths;
         return manager;
     }
 
