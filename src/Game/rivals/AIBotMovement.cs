@@ -3,7 +3,6 @@ using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Navigation;
 using ObstacleRun.Engine.Rendering;
-using ObstacleRun.Engine.Tweening;
 
 /// <summary>
 /// One rival runner: a character with a random skin and gamer tag that runs the path graph on the navigation mesh
@@ -38,9 +37,12 @@ public sealed class AIBotMovement : Component
     bool _canMove;
     internal bool _canChangeModel = true;
     int _deadCount = 1;
-    Tween? _tween;
+    // The pending delayed start (in unscaled time, so a paused or slowed game still sets off on time) and the rest under way.
+    bool _startPending;
+    double _startAt;
+    bool _resting;
+    float _restLeft;
     OffMeshLinkMoveMethod _moveMethod = OffMeshLinkMoveMethod.Teleport;
-    Action? _startMoving;
     PathDisplayer? _display;
 
     /// <summary>Show each new path on the runner's path display.</summary>
@@ -149,14 +151,19 @@ public sealed class AIBotMovement : Component
         if (ShowPath) _display?.SetPath(Agent.Path);
         LinkMover?.Respawn();
         _isCompleted = false;
-        _tween?.Kill();
-        _tween = Tweens.DelayedCall(timeDelay, _startMoving ??= StartMoving, realTime: true);
+        _resting = false;
+        if (timeDelay > 0f)
+        {
+            _startPending = true;
+            _startAt = Time.UnscaledTimeAsDouble + timeDelay;
+        }
+        else StartMoving();
     }
 
     void StartMoving()
     {
-        _tween = null;
-        if (IsDestroyed || !GameObject.ActiveInHierarchy || Agent == null) return;
+        _startPending = false;
+        if (Agent == null) return;
         Agent.IsStopped = false;
         _canMove = true;
         SetAnim(PlayerAnimState.run);
@@ -171,6 +178,16 @@ public sealed class AIBotMovement : Component
             {
                 ShieldFX?.Stop();
                 _isShield = false;
+            }
+        }
+        if (_startPending && Time.UnscaledTimeAsDouble >= _startAt) StartMoving();
+        if (_resting)
+        {
+            _restLeft -= Time.DeltaTime;
+            if (_restLeft <= 0f)
+            {
+                _resting = false;
+                EndRest();
             }
         }
         if (_state == AIState.waving || IsDead) return;
@@ -195,19 +212,20 @@ public sealed class AIBotMovement : Component
         _canMove = false;
         _isCompleted = true;
         _state = AIState.run;
-        StartCoroutine(IERest());
+        // The rest: a random time at a rest point (a tenth of a second under a shield), else on at the next frame.
+        _resting = true;
+        _restLeft = _isShield ? 0.1f : CurrentAIPoint.TimeRest;
     }
 
-    IEnumerator IERest()
+    void EndRest()
     {
         var point = CurrentAIPoint;
-        yield return new WaitForSeconds(_isShield ? 0.1f : point != null ? point.TimeRest : 0f);
         if (point != null && point.IsEnd)
         {
             if (Pref.CheckPoint >= CheckPoint)
             {
                 End();
-                yield break;
+                return;
             }
             // Far outside its window now: the roster brings it back near the player.
             _canMove = false;
@@ -221,6 +239,7 @@ public sealed class AIBotMovement : Component
     {
         _state = AIState.waving;
         StopAllCoroutines();
+        _resting = false;
         SetAnim(PlayerAnimState.waving);
         if (GameObject.ActiveInHierarchy) StartCoroutine(IEEnd());
     }
@@ -268,8 +287,8 @@ public sealed class AIBotMovement : Component
     protected override void OnDisable()
     {
         StopAllCoroutines();
-        _tween?.Kill();
-        _tween = null;
+        _resting = false;
+        _startPending = false;
         OnCompleted = null;
         OnRespawn = null;
     }

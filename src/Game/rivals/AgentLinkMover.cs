@@ -35,13 +35,17 @@ public sealed class AgentLinkMover : Component
 
     protected override void Awake() => Agent = GetComponent<NavAgent>();
 
+    static readonly WaitForSeconds s_afterArc = new(0.15f);
+    Coroutine? _watch;
+
     /// <summary>Starts watching for links afresh (a new target): any crossing under way is dropped.</summary>
     public void Respawn()
     {
+        // A watch that is only looking (no crossing under way) is the same as a fresh one: it goes on.
+        if (_watch is { IsRunning: true } && !IsTraversing) return;
         StopAllCoroutines();
         IsTraversing = false;
-        if (Agent == null || !GameObject.ActiveInHierarchy) return;
-        StartCoroutine(StartLink());
+        _watch = Agent != null && GameObject.ActiveInHierarchy ? StartCoroutine(StartLink()) : null;
     }
 
     /// <summary>Stops watching and crossing; a link being crossed stays uncompleted.</summary>
@@ -92,7 +96,7 @@ public sealed class AgentLinkMover : Component
                     OnLinkStart?.Invoke(method);
                     yield return MoveParabola(end, length / agent.Speed);
                     OnLinkEnd?.Invoke(method);
-                    yield return new WaitForSeconds(0.15f);
+                    yield return s_afterArc;
                     break;
                 case OffMeshLinkMoveMethod.Curve:
                     OnLinkStart?.Invoke(method);

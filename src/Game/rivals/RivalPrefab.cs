@@ -45,7 +45,8 @@ public static class RivalPrefab
 
         var trigger = root.AddComponent<CapsuleCollider>();
         trigger.IsTrigger = true;
-        trigger.Radius = Radius;
+        // Both triggers stay clear of the floor and of walls at the mesh's edge, so they meet only volumes.
+        trigger.Radius = Radius - 0.05f;
         trigger.Height = Height - 0.2f;
         trigger.Center = new Vector3(0, Height / 2 + 0.1f, 0);
 
@@ -65,9 +66,9 @@ public static class RivalPrefab
         var hitBox = new GameObject("HitBox", root.Transform) { Layer = layer };
         var sensor = hitBox.AddComponent<CapsuleCollider>();
         sensor.IsTrigger = true;
-        sensor.Radius = Radius + 0.05f;
-        sensor.Height = Height;
-        sensor.Center = new Vector3(0, Height / 2, 0);
+        sensor.Radius = Radius - 0.05f;
+        sensor.Height = Height - 0.1f;
+        sensor.Center = new Vector3(0, Height / 2 + 0.05f, 0);
         hitBox.AddComponent<AiHitBox>();
 
         var label = new GameObject("Name", root.Transform) { Layer = layer };
