@@ -71,6 +71,20 @@ public static class RivalCourse
             if (c.CompareTag(TagConst.PLATFORM)) Ignore(c.GameObject);
     }
 
+    /// <summary>An off-mesh link between two world points, placed on the mesh in one go (its ends set before it is switched on).</summary>
+    public static OffMeshLink PlaceLink(string name, Transform? parent, Vector3 start, Vector3 end, int area, bool bidirectional)
+    {
+        var go = parent != null ? new GameObject(name, parent) : new GameObject(name);
+        go.SetActive(false);
+        var link = go.AddComponent<OffMeshLink>();
+        link.StartOffset = start;
+        link.EndOffset = end;
+        link.Area = area;
+        link.Bidirectional = bidirectional;
+        go.SetActive(true);
+        return link;
+    }
+
     static void Ignore(GameObject go)
     {
         var m = go.GetComponent<NavMeshModifier>() ?? go.AddComponent<NavMeshModifier>();
@@ -366,14 +380,7 @@ public static class RivalCourse
 
         void AddLink(Vector3 start, Vector3 end, int area, bool bidirectional, string name, string? path)
         {
-            var go = new GameObject($"Link {_linkCount++} ({name})", _links);
-            go.SetActive(false);
-            var link = go.AddComponent<OffMeshLink>();
-            link.StartOffset = start;
-            link.EndOffset = end;
-            link.Area = area;
-            link.Bidirectional = bidirectional;
-            go.SetActive(true);
+            var link = PlaceLink($"Link {_linkCount++} ({name})", _links, start, end, area, bidirectional);
             if (!link.IsConnected && path != null)
                 Log.Warning($"{course.File}: {path}: an end of the rival link is not on ground the runners walk");
         }

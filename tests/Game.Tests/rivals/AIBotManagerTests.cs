@@ -7,23 +7,13 @@ namespace ObstacleRun.Game.Tests.Rivals;
 /// <summary>The roster: creating runners over time, where it places them, and the checkpoint windows that bring them back.</summary>
 public sealed class AIBotManagerTests : RivalWorld
 {
-    sealed class Remote(int quantityAI) : IFirebaseUtil
-    {
-        public int InitPopupCheckPoint => 2;
-        public int ShowRating => 99;
-        public bool IsMapConfig => false;
-        public float TimeToShowPopupJetpack => 1f;
-        public int QuantityAI => quantityAI;
-        public void LogEventLevel(string eventName, int countPlay, int level, string timePlay, int newLevel) { }
-    }
-
     const int Checkpoints = 10;
     const float Spacing = 10f;
 
     /// <summary>A straight strip with a checkpoint group every 10 units: its root, one spawn spot beside it, and one point ahead.</summary>
     static AIBotManager Roster(int quantityAI, bool firstPointsEnd = false)
     {
-        GameServices.Firebase = new Remote(quantityAI);
+        GameServices.Firebase = new RivalRemote(quantityAI);
         Ground((new Vector3(0, 0, Spacing * Checkpoints / 2 - 5), new Vector3(6, 1, Spacing * Checkpoints + 10)));
         var parent = new GameObject("CheckPoints");
         for (int i = 0; i < Checkpoints; i++)

@@ -8,28 +8,6 @@ namespace ObstacleRun.Game.Tests.Rivals;
 /// <summary>Rival runners on the whole first course, on the real mesh, links, traps and checkpoints.</summary>
 public sealed class RivalRunTests : CourseWorld
 {
-    /// <summary>Remote values with the runner count of the test, and a HUD that never pauses the run.</summary>
-    sealed class RunServices(int runners) : IFirebaseUtil, IGuiManager
-    {
-        public int InitPopupCheckPoint => 2;
-        public int ShowRating => 99;
-        public bool IsMapConfig => false;
-        public float TimeToShowPopupJetpack => 1f;
-        public int QuantityAI => runners;
-        public void LogEventLevel(string eventName, int countPlay, int level, string timePlay, int newLevel) { }
-        public void ShowJetpackGUI() { }
-        public void ShowJetPackButton(bool isShow) { }
-        public void ShowReviveGUI() { }
-        public void ShowTeleportGUI() { }
-        public void ShowRatingGUI() { }
-        public void ShowCheckPointGUI(bool isShow) { }
-        public void ShowBossGUI(bool isShow) { }
-        public bool IsBossGUIShowing => false;
-        public void ShowFightGUI(bool isShow) { }
-        public void ShowColorGUI(bool isShow) { }
-        public void ShowMess(string message) { }
-    }
-
     internal sealed class Watch
     {
         public Vector3 Last;
@@ -60,10 +38,10 @@ public sealed class RivalRunTests : CourseWorld
     /// </summary>
     internal static (List<AIBotMovement> Bots, List<Watch> Watches, float Seconds) Race(CourseData course, int runners, float maxSeconds)
     {
-        var services = new RunServices(runners);
-        GameServices.Firebase = services;
+        GameServices.Firebase = new RivalRemote(runners);
         var scene = BuildScene(course);
-        GameServices.Gui = services;
+        // Over the scene's own HUD, whose popups would pause the run.
+        GameServices.Gui = DefaultGuiManager.Instance;
         var manager = AIBotManager.Current!;
         var watches = new List<Watch>();
         int last = scene.CheckPoints.Count - 1;

@@ -5,6 +5,17 @@ using ObstacleRun.Game.Rivals;
 
 namespace ObstacleRun.Game.Tests.Rivals;
 
+/// <summary>Remote values with the runner count a test asks for.</summary>
+public sealed class RivalRemote(int quantityAI) : IFirebaseUtil
+{
+    public int InitPopupCheckPoint => 2;
+    public int ShowRating => 99;
+    public bool IsMapConfig => false;
+    public float TimeToShowPopupJetpack => 1f;
+    public int QuantityAI => quantityAI;
+    public void LogEventLevel(string eventName, int countPlay, int level, string timePlay, int newLevel) { }
+}
+
 /// <summary>A fresh world with a navigation mesh baked from boxes, and builders of agents, links, points and runners.</summary>
 public abstract class RivalWorld : IDisposable
 {
@@ -29,14 +40,7 @@ public abstract class RivalWorld : IDisposable
 
     protected static OffMeshLink Link(Vector3 start, Vector3 end, int area, bool bidirectional = true)
     {
-        var go = new GameObject("link");
-        go.SetActive(false);
-        var link = go.AddComponent<OffMeshLink>();
-        link.StartOffset = start;
-        link.EndOffset = end;
-        link.Area = area;
-        link.Bidirectional = bidirectional;
-        go.SetActive(true);
+        var link = RivalCourse.PlaceLink("link", null, start, end, area, bidirectional);
         Assert.True(link.IsConnected);
         return link;
     }
