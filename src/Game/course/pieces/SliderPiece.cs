@@ -46,8 +46,9 @@ public sealed class SliderPiece : PieceType<SliderDef>
         trap._speed = s.Speed;
         trap._isStartPos = s.StartAtStart;
 
-        // Passing under a lifter (its lowest foot on the floor): it is rising and its foot is over a runner's head.
-        // Passing a sweeper: it is heading away from the middle and already clear of a runner's width.
+        // Passing under a lifter (its lowest foot on the floor): it has just risen over a runner's head. Passing a
+        // sweeper: it is heading away from the middle and has just cleared a runner's width. Just: there must be
+        // time left to cross before it comes back.
         var placed = go.Transform.Position;
         var axis = s.Vertical ? Vector3.UnitY : go.Transform.Forward;
         float clear = (s.Vertical ? 0f : s.Size.Z / 2) + 0.45f;
@@ -56,8 +57,8 @@ public sealed class SliderPiece : PieceType<SliderDef>
             float offset = Vector3.Dot(go.Transform.Position - placed, axis);
             float heading = Vector3.Dot(trap.TargetPos - placed, axis);
             return s.Vertical
-                ? heading > 0f && offset + s.Distance >= 1.9f
-                : MathF.Abs(offset) >= clear && MathF.Sign(heading) == MathF.Sign(offset);
+                ? heading > 0f && offset + s.Distance is >= 1.9f and <= 2.4f
+                : MathF.Abs(offset) is var away && away >= clear && away <= clear + 0.6f && MathF.Sign(heading) == MathF.Sign(offset);
         };
         return go;
     }
