@@ -34,9 +34,10 @@ public sealed class GlassPiece : PieceType<GlassDef>
         go.Layer = GameLayers.Ground;
         var center = new Vector3(0, -s.Size.Y / 2, 0);
         Prims.Box(go, center, s.Size);
+        // Cracked glass is streaked white; sound glass is clear with a faint frame line.
         var look = s.Breaks
-            ? ctx.Material(new Color(0.7f, 0.92f, 1f, 0.5f), SurfacePattern.Checker, new Color(1, 1, 1, 0.35f))
-            : ctx.Material(new Color(0.6f, 0.9f, 1f, 0.45f), SurfacePattern.Grid, new Color(1, 1, 1, 0.25f));
+            ? ctx.Material(new Color(0.8f, 0.93f, 1f, 0.6f), SurfacePattern.Stripes, new Color(1, 1, 1, 0.75f))
+            : ctx.Material(new Color(0.55f, 0.85f, 1f, 0.4f), SurfacePattern.Grid, new Color(1, 1, 1, 0.2f));
 
         // The shards split the panel along its two longest sides.
         bool flat = s.Size.Y <= MathF.Min(s.Size.X, s.Size.Z);
