@@ -20,6 +20,9 @@ public sealed class FrameBench : IBenchmark
         var savedSink = Log.Sink;
         Log.Sink = (level, message) => { if (level >= LogLevel.Warning) savedSink?.Invoke(level, message); };
 
+        // Saves go to a real file, as they do for the player, so the cost of writing them shows.
+        var dataDir = Path.Combine(Path.GetTempPath(), "obstacle-run-bench-" + Guid.NewGuid().ToString("N"));
+        Application.DataPath = dataDir;
         GameLoop.Reset();
         GameServices.Reset();
         var course = CourseGame.LoadDefault() ?? throw new InvalidOperationException("the default course does not load");
@@ -53,6 +56,8 @@ public sealed class FrameBench : IBenchmark
             ms[measured++] = (t1 - t0) * toMs;
         }
         Log.Sink = savedSink;
+        GameLoop.Reset();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
 
         Array.Sort(ms, 0, measured);
         double median = ms[measured / 2];
@@ -66,6 +71,7 @@ public sealed class FrameBench : IBenchmark
         [
             new BenchFigure("logic_ms_median", median, "ms"),
             new BenchFigure("logic_ms_p99", p99, "ms"),
+            new BenchFigure("logic_ms_max", ms[measured - 1], "ms"),
             new BenchFigure("alloc_bytes_per_frame", perFrame, "B"),
         ];
     }

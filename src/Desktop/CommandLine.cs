@@ -19,10 +19,16 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public bool VSync { get; init; } = true;
     public bool Autopilot { get; init; }
+    /// <summary>Draw the navigation mesh, its links and the agents' paths.</summary>
+    public bool NavDebug { get; init; }
     /// <summary>Start this scene instead of the game's own start.</summary>
     public string? Scene { get; init; }
     /// <summary>The <c>analytics</c> command: print the report of the event store in the data folder and exit.</summary>
     public bool AnalyticsReport { get; init; }
+    /// <summary>Record everything the mixer outputs into this WAV file.</summary>
+    public string? AudioWavPath { get; init; }
+    /// <summary>Write one JSON line per sound started or stopped into this file.</summary>
+    public string? AudioLogPath { get; init; }
 }
 
 /// <summary>Parses the options; a bad option or value is one clear error line (exit code 2).</summary>
@@ -39,10 +45,13 @@ public static class CommandLine
           --input-script FILE   replay scripted input
           --report FILE         write one JSON line of game state every --report-every frames
           --report-every N      frames between report lines (default 1)
+          --audio-wav FILE      record everything the game plays into a 16-bit stereo WAV (also without a sound card)
+          --audio-log FILE      write one JSON line per sound started or stopped
           --scene NAME          start this scene instead of the game's first
           --size WxH            window size (default 1280x720)
           --no-vsync            do not wait for the display's refresh
           --autopilot           let the computer run the course (a demo and a check that it can be run)
+          --nav-debug           draw the navigation mesh, its links and each runner's path
           --help                show this help
         keys: F11 or Alt+Enter toggles fullscreen
         """;
@@ -87,7 +96,10 @@ public static class CommandLine
                 case "--autopilot":
                     o = o with { Autopilot = true };
                     break;
-                case "--data-dir" or "--course" or "--screenshot" or "--input-script" or "--report" or "--scene":
+                case "--nav-debug":
+                    o = o with { NavDebug = true };
+                    break;
+                case "--data-dir" or "--course" or "--screenshot" or "--input-script" or "--report" or "--scene" or "--audio-wav" or "--audio-log":
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Fail($"{a} needs a value");
@@ -98,6 +110,8 @@ public static class CommandLine
                         "--screenshot" => o with { ScreenshotPath = v },
                         "--input-script" => o with { InputScript = v },
                         "--report" => o with { ReportPath = v },
+                        "--audio-wav" => o with { AudioWavPath = v },
+                        "--audio-log" => o with { AudioLogPath = v },
                         _ => o with { Scene = v },
                     };
                     break;
@@ -131,6 +145,9 @@ public static class CommandLine
         if (o.Headless && o.ScreenshotPath != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && !o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return Fail($"--screenshot writes a PNG; the path must end in .png, not '{o.ScreenshotPath}'");
+        if (o.AudioWavPath != null && o.AudioLogPath != null
+            && string.Equals(Path.GetFullPath(o.AudioWavPath), Path.GetFullPath(o.AudioLogPath), StringComparison.Ordinal))
+            return Fail($"--audio-wav and --audio-log must name two files, not both '{o.AudioWavPath}'");
         return new Result(o, null);
     }
 

@@ -16,6 +16,9 @@ namespace ObstacleRun.Desktop;
 public sealed class HostLoop
 {
     const float HeadlessStep = 1f / 60f;
+    const int HeadlessSeed = 1;
+    /// <summary>Longest a headless frame waits for the services' background work (a remote fetch) to come back.</summary>
+    static readonly TimeSpan BackgroundWorkLimit = TimeSpan.FromSeconds(10);
     readonly HostOptions _options;
 
     public HostLoop(HostOptions options) => _options = options;
@@ -73,15 +76,23 @@ public sealed class HostLoop
 
     int RunHeadless(Report? report)
     {
+        // Fixed steps and a fixed seed: a scripted run plays (and records) the same every time.
+        Rng.Seed(HeadlessSeed);
+        var engine = GameLoop.GetSystem<AudioEngine>();
+        using var audio = SoundFiles.Record(new SilentAudioOutput(ClipSynth.DefaultSampleRate), _options.AudioWavPath);
+        using var soundLog = SoundFiles.OpenLog(_options.AudioLogPath, engine);
+        engine.Output = audio;
         Boot();
         while (!Application.QuitRequested && (_options.Frames == null || Frames < _options.Frames))
         {
+            ObstacleRun.Sdk.SdkDispatcher.Instance.WaitForBackgroundWork(BackgroundWorkLimit);
             GameLoop.Tick(HeadlessStep);
             HostInput.Current.ClearFrameDeltas();
             Frames++;
             report?.Frame(Time.FrameCount);
         }
         Application.Quit();
+        engine.Output = new SilentAudioOutput();
         return 0;
     }
 
@@ -99,12 +110,15 @@ public sealed class HostLoop
         var fonts = new FontLibrary();
         var previousMeasure = TextMetrics.Measure;
         TextMetrics.Measure = fonts.Measure;
-        var renderer = new Renderer();
+        var renderer = new Renderer { NavDebug = _options.NavDebug ? new NavDebugDrawer() : null };
         var painter = new UiListPainter(fonts);
         var input = new InputReader();
-        var audio = RaylibAudioOutput.TryCreate();
+        IAudioOutput? audio = null;
+        AudioLogWriter? soundLog = null;
         try
         {
+            audio = SoundFiles.Record(RaylibAudioOutput.TryCreate(), _options.AudioWavPath);
+            soundLog = SoundFiles.OpenLog(_options.AudioLogPath, GameLoop.GetSystem<AudioEngine>());
             SyncScreen();
             Boot();
             GameLoop.GetSystem<AudioEngine>().Output = audio;
@@ -134,7 +148,8 @@ public sealed class HostLoop
         {
             TextMetrics.Measure = previousMeasure;
             if (GameLoop.TryGetSystem<AudioEngine>() is { } engine) engine.Output = new SilentAudioOutput();
-            (audio as IDisposable)?.Dispose();
+            audio?.Dispose();
+            soundLog?.Dispose();
             renderer.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();

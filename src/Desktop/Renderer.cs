@@ -27,6 +27,8 @@ sealed class Renderer : IDisposable
     /// <summary>Accumulated stopwatch ticks per phase: sync, batches, renderers, shadows, effects.</summary>
     public readonly long[] Timings = new long[5];
     public StaticBatcher Batcher => _batcher;
+    /// <summary>Set with <c>--nav-debug</c>: the navigation mesh, links and agents' paths drawn over the world.</summary>
+    public NavDebugDrawer? NavDebug { get; set; }
 
     public Renderer()
     {
@@ -74,6 +76,7 @@ sealed class Renderer : IDisposable
         _effects.DrawParticles(cull);
         _effects.DrawLines(cull);
         DrawTransparent();
+        NavDebug?.Draw();
         Raylib.EndMode3D();
         long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
         Timings[0] += t1 - t0; Timings[1] += t2 - t1; Timings[2] += t3 - t2; Timings[3] += t4 - t3; Timings[4] += t5 - t4;

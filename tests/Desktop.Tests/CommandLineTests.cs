@@ -19,6 +19,9 @@ public class CommandLineTests
     [InlineData("--course", "--frames")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--audio-wav")]
+    [InlineData("--audio-log", "--headless")]
+    [InlineData("--audio-wav", "run.out", "--audio-log", "./run.out")]
     public void Bad_options_give_one_error_line(params string[] args)
     {
         var r = Parse(args);
@@ -42,7 +45,8 @@ public class CommandLineTests
     public void Values_are_read_in_both_spellings()
     {
         var o = Parse("--frames", "120", "--screenshot=out/shot.png", "--report", "r.jsonl", "--report-every=5",
-            "--course", "my course.json", "--data-dir", "/tmp/d", "--no-vsync", "--size", "640x480").Options!;
+            "--course", "my course.json", "--data-dir", "/tmp/d", "--no-vsync", "--size", "640x480",
+            "--audio-wav=run.wav", "--audio-log", "run sounds.jsonl").Options!;
         Assert.Equal(120, o.Frames);
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.Equal("r.jsonl", o.ReportPath);
@@ -51,6 +55,8 @@ public class CommandLineTests
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.False(o.VSync);
         Assert.Equal((640, 480), (o.Width, o.Height));
+        Assert.Equal("run.wav", o.AudioWavPath);
+        Assert.Equal("run sounds.jsonl", o.AudioLogPath);
     }
 
     [Theory]
@@ -66,7 +72,7 @@ public class CommandLineTests
     [Fact]
     public void Help_lists_every_option()
     {
-        foreach (var opt in new[] { "--data-dir", "--course", "--frames", "--screenshot", "--headless", "--input-script", "--report", "--report-every", "--help" })
+        foreach (var opt in new[] { "--data-dir", "--course", "--frames", "--screenshot", "--headless", "--input-script", "--report", "--report-every", "--audio-wav", "--audio-log", "--help" })
             Assert.Contains(opt, CommandLine.Usage);
         Assert.True(Parse("--help").Options!.Help);
     }

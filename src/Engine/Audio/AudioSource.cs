@@ -208,6 +208,8 @@ public sealed class AudioSource : Component
         return g?.EffectiveGain ?? 1f;
     }
 
+    internal AudioMixerGroup? GroupFor(AudioEngine engine) => _group ?? Resolve(engine);
+
     AudioMixerGroup? Resolve(AudioEngine engine)
     {
         if (_groupName == null) return null;

@@ -12,7 +12,7 @@ public static class ClipSynth
 
     /// <summary>The names <see cref="Create"/> knows.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["click", "chime", "whoosh", "footstep", "ladder", "jump", "explosion", "checkpoint", "alarm", "door", "claim", "button", "roar", "hit", "music"];
+        ["click", "chime", "whoosh", "footstep", "ladder", "jump", "explosion", "checkpoint", "alarm", "door", "claim", "button", "roar", "hit", "death", "music"];
 
     /// <summary>A clip by name (see <see cref="Names"/>); null for a name it does not know.</summary>
     public static AudioClip? Create(string name, int variant = 0, int sampleRate = DefaultSampleRate) => name switch
@@ -31,6 +31,7 @@ public static class ClipSynth
         "button" => Button(sampleRate),
         "roar" => Roar(sampleRate),
         "hit" => Hit(sampleRate),
+        "death" => Death(sampleRate),
         "music" => MusicLoop(variant, sampleRate: sampleRate),
         _ => null,
     };
@@ -311,6 +312,29 @@ public static class ClipSynth
             s[i] = MathF.Sin(Tau * (float)phase) * Perc(t, 0.001f, 0.07f) + 0.8f * lp.Process(white, 2500f, rate) * Perc(t, 0.0005f, 0.05f) + 0.3f * white * Perc(t, 0.0002f, 0.008f);
         }
         return Finish("hit", s, rate, 0.8f);
+    }
+
+    /// <summary>A knocked-out tumble: a soft thump, then a tone sliding down in three sagging steps.</summary>
+    public static AudioClip Death(int rate = DefaultSampleRate)
+    {
+        const float len = 1.1f;
+        var s = Buffer(len, rate);
+        var lp = new LowPass();
+        float[] steps = [62, 60, 57];
+        double phase = 0, thump = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)rate;
+            int k = Math.Min(steps.Length - 1, (int)(t / 0.22f));
+            float local = t - k * 0.22f;
+            // Each step droops a little; the last one slides down a fifth as it fades.
+            float bend = k < steps.Length - 1 ? -0.6f * local / 0.22f : -7f * MathF.Min(1f, local / 0.6f);
+            phase += MidiToHz(steps[k] + bend) * (1f + 0.01f * MathF.Sin(Tau * 6f * t)) / rate;
+            float tone = lp.Process(0.6f * Osc(Wave.Saw, phase) + 0.4f * Osc(Wave.Triangle, phase), 1400f, rate) * Ahr(t, 0.01f, 0.45f, len);
+            thump += (90f * MathF.Exp(-t / 0.04f) + 50f) / rate;
+            s[i] = tone + 0.8f * MathF.Sin(Tau * (float)thump) * Perc(t, 0.002f, 0.06f);
+        }
+        return Finish("death", s, rate, 0.7f);
     }
 
     /// <summary>

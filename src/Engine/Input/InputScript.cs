@@ -54,12 +54,14 @@ public sealed class InputScript
 
     public static InputScript Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new InputScriptException($"input script {path}: cannot be read ({e.Message})", 0, path);
         }
+        if (!Utf8Text.TryDecode(bytes, out var text, out var fault))
+            throw new InputScriptException($"input script {path} {fault}", fault.Line, path);
         return Parse(text, path);
     }
 

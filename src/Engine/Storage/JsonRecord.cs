@@ -38,8 +38,9 @@ public static class JsonRecord
             error = where + e.Message;
             return false;
         }
-        catch (NotSupportedException e)
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
         {
+            // InvalidOperationException: a string that is not valid text (an escaped half of a surrogate pair).
             error = e.Message;
             return false;
         }

@@ -1,6 +1,9 @@
 namespace ObstacleRun.Engine.Storage;
 
-/// <summary>Writes the <see cref="Prefs"/> store behind the game: once a second while it changes, and on scene change and quit.</summary>
+/// <summary>
+/// Writes the <see cref="Prefs"/> store behind the game: once a second while it changes, and on scene change and quit.
+/// After the late pass it waits for an urgent save asked for in this frame, so a checkpoint reached is on the disk when the frame ends.
+/// </summary>
 public sealed class PrefsSystem : IEngineSystem
 {
     public PrefsSystem()

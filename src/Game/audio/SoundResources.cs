@@ -25,12 +25,15 @@ public static class SoundResources
     static readonly Lazy<AudioClip[]> s_footsteps = new(() => [ClipSynth.Footstep(0), ClipSynth.Footstep(1), ClipSynth.Footstep(2)]);
     static readonly Lazy<AudioClip[]> s_ladders = new(() => [ClipSynth.Ladder(0), ClipSynth.Ladder(1)]);
     static readonly Lazy<AudioClip> s_jump = new(() => ClipSynth.Jump());
+    static readonly Lazy<AudioClip> s_death = new(() => ClipSynth.Death());
 
     /// <summary>The background music track.</summary>
     public static AudioClip Music => s_music.Value;
     public static IReadOnlyList<AudioClip> Footsteps => s_footsteps.Value;
     public static IReadOnlyList<AudioClip> Ladders => s_ladders.Value;
     public static AudioClip PlayerJump => s_jump.Value;
+    /// <summary>Heard when the player dies; the death effect carries it.</summary>
+    public static AudioClip PlayerDeath => s_death.Value;
 
     /// <summary>Registers whichever of the two paths has nothing registered yet (a test or a mod may bring its own).</summary>
     public static void EnsureRegistered()

@@ -27,6 +27,10 @@ public sealed class Autopilot : Component
     int _taps;
     bool _jumpPressed;
     Vector3 _lastPosition;
+    // Boarding: where the awaited piece was last frame, whether it was seen moving, and since when it is still.
+    Vector3 _boardLast;
+    bool _boardSeenMoving;
+    float _boardStillSince = -1;
 
     /// <summary>The checkpoint being run to; −1 before the first frame.</summary>
     public int TargetCheckpoint => _leg;
@@ -76,9 +80,7 @@ public sealed class Autopilot : Component
         {
             _leg = saved + 1;
             _point = 0;
-            _holdUntil = -1;
-            _tapSince = -1;
-            _taps = 0;
+            ResetPoint();
         }
         if (_player.IsDead) { input.move = Vector2.Zero; return; }
 
@@ -116,7 +118,8 @@ public sealed class Autopilot : Component
         var toTarget = new Vector2(target.X - pos.X, target.Z - pos.Z);
         if (toTarget.LengthSquared() > radius * radius)
         {
-            input.move = to.LengthSquared() > 1e-4f ? Stick(to) : Vector2.Zero;
+            // A ride point is reached by being carried there, not by walking off what carries us.
+            input.move = point is { Ride: true } || to.LengthSquared() < 1e-4f ? Vector2.Zero : Stick(to);
             return;
         }
         if (point == null)
@@ -125,7 +128,16 @@ public sealed class Autopilot : Component
             input.move = Vector2.Zero;
             return;
         }
-        if (Act(point, pos)) { _point++; _holdUntil = -1; _tapSince = -1; _taps = 0; }
+        if (Act(point, pos)) { _point++; ResetPoint(); }
+    }
+
+    void ResetPoint()
+    {
+        _holdUntil = -1;
+        _tapSince = -1;
+        _taps = 0;
+        _boardSeenMoving = false;
+        _boardStillSince = -1;
     }
 
     /// <summary>Does what the route point asks; true when done and the next point may be taken.</summary>
@@ -150,12 +162,38 @@ public sealed class Autopilot : Component
             if (_holdUntil < 0) _holdUntil = Time.TimeSinceStart + point.Wait;
             if (Time.TimeSinceStart < _holdUntil) return false;
         }
+        if (point.Board != null && !Arrived(point.Board.Id, point.At)) return false;
         if (point.Tap != null) return Tap(point.Tap.Id, point.Taps);
         return true;
     }
 
     bool GateOpen(string id) =>
         Objects == null || !Objects.TryGetValue(id, out var go) || go.IsDestroyed || go.GetComponent<RouteGate>() is not { } gate || gate.Open;
+
+    /// <summary>How near its stop a moving piece must come to rest to be boarded from a point, horizontally.</summary>
+    public const float BoardReach = 3f;
+    /// <summary>How long a piece must stand still to count as resting (a frame without a physics step is not a stop).</summary>
+    const float RestTime = 0.1f;
+
+    /// <summary>
+    /// True once the piece has been seen moving and then resting near <paramref name="at"/>: it has just arrived, so
+    /// its whole stop is left to board. A piece already resting when we came is waited for until its next arrival.
+    /// </summary>
+    bool Arrived(string id, Vector3 at)
+    {
+        if (Objects == null || !Objects.TryGetValue(id, out var go) || go.IsDestroyed || !go.ActiveInHierarchy) return true;
+        var p = go.Transform.Position;
+        float now = Time.TimeSinceStart;
+        if (_boardStillSince < 0 || p != _boardLast)
+        {
+            if (_boardStillSince >= 0) _boardSeenMoving = true;
+            _boardLast = p;
+            _boardStillSince = now;
+            return false;
+        }
+        var away = new Vector2(p.X - at.X, p.Z - at.Z);
+        return _boardSeenMoving && now - _boardStillSince >= RestTime && away.LengthSquared() <= BoardReach * BoardReach;
+    }
 
     /// <summary>
     /// Taps the spot once it offers the tap, until it has been used up or, for a spot that stays usable, tapped

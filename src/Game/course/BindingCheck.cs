@@ -59,7 +59,7 @@ public static class BindingCheck
                         kind = BindingArgKind.Number; break;
                     case JsonValueKind.String:
                         kind = BindingArgKind.Object; textArg = arg.GetString();
-                        if (!CourseReadContext.ReservedIds.Contains(textArg!)) o.Context.Reference(textArg!, b.FieldPath("arg"), IdKind.Any);
+                        if (!CourseReadContext.ReservedIds.Contains(textArg!)) textArg = o.Context.Reference(textArg!, b.FieldPath("arg"), IdKind.Any).Id;
                         break;
                     case JsonValueKind.Object:
                         var t = new CourseObject(arg, b.FieldPath("arg"), o.Context);
@@ -74,8 +74,9 @@ public static class BindingCheck
             }
             b.CheckUnknownFields("a binding");
             if (target == null || method == null) continue;
-            if (!CourseReadContext.ReservedIds.Contains(target)) o.Context.Reference(target, b.FieldPath("target"), IdKind.Any);
-            list.Add(new BindingDef { Path = path, Target = target, Method = method, ArgKind = kind, BoolArg = boolArg, NumberArg = numArg, TextArg = textArg });
+            // Inside the use of a named group a name may mean the group's own piece: keep the name it resolved to.
+            var resolved = CourseReadContext.ReservedIds.Contains(target) ? target : o.Context.Reference(target, b.FieldPath("target"), IdKind.Any).Id;
+            list.Add(new BindingDef { Path = path, Target = resolved, Method = method, ArgKind = kind, BoolArg = boolArg, NumberArg = numArg, TextArg = textArg });
         }
         return list;
     }
@@ -140,6 +141,7 @@ public static class BindingCheck
             IdKind.Piece => RootTypes((PieceDef)def),
             IdKind.Checkpoint => CheckpointComponents,
             IdKind.Map => MapComponents,
+            IdKind.Group => null, // no object of the scene: reported with the reference
             _ => [],
         };
     }

@@ -51,6 +51,10 @@ public sealed class WaypointDef
     public float? WaitY { get; set; }
     /// <summary>Tap this piece's interaction spot here, and wait until it has been used.</summary>
     public IdRef? Tap { get; set; }
+    /// <summary>Hold here until this moving piece comes to rest nearby (seen arriving), then go on: the next point is on it.</summary>
+    public IdRef? Board { get; set; }
+    /// <summary>Do not walk to this point: stand still until carried there (by what was boarded).</summary>
+    public bool Ride { get; set; }
     /// <summary>Stand here this many seconds.</summary>
     public float Wait { get; set; }
     /// <summary>Hold still here until this piece's route gate says its hazard may be passed.</summary>

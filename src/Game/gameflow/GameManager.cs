@@ -33,11 +33,40 @@ public partial class GameManager : Component
         set => _isPlaying = value;
     }
 
-    // The run's total play time lives in the store so that it survives quitting.
+    /// <summary>The longest run the clock believes: a stored time beyond it (or below zero, or not a number) reads as 0.</summary>
+    public const float MaxPlayTime = 1e9f;
+
+    // The run's total play time lives in the store (a float, so that it survives quitting). The clock itself counts
+    // in double precision: a float that gains 1/60 a frame falls behind after some hours and stops after 146.
+    double _clock;
+    float _clockStored = float.NaN;
+
     float _timePlayGame
     {
-        get => Prefs.GetFloat(KeyPref.TIME_PLAY, 0f);
-        set => Prefs.SetFloat(KeyPref.TIME_PLAY, value);
+        get => (float)Clock;
+        set => SetClock(value);
+    }
+
+    double Clock
+    {
+        get
+        {
+            float stored = Prefs.GetFloat(KeyPref.TIME_PLAY, 0f, 0f, MaxPlayTime);
+            // Someone else wrote the store (a restart cleared it): theirs is the time now.
+            if (!stored.Equals(_clockStored))
+            {
+                _clock = stored;
+                _clockStored = stored;
+            }
+            return _clock;
+        }
+    }
+
+    void SetClock(double seconds)
+    {
+        _clock = seconds;
+        _clockStored = (float)seconds;
+        Prefs.SetFloat(KeyPref.TIME_PLAY, _clockStored);
     }
 
     public float TimePlayGame => _timePlayGame;
@@ -63,7 +92,7 @@ public partial class GameManager : Component
 
     protected override void Update()
     {
-        if (_isPlaying) _timePlayGame += Time.DeltaTime;
+        if (_isPlaying) SetClock(Clock + Time.DeltaTime);
     }
 
     public void Init()

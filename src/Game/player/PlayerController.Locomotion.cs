@@ -45,7 +45,9 @@ namespace Test
             MoveCapsule(YawDirection(_targetRotation) * (_speed * dt) + new Vector3(0f, _verticalVelocity, 0f) * dt);
 
             if (_anim == null) return;
-            if (_isGrounded)
+            // Rising from a jump the ground check still touches the ground for a few frames; running then would
+            // override the jump that just started, and its animation and sound would wait for the fall timeout.
+            if (_isGrounded && _verticalVelocity <= 0f)
             {
                 _anim.SetSpeed(1f);
                 if (noStick)

@@ -91,6 +91,9 @@ namespace Test
             var trail = Effect(fx, "HighSpeedFx", ParticlePreset.Trail, 0.9f, e => e.StartColor = new Color(0.55f, 0.85f, 1f, 0.8f));
             var respawn = Effect(fx, "RespawnFx", ParticlePreset.Sparkle, 0.9f, e => { e.Looping = false; e.BurstCount = 30; e.EmissionRate = 0f; });
             var die = Effect(fx, "DieFx", ParticlePreset.Puff, 0.5f, e => e.StartColor = new Color(1f, 0.35f, 0.25f, 0.9f));
+            var dieSound = die.AddComponent<AudioSource>();
+            dieSound.Clip = SoundResources.PlayerDeath;
+            dieSound.OutputGroup = nameof(AudioSystem.AudioMixerGroupType.SFX);
             var drink = Effect(fx, "DrinkFx", ParticlePreset.Sparkle, 1f, e => { e.Looping = false; e.BurstCount = 24; e.EmissionRate = 0f; });
 
             // The rendering camera starts behind the target; its pose seeds the respawn aim.

@@ -15,7 +15,7 @@ public sealed class FirebaseUtil : PersistentSingleton<FirebaseUtil>, IFirebaseU
     /// <summary>Remote values have been fetched and activated in this run.</summary>
     public bool IsFetchComplete { get; private set; }
 
-    string? _reportedBadAdConfig;
+    string? _adConfigText;
     string? _reportedBadLevelShowRate;
 
     public RemoteConfig RemoteConfig => RemoteConfig.Instance;
@@ -57,22 +57,26 @@ public sealed class FirebaseUtil : PersistentSingleton<FirebaseUtil>, IFirebaseU
         }
     }
 
-    /// <summary>The "ad_config" record, read afresh each time; null when the value gives no record.</summary>
+    /// <summary>
+    /// The "ad_config" record as the active values give it, field by field; null when the value gives no record.
+    /// The text is read again only when it changes, and its problems are logged once.
+    /// </summary>
     public AdConfigData? AdConfigData
     {
         get
         {
             var text = RemoteConfig.GetValue(nameof(FirebaseRemoteCfgEnum.ad_config)).StringValue;
             if (string.IsNullOrWhiteSpace(text)) return null;
-            if (JsonRecord.TryParse<AdConfigData>(text, out var record, out var error)) return record;
-            if (_reportedBadAdConfig != text)
+            if (_adConfigText != text)
             {
-                _reportedBadAdConfig = text;
-                Log.Warning($"Remote value \"ad_config\": {error}; expected a JSON object of advertisement settings, using the built-in ones");
+                _adConfigText = text;
+                _adConfig = AdConfigReader.Read(text, Log.Warning);
             }
-            return null;
+            return _adConfig;
         }
     }
+
+    AdConfigData? _adConfig;
 
     public bool IsAdConfigHaveData => IsFetchComplete && AdConfigData != null;
 

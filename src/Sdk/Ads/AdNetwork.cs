@@ -65,7 +65,8 @@ public sealed class AdNetwork : IEngineSystem
         }
         _initRequested = true;
         Settings = settings;
-        Random = settings.Simulation.Seed is int seed ? new Random(seed) : new Random();
+        // Without a seed of its own it follows the engine's random numbers, which fixed-step runs seed.
+        Random = new Random(settings.Simulation.Seed ?? ObstacleRun.Engine.Rng.Range(0, int.MaxValue));
         var config = new AdSdkConfiguration(settings.Simulation.CountryCode);
         Post(() =>
         {

@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using ObstacleRun.Engine;
+using ObstacleRun.Engine.Storage;
 using ObstacleRun.Sdk.Attribution;
 
 namespace ObstacleRun.Sdk.Analytics;
@@ -13,6 +14,7 @@ namespace ObstacleRun.Sdk.Analytics;
 /// Logging only appends a row to an in-memory queue; a background writer inserts queued rows in batches,
 /// of up to <see cref="BatchSize"/> rows, one transaction each, every <see cref="BatchInterval"/> (sooner when a large backlog builds up).
 /// <see cref="Flush"/> writes everything now (quit); a kill loses at most the rows of the last interval.
+/// While an urgent save of the player's progress waits for the disk (<see cref="WritePriority"/>) rows stay queued.
 /// </summary>
 public sealed class AnalyticsStore : IDisposable
 {
@@ -201,6 +203,8 @@ public sealed class AnalyticsStore : IDisposable
     // Called under _writeLock.
     void WriteQueued()
     {
+        // A save of the player's progress is waiting for the disk (full, say): it gets the space first.
+        if (WritePriority.UrgentWriteWaiting) return;
         if (_queue.Drain(_writeRows)) return;
         // The file cannot be written just now: rows stay queued for the next attempt, up to a limit.
         long dropped = _queue.Trim(MaxBacklog);

@@ -23,17 +23,6 @@ public sealed class AudioTests : IDisposable
         return src;
     }
 
-    /// <summary>An audible output that records what it is given.</summary>
-    sealed class RecordingOutput(int rate) : IAudioOutput
-    {
-        public readonly List<float> Samples = new();
-        public int SampleRate => rate;
-        public bool IsSilent => false;
-        public int FramesWanted(int nominalFrames) => nominalFrames;
-        public void Submit(ReadOnlySpan<float> frames) => Samples.AddRange(frames.ToArray());
-        public void Dispose() { }
-    }
-
     // ---- mixer ------------------------------------------------------------------------------------------
 
     [Theory]
@@ -224,7 +213,7 @@ public sealed class AudioTests : IDisposable
     public void MixedStreamFollowsVolumesAndGroupLevels()
     {
         var engine = GameLoop.GetSystem<AudioEngine>();
-        var output = new RecordingOutput(8000);
+        var output = new CaptureOutput(8000);
         engine.Output = output;
         var mixer = engine.DefaultMixer;
 
@@ -252,7 +241,7 @@ public sealed class AudioTests : IDisposable
     public void StoppingAnAudibleVoiceFadesInsteadOfClicking()
     {
         var engine = GameLoop.GetSystem<AudioEngine>();
-        var output = new RecordingOutput(8000);
+        var output = new CaptureOutput(8000);
         engine.Output = output;
         var src = Source(Tone(5f, 0.5f));
         src.Play();

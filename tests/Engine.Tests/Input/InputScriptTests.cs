@@ -76,6 +76,21 @@ public sealed class InputScriptTests : UiRig
     }
 
     [Fact]
+    public void BytesThatAreNotTextAreAnErrorAtTheirLine()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "script-" + Guid.NewGuid().ToString("N") + ".txt");
+        try
+        {
+            // "0 move 0 1" is fine; the second line's comment holds a byte that no UTF-8 text has.
+            File.WriteAllBytes(path, [.. "0 move 0 1\n10 jump 1 # \u00e9t"u8, 0xFF, .. "\n"u8]);
+            var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path));
+            Assert.Equal(2, e.LineNumber);
+            Assert.Equal($"input script {path} line 2, column 15: not valid UTF-8 text (byte 0xFF)", e.Message);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
     public void PlayingAScriptDrivesActionsKeysAndTaps()
     {
         var canvas = NewCanvas();

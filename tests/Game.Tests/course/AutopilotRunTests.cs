@@ -50,11 +50,15 @@ public sealed class AutopilotRunTests : CourseWorld
         bool maxSpeed = false;
         bool? bridgeShown = null, stonesShown = null;
         var reached = new List<(int Checkpoint, float Seconds)>();
+        var capsule = scene.Player.Root.GetComponent<CharacterCapsule>()!;
+        var ferry = scene.Objects["ferry"].GetComponent<BoxCollider>();
+        float rode = 0f;
         while (Pref.CheckPoint < last && frames < maxFrames && deaths == 0)
         {
             GameLoop.Tick(Dt);
             frames++;
             maxSpeed |= scene.Player.Controller.IsMaxSpeed;
+            if (capsule.Ground == ferry) rode += Dt;
             if (Pref.CheckPoint != lastSaved)
             {
                 lastSaved = Pref.CheckPoint;
@@ -89,6 +93,7 @@ public sealed class AutopilotRunTests : CourseWorld
         Assert.True(scene.Objects["pad_1"].GetComponent<BoxSwitch>()!.IsOn && scene.Objects["pad_2"].GetComponent<BoxSwitch>()!.IsOn, where);
         Assert.True(scene.Objects["key_door"].GetComponent<KeyDoor>()!.IsOpen && scene.Objects["key_door_back"].GetComponent<KeyDoor>()!.IsOpen, where);
         Assert.False(scene.Objects["sliding_door"].GetComponent<TrggerOpenDoor>()!.IsOpen, where); // closed behind the player
+        Assert.True(rode > 5f, $"rode the ferry {rode:0.0} s; " + where); // boarded it and stayed on all the way across
         // The long drop offers the jetpack twice: at its edge (the offer volume) and during the fall (over a second).
         Assert.Equal(["jetpack offer", "jetpack offer"], services.Shown);
         // In the finale, one of the two versions of the crossing was there: the one the remote map flag picks.

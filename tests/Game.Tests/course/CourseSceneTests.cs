@@ -81,6 +81,22 @@ public sealed class CourseSceneTests : CourseWorld
     }
 
     [Fact]
+    public void Building_the_game_scene_again_leaves_nothing_of_the_last_one_behind()
+    {
+        var course = DefaultCourse();
+        BuildScene(course);
+        GameLoop.Run(3, Dt);
+        int templates = PrefabStore.Scene.RootObjects.Count;
+        for (int i = 0; i < 10; i++)
+        {
+            BuildScene(course); // a restart, or the loading scene's way back in
+            GameLoop.Run(3, Dt);
+        }
+        // Each build used to add a fresh set of skin templates (a few hundred kilobytes) that outlived its scene.
+        Assert.Equal(templates, PrefabStore.Scene.RootObjects.Count);
+    }
+
+    [Fact]
     public void Built_in_copy_matches_the_content_file()
     {
         var builtIn = CourseGame.LoadBuiltIn();

@@ -38,6 +38,31 @@ public sealed class LocomotionTests : PlayerWorld
     }
 
     [Fact]
+    public void APauseWhileRunningLeavesThePoseAndTheCameraWhole()
+    {
+        Floor(new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
+        var rig = Player(new Vector3(0, 0.1f, 0));
+        GameLoop.Tick(Dt);
+        rig.Input.move = new Vector2(0, 1);
+        GameLoop.RunFor(2f, Dt); // the heading has settled on the stick's exactly
+        Assert.Equal(0f, rig.ModelParent.EulerAngles.Y);
+
+        Time.TimeScale = 0f; // a full-screen advertisement: frames of no game time
+        GameLoop.Run(30, Dt);
+        Time.TimeScale = 1f;
+        rig.Input.move = new Vector2(1, 0); // the player turns right as the game goes on
+        GameLoop.RunFor(1f, Dt);
+
+        var q = rig.ModelParent.Rotation;
+        Assert.True(float.IsFinite(q.X + q.Y + q.Z + q.W), $"model rotation {q}");
+        Assert.InRange(rig.ModelParent.EulerAngles.Y, 80f, 100f);
+        Assert.True(MathX.IsFinite(rig.Root.Transform.Position), $"position {rig.Root.Transform.Position}");
+        var c = rig.CameraTarget.Transform.Rotation;
+        Assert.True(float.IsFinite(c.X + c.Y + c.Z + c.W), $"camera target {c}");
+        Assert.True(MathX.IsFinite(rig.MainCamera.Transform.Position), $"camera {rig.MainCamera.Transform.Position}");
+    }
+
+    [Fact]
     public void StickForwardWithTheCameraAtYawNinetyRunsTowardPlusX()
     {
         var rig = Player(new Vector3(0, 50, 0));

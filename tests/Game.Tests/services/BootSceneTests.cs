@@ -71,6 +71,8 @@ public sealed class BootSceneTests : ServicesWorld
     [Theory]
     [InlineData(8, 8f)]
     [InlineData(3, 6f)] // the time-out never fires before Duration + 5
+    [InlineData(30, 10f)] // a server's wait is held to 10 s
+    [InlineData(int.MaxValue, 10f)]
     public void With_app_open_ads_on_and_no_ad_coming_the_boot_waits_for_the_time_out(int maxTimeLoad, float timeOut)
     {
         Deploy(Config($"\"IsShowAOA\": true, \"MaxTimeLoadAOAInStart\": {maxTimeLoad}"), fill: 0);
@@ -85,6 +87,26 @@ public sealed class BootSceneTests : ServicesWorld
         RunTo(timeOut + 1.1f);
         Assert.Equal(1, _gameLoads);
         Assert.InRange(_gameLoadedAt, timeOut + 0.95f, timeOut + 1.1f);
+    }
+
+    [Fact]
+    public void Remote_values_that_arrive_after_the_boot_moved_on_still_bring_the_banner()
+    {
+        Store.SetInt("first_login", 0);
+        var late = new TaskCompletionSource();
+        using var server = new ObstacleRun.Game.Tests.Sdk.TestHttpServer(() => new(200, Remote(OpenAdConfig))) { Hold = late.Task };
+        Deploy(null, remoteUrl: server.Url);
+        RemoteConfig.Instance.FetchTimeout = TimeSpan.FromMinutes(5); // the server's hold decides, not the clock
+        Boot();
+        Assert.True(PumpUntil(() => server.Requests == 1));
+        RunTo(2.1f);
+        Assert.Equal(1, _gameLoads); // the boot asked for the banner and moved on without remote values
+        Assert.False(MAXUtil.Instance.IsInit);
+        Assert.Null(Network.Banner.View);
+
+        late.SetResult();
+        Assert.True(PumpUntil(() => MAXUtil.Instance.IsInitSdkEvent));
+        Assert.True(Network.Banner.View?.IsVisible);
     }
 
     [Fact]

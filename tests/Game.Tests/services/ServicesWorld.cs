@@ -50,13 +50,13 @@ public abstract class ServicesWorld : IDisposable
 
     /// <summary>Writes the remote document (null: no file at all, so the fetch fails) and uses these settings.</summary>
     protected void Deploy(string? remoteJson, double fill = 1, double latency = 0.5, double displayFail = 0, int seed = 3,
-        double rewardedSeconds = 4, double interSeconds = 3, double openSeconds = 3)
+        double rewardedSeconds = 4, double interSeconds = 3, double openSeconds = 3, string? remoteUrl = null)
     {
         var remote = Path.Combine(Dir, "remote.json");
         if (remoteJson != null) File.WriteAllText(remote, remoteJson);
         SDKConfig.Use(new DeploymentSettings
         {
-            RemoteConfigUrl = remote,
+            RemoteConfigUrl = remoteUrl ?? remote,
             Ads = new AdSettings
             {
                 PlatformName = "sim_platform",

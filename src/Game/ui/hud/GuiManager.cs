@@ -30,6 +30,7 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
     internal GameObject? _ratingGUI;
     internal RectTransform? _aim;
     internal GameObject? _adsBreakMess;
+    internal GameObject? _restartConfirmGUI;
     internal float _currentTimeShowPopupJetpack;
     internal float _timeBetweenShowPopupJetpack = 5f;
 
@@ -56,6 +57,7 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
     public GameObject? CheckPointGUI => _checkPointGUI;
     public GameObject? RatingGUI => _ratingGUI;
     public GameObject? EndGUI => _endGUI;
+    public GameObject? RestartConfirmGUI => _restartConfirmGUI;
     public ReloadButton? JetpackButton => _jetpackReload;
     public ReloadButton? HighJumpButton => _highJumpReload;
     public ReloadButton? ShieldButton => _shieldReload;
@@ -72,6 +74,19 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
         ShowJetPackButton(false);
         _colorGUI?.SetActive(false);
     }
+
+    static KeyValueStore? s_toldNotSaving;
+
+    protected override void Start()
+    {
+        // A save file that could not be read is left alone and nothing is saved: the player is told once.
+        var store = Prefs.Current;
+        if (store.SavingOffReason == null || ReferenceEquals(s_toldNotSaving, store)) return;
+        s_toldNotSaving = store;
+        ShowMess(NotSavingMessage);
+    }
+
+    public const string NotSavingMessage = "Can't read your save: not saving";
 
     protected override void OnDestroy()
     {
@@ -181,6 +196,22 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
         if (_currentTimeShowPopupJetpack > Time.TimeSinceStart) return;
         _currentTimeShowPopupJetpack = Time.TimeSinceStart + _timeBetweenShowPopupJetpack;
         _jetpackGUI?.SetActive(true);
+    }
+
+    /// <summary>The HUD's restart button: asks first, since a restart clears the course progress.</summary>
+    public void ButtonRestartAsk()
+    {
+        if (_restartConfirmGUI == null) ButtonRestart();
+        else _restartConfirmGUI.SetActive(true);
+    }
+
+    public void ButtonRestartCancel() => _restartConfirmGUI?.SetActive(false);
+
+    public void ButtonRestartConfirm()
+    {
+        // Closed first: the pause it holds ends, so the loading scene fills on running time.
+        _restartConfirmGUI?.SetActive(false);
+        ButtonRestart();
     }
 
     /// <summary>Starts the course over: one more play counted, progress forgotten, back through the loading scene.</summary>

@@ -39,6 +39,7 @@ public static class HudBuilder
         gui._teleportGUI = BuildTeleport(t);
         gui._ripGUI = BuildRip(t);
         gui._endGUI = BuildEnd(gui, t);
+        gui._restartConfirmGUI = BuildRestartConfirm(gui, t);
         gui._adsBreakMess = BuildAdsBreak(t);
 
         root.SetActive(true);
@@ -58,7 +59,8 @@ public static class HudBuilder
 
         // Beside the pause button of the touch controls, which takes the corner.
         var restart = Button("BtnRestart", group, TopLeft, new Vector2(196f, -70f), new Vector2(96f, 96f), Slate, icon: UiIcon.Restart, round: true);
-        restart.OnClick.Bind(gui, nameof(GuiManager.ButtonRestart));
+        // Restarting clears the course progress: one stray click only asks.
+        restart.OnClick.Bind(gui, nameof(GuiManager.ButtonRestartAsk));
 
         gui._jetpackReload = BoostButton(group, "BtnJetPack", 330f, UiIcon.Jetpack, Cyan, "JETPACK", () => GameServices.Boosts.BtnJetPack());
         gui._highJumpReload = BoostButton(group, "BtnHighJump", 140f, UiIcon.Spring, Green, "HIGH JUMP", () => GameServices.Boosts.BtnHighJump());
@@ -254,6 +256,19 @@ public static class HudBuilder
             root.SetActive(false);
             GameServices.Boosts.BtnNoThanks();
         });
+        root.SetActive(false);
+        return root;
+    }
+
+    static GameObject BuildRestartConfirm(GuiManager gui, Transform parent)
+    {
+        var root = Popup(parent, "RestartConfirmGUI", new Vector2(800f, 560f), UiIcon.Restart, Pink, "RESTART?", "The course starts over from checkpoint 0", out var panel);
+        root.AddComponent<PauseTimeScale>();
+        Button("BtnRestartConfirm", panel, Bottom, new Vector2(0f, 170f), new Vector2(400f, 120f), Pink, "RESTART", UiIcon.Restart, 52f)
+            .OnClick.Bind(gui, nameof(GuiManager.ButtonRestartConfirm));
+        TextButton("BtnRestartCancel", panel, Bottom, new Vector2(0f, 58f), new Vector2(320f, 70f), "Keep playing")
+            .OnClick.Bind(gui, nameof(GuiManager.ButtonRestartCancel));
+        CloseButton(panel).OnClick.Bind(gui, nameof(GuiManager.ButtonRestartCancel));
         root.SetActive(false);
         return root;
     }

@@ -90,6 +90,37 @@ public sealed class SettingsScreenTests : ControlsWorld
         Assert.True(rig.Look.SpeedY > 0f);
     }
 
+    [Theory]
+    [InlineData(0f, -5f)]
+    [InlineData(1e9f, 0f)]
+    [InlineData(float.NaN, float.NaN)]
+    [InlineData(-60f, 1e9f)]
+    public void StoredCameraSettingsOutsideTheirSlidersReadAsTheDefaults(float fieldOfView, float lookSpeed)
+    {
+        Prefs.SetFloat("InitialViewValue", fieldOfView);
+        Prefs.SetFloat("InitialSpeedX", lookSpeed);
+        Prefs.SetFloat("InitialSpeedY", lookSpeed);
+        Prefs.SetFloat("InitialSliderValue", -fieldOfView - 1f); // below 0, beyond 1 or NaN
+        Inputs.GameObject.AddComponent<PlayerDeviceInput>().Target = Inputs;
+        using var log = Log.Capture();
+        var player = PlayerPrefab.Create(new Vector3(0, 0, 0));
+        var rig = Controls();
+        var settings = OpenSettings();
+
+        Assert.Equal(60f, player.FollowCamera.GetComponent<VirtualCamera>()!.FieldOfView);
+        Assert.Equal((1f, 1f), (rig.Look.SpeedX, rig.Look.SpeedY));
+        Assert.Equal(0.5f, settings.GetComponentInChildren<LookViewSlider>()!._slider!.Value);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"InitialViewValue\""));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"InitialSpeedX\""));
+
+        // Mouse look turns the way the mouse moves, at the default speed.
+        CloseSettings();
+        Host.CursorLocked = true;
+        Host.MouseDelta = new Vector2(10, 0);
+        Frame();
+        Assert.Equal(10 * 0.15f, Inputs.look.X, 3);
+    }
+
     [Fact]
     public void FieldOfViewMovesTheFollowCameraLensAndIsStored()
     {
