@@ -230,8 +230,10 @@ public sealed class Autopilot : Component
         if (FlatDistance(pos, point.At) <= speed * left) return true;
         float best = float.MaxValue;
         var color = room.AnnouncedColor;
-        foreach (var tile in room.Tiles)
+        var tiles = room.Tiles;
+        for (int i = 0; i < tiles.Count; i++)
         {
+            var tile = tiles[i];
             if (!tile.Alive() || !Color.NearlyEqual(tile.SharedMaterial.Color, color)) continue;
             var c = tile.Transform.Position;
             if (FlatDistance(pos, c) > speed * left) continue;
