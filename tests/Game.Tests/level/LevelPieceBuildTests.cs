@@ -1,5 +1,6 @@
 using System.Numerics;
 using ObstacleRun.Engine;
+using ObstacleRun.Engine.Rendering;
 using ObstacleRun.Game.Course;
 using ObstacleRun.Game.Tests.Course;
 
@@ -48,5 +49,12 @@ public sealed class LevelPieceBuildTests : CourseWorld
         Assert.Empty(scene.Errors);
         GameLoop.RunFor(1f, Dt);
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+
+        // What can be used says with which key.
+        foreach (var id in new[] { "bdoor", "lever", "crank", "kdoor", "tnt", "pad1" })
+        {
+            var prompt = scene.Objects[id].GetComponent<ObjClick>()!.CanvasTouch!;
+            Assert.Equal("E", prompt.GetComponentInChildren<TextLabel3D>(true)!.Text);
+        }
     }
 }

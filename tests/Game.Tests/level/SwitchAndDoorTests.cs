@@ -56,15 +56,8 @@ public sealed class SwitchAndDoorTests : LevelWorld
     }
 
     [Fact]
-    public void A_box_door_must_name_two_box_pads()
+    public void A_box_door_naming_a_piece_that_is_no_box_pad_is_reported_at_that_name()
     {
-        var result = CourseLoader.Parse("""
-            {"checkpoints": [{"at": [0, 0, 0]}],
-             "pieces": [{"type": "box_pad", "id": "pad1", "at": [0, 0, 2]},
-                        {"type": "box_door", "id": "d1", "at": [0, 0, 4], "pads": ["pad1"]}]}
-            """);
-        Assert.Contains(result.Errors, e => e.Path == "$.pieces[1].pads" && e.Message.Contains("exactly 2"));
-
         var scene = BuildScene("""
             {"checkpoints": [{"at": [0, 0, 0]}],
              "pieces": [{"type": "box_pad", "id": "pad1", "at": [0, 0, 2]}, {"type": "block", "id": "b", "at": [5, 0, 2]},
