@@ -4,11 +4,10 @@ using ObstacleRun.Engine.Rendering;
 
 namespace ObstacleRun.Game.Course;
 
-public sealed class ButtonLadderDef : UsableDef
+public sealed class ButtonLadderDef : ButtonDef
 {
     public float Height = 3f;
     public float Width = 0.8f;
-    public Vector3 Button = new(1.5f, 0, -1.5f);
     public Color Color = new(0.85f, 0.6f, 0.25f);
 }
 
@@ -17,20 +16,18 @@ public sealed class ButtonLadderDef : UsableDef
 /// them down into a ladder. <c>at</c> is the foot of the ladder on the face and <c>yaw</c> the way a climber faces
 /// (as for <c>ladder</c>); <c>button</c> is where the button stands, in the piece's frame.
 /// </summary>
-public sealed class ButtonLadderPiece : UsablePiece<ButtonLadderDef>
+public sealed class ButtonLadderPiece : ButtonPiece<ButtonLadderDef>
 {
-    public const string SwitchEvent = "on_switch";
     const float RungHeight = 0.5f;
 
     public override string Name => "button_ladder";
     protected override IReadOnlyList<Type> Components => [typeof(RedGreenSwitchLadder)];
-    protected override IReadOnlyList<string> MoreEvents => [SwitchEvent];
+    protected override Vector3 DefaultButton => new(1.5f, 0, -1.5f);
 
-    protected override void ReadPiece(CourseObject o, ButtonLadderDef s)
+    protected override void ReadSwitch(CourseObject o, ButtonLadderDef s)
     {
         s.Height = o.Float("height", s.Height, 0.5, 1000);
         s.Width = o.Float("width", s.Width, 0.3, 10);
-        s.Button = Offset(o, "button", s.Button);
         s.Color = o.Color("color", o.Palette != null && o.Palette.TryGet("ladder", out var c) ? c : s.Color);
     }
 
@@ -61,15 +58,9 @@ public sealed class ButtonLadderPiece : UsablePiece<ButtonLadderDef>
                 isStatic: false);
         }
 
-        var button = new GameObject("Button", go.Transform);
-        button.Transform.LocalPosition = s.Button;
-        var (red, green) = LevelLooks.Button(ctx, button.Transform);
         var sw = go.AddComponent<RedGreenSwitchLadder>();
-        sw.Red = red;
-        sw.Green = green;
         sw.LadderParent = rungs.Transform;
-        Control(ctx, s, go, s.Button + new Vector3(0, 0.5f, 0), new Vector3(0.6f, 1f, 0.6f), multi: true, PieceBuildContext.Default(s, "self", "Switch"));
-        ctx.BindEvent(s, SwitchEvent, sw.OnSwitch, go);
+        AddButton(ctx, s, go, sw);
         return go;
     }
 }

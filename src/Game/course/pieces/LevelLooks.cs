@@ -76,6 +76,19 @@ public static class LevelLooks
         return fx;
     }
 
+    /// <summary>
+    /// A wall of crates filling <paramref name="size"/> (its foot middle at the origin of <paramref name="parent"/>),
+    /// in cells of about <paramref name="cell"/> across; they go with the piece, so they are not static.
+    /// </summary>
+    public static void CrateWall(Transform parent, Vector3 size, float cell, Material look, float fill = 0.95f)
+    {
+        int nx = Math.Max(1, (int)MathF.Round(size.X / cell)), ny = Math.Max(1, (int)MathF.Round(size.Y / cell));
+        var c = new Vector3(size.X / nx, size.Y / ny, size.Z);
+        for (int i = 0; i < nx; i++)
+            for (int j = 0; j < ny; j++)
+                Prims.Mesh(parent, "Crate", PrimitiveShape.Cube, new Vector3(-size.X / 2 + (i + 0.5f) * c.X, (j + 0.5f) * c.Y, 0), c * fill, look, isStatic: false);
+    }
+
     // ---- doors ----------------------------------------------------------------------------------------------
 
     /// <summary>

@@ -32,13 +32,7 @@ public sealed class ObjBreakPiece : SpotPieceBase<ObjBreakDef>
 
     protected override void BuildLook(PieceBuildContext ctx, ObjBreakDef s, GameObject go)
     {
-        var wood = ctx.Material(s.Color, SurfacePattern.Grid, new Color(0.3f, 0.15f, 0.05f, 0.6f));
-        int nx = Math.Max(1, (int)MathF.Round(s.Size.X / 0.9f)), ny = Math.Max(1, (int)MathF.Round(s.Size.Y / 0.9f));
-        var cell = new Vector3(s.Size.X / nx, s.Size.Y / ny, s.Size.Z);
-        for (int i = 0; i < nx; i++)
-            for (int j = 0; j < ny; j++)
-                Prims.Mesh(go.Transform, "Crate", PrimitiveShape.Cube, new Vector3(-s.Size.X / 2 + (i + 0.5f) * cell.X, (j + 0.5f) * cell.Y, 0), cell * 0.95f, wood,
-                    isStatic: false);
+        LevelLooks.CrateWall(go.Transform, s.Size, 0.9f, ctx.Material(s.Color, SurfacePattern.Grid, new Color(0.3f, 0.15f, 0.05f, 0.6f)));
         var breakable = go.AddComponent<ObjBreak>();
         breakable._countBreak = s.Hits;
         var label = new GameObject("Hits", go.Transform).AddComponent<TextLabel3D>();

@@ -24,13 +24,7 @@ public sealed class TntPiece : SpotPieceBase<SpotDef>
     protected override void BuildLook(PieceBuildContext ctx, SpotDef s, GameObject go)
     {
         // Crates of TNT stacked into the wall, banded in warning stripes.
-        var crate = ctx.Material(s.Color, SurfacePattern.Stripes, new Color(1f, 0.85f, 0.2f, 0.6f));
-        int nx = Math.Max(1, (int)MathF.Round(s.Size.X / 1f)), ny = Math.Max(1, (int)MathF.Round(s.Size.Y / 1.1f));
-        var cell = new Vector3(s.Size.X / nx, s.Size.Y / ny, s.Size.Z);
-        for (int i = 0; i < nx; i++)
-            for (int j = 0; j < ny; j++)
-                Prims.Mesh(go.Transform, "Crate", PrimitiveShape.Cube,
-                    new Vector3(-s.Size.X / 2 + (i + 0.5f) * cell.X, (j + 0.5f) * cell.Y, 0), cell * 0.96f, crate, isStatic: false);
+        LevelLooks.CrateWall(go.Transform, s.Size, 1.05f, ctx.Material(s.Color, SurfacePattern.Stripes, new Color(1f, 0.85f, 0.2f, 0.6f)), 0.96f);
         var label = new GameObject("Label", go.Transform).AddComponent<TextLabel3D>();
         label.Text = "TNT";
         label.Size = 0.5f;
