@@ -85,8 +85,8 @@ public sealed class SoundRecordingTests : WorldTest
 
     /// <summary>Every clip the game may play in this run, by its own name.</summary>
     static readonly Dictionary<string, AudioClip> s_clips = SoundResources.CreateCatalogue().ListSoundData.Select(d => d.Clip!)
-        .Concat(SoundResources.Footsteps).Concat(SoundResources.Ladders)
-        .Concat([SoundResources.PlayerJump, SoundResources.PlayerDeath, SoundResources.Music])
+        .Concat(GameSounds.Footsteps).Concat(GameSounds.Ladders)
+        .Concat([GameSounds.Jump, GameSounds.Death, GameSounds.Music])
         .DistinctBy(c => c.Name).ToDictionary(c => c.Name);
 
     /// <summary>Where each effect is heard in the WAV: from its start to its end, or to the end of its fade when stopped.</summary>

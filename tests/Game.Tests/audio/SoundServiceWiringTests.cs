@@ -3,6 +3,7 @@ using ObstacleRun.Engine;
 using ObstacleRun.Engine.Audio;
 using ObstacleRun.Engine.Storage;
 using ObstacleRun.Game.Tests.UiTests;
+using PellamExtension.Audio;
 using PellamExtension.GUI;
 using Test;
 
@@ -17,7 +18,7 @@ public sealed class SoundServiceBootTests : AudioWorld
         var audio = AudioSystem.Current!;
         Assert.Same(audio, GameServices.Audio);
         Frame();
-        Assert.Same(SoundResources.Music, audio.BGAudio!.Source.Clip);
+        Assert.Same(GameSounds.Music, audio.BGAudio!.Source.Clip);
         Assert.True(audio.BGAudio.IsPlaying);
 
         // The resources: a clip for every kind, and the mixer with its groups and levels.
@@ -27,8 +28,21 @@ public sealed class SoundServiceBootTests : AudioWorld
         Assert.Equal(7, catalogue.ListSoundData.Select(d => d.Clip).Distinct().Count());
         var mixer = Resources.Load<AudioMixer>("Sound/PellamMixer")!;
         Assert.Same(mixer, audio._audioMixer);
-        Assert.Equal(new[] { "Master", "Master/BG", "Master/SFX" }, mixer.Groups.Select(g => g.Path));
-        Assert.Equal(new[] { "BG", "SFX" }, mixer.ExposedParameters.OrderBy(p => p));
+        Assert.Equal(new[] { "Master", "Master/Music", "Master/Music/BG", "Master/SFX" }, mixer.Groups.Select(g => g.Path));
+        Assert.Equal(new[] { "BG", "MasterVolume", "MusicVolume", "SFX", "SfxVolume" }, mixer.ExposedParameters.OrderBy(p => p, StringComparer.Ordinal));
+
+        // The audio manager shares the mixer: its volumes and the service's switches act on the same sounds.
+        var manager = AudioManager.Ins!;
+        Assert.Same(mixer, manager.mainMixer);
+        Assert.Same(GameSounds.Click, manager.buttonClickAudio);
+        manager.BGMusicVolume = 0.5f;
+        manager.SFXVolume = 0.25f;
+        Assert.Equal(0.3f * 0.5f, audio.BGAudio.Source.OutputAudioMixerGroup!.EffectiveGain, 4);
+        Assert.Equal(0.25f, audio.GetMixerGroup(AudioSystem.AudioMixerGroupType.SFX)!.EffectiveGain, 4);
+        audio.CanPlayBGMusic(false);
+        Assert.Equal(0f, audio.BGAudio.Source.OutputAudioMixerGroup!.EffectiveGain);
+        manager.TurnOnOffAll();
+        Assert.Equal(0f, audio.GetMixerGroup(AudioSystem.AudioMixerGroupType.SFX)!.EffectiveGain);
 
         // A second boot leaves the first service and its music alone.
         GameLoop.RunFor(1f, Dt);
@@ -36,6 +50,8 @@ public sealed class SoundServiceBootTests : AudioWorld
         BootScenes.CreateServices();
         Frame();
         Assert.Single(SceneManager.FindObjectsOfType<AudioSystem>());
+        Assert.Single(SceneManager.FindObjectsOfType<AudioManager>());
+        Assert.Same(manager, AudioManager.Ins);
         Assert.Same(audio, GameServices.Audio);
         Assert.True(audio.BGAudio.Source.Time > at);
     }
