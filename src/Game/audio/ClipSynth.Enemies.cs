@@ -147,23 +147,25 @@ public static partial class ClipSynth
         return Finish("kame_charge", looped, rate, 0.5f, fade: false);
     }
 
-    /// <summary>The energy blast firing: a bright zap, then a roaring beam over a deep rumble.</summary>
+    /// <summary>The energy blast firing: a bright zap, then a sizzling beam with a singing tone over a deep rumble.</summary>
     public static AudioClip KameFire(int rate = DefaultSampleRate)
     {
         const float len = 1.5f;
         var s = Buffer(len, rate);
         var n = new Noise(9009);
-        var lp = new LowPass();
+        var bp = new Svf();
         var rumble = new LowPass();
-        double zap = 0;
+        double zap = 0, tone = 0;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)rate, white = n.Next();
-            zap += (880f * MathF.Exp(-t / 0.08f) + 220f) / rate;
-            float beam = lp.Process(white, 1500f, rate) * 2.5f * (0.85f + 0.15f * MathF.Sin(Tau * 13f * t));
-            s[i] = 0.8f * Osc(Wave.Saw, zap) * Perc(t, 0.002f, 0.1f) * Tail(t, len)
-                 + beam * Ahr(t, 0.01f, 0.5f, len)
-                 + 2f * rumble.Process(MathF.Sin(Tau * 50f * t) + 0.5f * white, 150f, rate) * Ahr(t, 0.05f, 0.6f, len);
+            zap += (1800f * MathF.Exp(-t / 0.06f) + 330f) / rate;
+            tone += 660f * (1f + 0.01f * MathF.Sin(Tau * 6f * t)) / rate;
+            float beam = 1.6f * bp.BandPass(white, 3200f, 0.7f, rate) * (0.8f + 0.2f * MathF.Sin(Tau * 17f * t));
+            float sing = 0.35f * (MathF.Sin(Tau * (float)tone) + 0.5f * MathF.Sin(Tau * 1.5f * (float)tone));
+            s[i] = 0.8f * Osc(Wave.Saw, zap) * Perc(t, 0.002f, 0.08f) * Tail(t, len)
+                 + (beam + sing) * Ahr(t, 0.02f, 0.45f, len)
+                 + 1.2f * rumble.Process(MathF.Sin(Tau * 50f * t) + 0.5f * white, 150f, rate) * Perc(t, 0.01f, 0.4f) * Tail(t, len);
         }
         return Finish("kame_fire", s, rate, 0.85f);
     }

@@ -115,3 +115,65 @@ public sealed class SoundSwitchesReachTheSoundServiceTests : ControlsWorld
         Assert.Equal(0f, audio._audioMixer.GetFloat("SFX"));
     }
 }
+
+public sealed class VolumeSlidersTests : ControlsWorld
+{
+    [Fact]
+    public void TheVolumeSlidersAreStoredAndSetTheSharedMixerInDecibelsAndTheEffectsSliderPlaysAThrottledSample()
+    {
+        BootScenes.CreateServices();
+        Frame();
+        var audio = AudioSystem.Current!;
+        var manager = AudioManager.Ins!;
+        var mixer = manager.mainMixer!;
+        int samples = 0;
+        GameLoop.GetSystem<AudioEngine>().VoiceEvent += e =>
+        {
+            if (e.Kind == AudioVoiceEventKind.Start && e.Clip == manager.buttonClickAudio && e.Group?.Name == "SFX") samples++;
+        };
+        ScreensBuilder.RegisterAll();
+        GUIController.Ensure().ShowGUI(ScreenNames.SETTINGS);
+        Frame(15);
+        var sliders = SettingsScreen.Ins!.GetComponentsInChildren<VolumeSlider>();
+        var music = sliders.Single(s => s.Channel == VolumeChannel.Music);
+        var effects = sliders.Single(s => s.Channel == VolumeChannel.Effects);
+        Assert.Equal(1f, music._slider!.Value);
+        Assert.Equal("100%", music._valueText!.Content);
+
+        music._slider.Value = 0.4f;
+        Assert.Equal(0.4f, Prefs.GetFloat(AudioManager.BG_MUSIC_VOLUME_KEY), 5);
+        Assert.Equal(20f * MathF.Log10(0.4f), mixer.GetFloat("MusicVolume"), 3);
+        Assert.Equal("40%", music._valueText.Content);
+        Assert.Equal(0.3f * 0.4f, audio.BGAudio!.Source.OutputAudioMixerGroup!.EffectiveGain, 4);
+        Assert.Equal(0, samples); // the music slider plays no sample
+
+        // Dragging the effects slider: one sample for all the moves of a moment, the next after the gap.
+        for (int i = 0; i < 10; i++) effects._slider!.Value = 1f - i * 0.05f;
+        Frame();
+        Assert.Equal(1, samples);
+        Assert.Equal(0.55f, Prefs.GetFloat(AudioManager.SFX_VOLUME_KEY), 4);
+        Assert.Equal(0.55f, audio.GetMixerGroup(AudioSystem.AudioMixerGroupType.SFX)!.EffectiveGain, 4);
+        GameLoop.RunFor(VolumeSlider.SampleGap + 0.05f, Dt);
+        effects._slider!.Value = 0.5f;
+        Frame();
+        Assert.Equal(2, samples);
+
+        // Reopened, the sliders stand where they were left.
+        GUIController.Ins!.HideGUI(ScreenNames.SETTINGS);
+        Frame(15);
+        GUIController.Ins.ShowGUI(ScreenNames.SETTINGS);
+        Frame(15);
+        Assert.Equal(0.4f, music._slider.Value, 5);
+        Assert.Equal(0.5f, effects._slider.Value, 5);
+
+        // With no audio manager the level is only stored, and the next manager starts with it.
+        GameObject.Destroy(manager.GameObject);
+        Frame();
+        music._slider.Value = 0.7f;
+        Assert.Equal(0.7f, Prefs.GetFloat(AudioManager.BG_MUSIC_VOLUME_KEY), 5);
+        var next = new GameObject("AudioManager").AddComponent<AudioManager>();
+        next.mainMixer = mixer;
+        Frame();
+        Assert.Equal(20f * MathF.Log10(0.7f), mixer.GetFloat("MusicVolume"), 3);
+    }
+}
