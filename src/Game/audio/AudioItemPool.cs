@@ -60,9 +60,12 @@ public sealed class AudioItemPool(Action<AudioItem> recycle)
     /// <summary>The action that hands <paramref name="item"/> to the owner's recycle, made on first use.</summary>
     public Action RecycleActionOf(AudioItem item)
     {
-        if (!_recycleActions.TryGetValue(item, out var action)) _recycleActions[item] = action = () => recycle(item);
+        if (!_recycleActions.TryGetValue(item, out var action)) _recycleActions[item] = action = MakeRecycleAction(item);
         return action;
     }
+
+    // Apart, so the closure is made only here: a lambda in the method above would be allocated on every call.
+    Action MakeRecycleAction(AudioItem item) => () => recycle(item);
 
     static AudioItem CreateTemplate()
     {
