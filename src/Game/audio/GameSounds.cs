@@ -132,6 +132,22 @@ public static class GameSounds
         return source;
     }
 
+    /// <summary>
+    /// <see cref="AddSource"/> for a sound that belongs to a place in the course (a hammer, a door, a blast): heard in
+    /// full within <see cref="NearDistance"/> of the camera, fading with distance, silent from <see cref="FarDistance"/>.
+    /// </summary>
+    public static AudioSource AddWorldSource(GameObject go, AudioClip? clip = null, bool loop = false)
+    {
+        var source = AddSource(go, clip, loop);
+        source.SpatialBlend = 1f;
+        source.MinDistance = NearDistance;
+        source.MaxDistance = FarDistance;
+        return source;
+    }
+
+    public const float NearDistance = 5f;
+    public const float FarDistance = 45f;
+
     static AudioClip Get(string name, int variant = 0) => s_made.GetOrAdd((name, variant), k => ClipSynth.Create(k.Name, k.Variant)!);
 
     sealed class Variants(string name, int count) : IReadOnlyList<AudioClip>

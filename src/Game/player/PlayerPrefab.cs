@@ -99,6 +99,8 @@ namespace Test
             cameraObject.Tag = Tags.MainCamera;
             var camera = cameraObject.AddComponent<Camera>();
             cameraObject.AddComponent<CameraBrain>();
+            // Sounds of the course are heard from where the player looks from.
+            cameraObject.AddComponent<AudioListener>();
             var targetRot = cameraTarget.Transform.Rotation;
             cameraObject.Transform.SetPositionAndRotation(
                 cameraTarget.Transform.Position + Vector3.Transform(-Vector3.UnitZ, targetRot) * 4f, MathX.Euler(0f, yaw, 0f));
