@@ -213,7 +213,8 @@ public sealed class CourseSceneTests : CourseWorld
         key._canClick = true;
         key.Click();
         Assert.True(Pref.IsEquipKey);
-        Assert.False(scene.Objects["key"].ActiveSelf);
+        GameLoop.Tick(Dt);
+        Assert.True(scene.Objects["key"].IsDestroyed);
     }
 
     [Fact]
