@@ -23,7 +23,7 @@ namespace Test
             return root;
         }
 
-        /// <summary>Fills <paramref name="root"/> with a skin model and returns its manager.</summary>
+        /// <summary>Fills <paramref name="root"/> with a skin model and returns its manager; <paramref name="pickupSound"/> is the game's pickup when none is given.</summary>
         public static ModelManager BuildModel(GameObject root, int id, RigSkin skin, AudioClip? pickupSound = null)
         {
             // The pickup sound, in the effects group like every other effect.
