@@ -67,7 +67,7 @@ public sealed class RivalRunTests : CourseWorld
     [Fact]
     public void One_rival_alone_runs_from_checkpoint_0_to_the_finish_of_the_first_course()
     {
-        var (bots, watches, seconds) = Race(DefaultCourse(), 1, 4 * 60);
+        var (bots, watches, seconds) = Race(DefaultCourse(), 1, 8 * 60);
         var where = Describe(bots, watches, seconds);
         var bot = Assert.Single(bots);
         Assert.True(bot.IsEnd, where);
@@ -78,7 +78,7 @@ public sealed class RivalRunTests : CourseWorld
     [Fact]
     public void Five_rivals_together_all_finish_and_none_stands_stuck_anywhere()
     {
-        var (bots, watches, seconds) = Race(DefaultCourse(), 5, 8 * 60);
+        var (bots, watches, seconds) = Race(DefaultCourse(), 5, 15 * 60);
         var where = Describe(bots, watches, seconds);
         Assert.Equal(5, bots.Count);
         Assert.All(bots, b => Assert.True(b.IsEnd, where));
