@@ -18,17 +18,18 @@ public static class RivalCourse
     const float Snap = 1f;
     const float BodyHeight = 1f;
 
+    /// <summary>Solid course geometry: the ground, walls and the solid parts of interaction spots.</summary>
+    static int SolidMask => (1 << GameLayers.Ground) | (1 << GameLayers.Tappable);
+
     public static NavMeshBuildSettings BakeSettings => new()
     {
         AgentRadius = RivalPrefab.Radius,
         AgentHeight = RivalPrefab.Height,
         MaxClimb = 0.3f,
         MaxSlope = 45f,
-        LayerMask = (1 << GameLayers.Ground) | (1 << GameLayers.Tappable),
+        LayerMask = SolidMask,
         IncludeInactive = true,
     };
-
-    static int SolidMask => (1 << GameLayers.Ground) | (1 << GameLayers.Tappable);
 
     static AIBotMovement? s_template;
 
