@@ -172,7 +172,23 @@ namespace Test
 
         protected override void Update()
         {
-            if (CanRunState) _currentState?.OnUpdate();
+            if (!CanRunState) return;
+            _currentState?.OnUpdate();
+            if (_currentState is OnGroundState && _isGrounded && _verticalVelocity <= 0f) RecordSafeGround();
+        }
+
+        readonly SafeGround _safeGround = new();
+
+        /// <summary>Where a revive would bring the player back now.</summary>
+        public SafeGround SafeGround => _safeGround;
+
+        /// <summary>Remembers where the player stands, if it is firm ground that harms no one.</summary>
+        void RecordSafeGround()
+        {
+            var feet = Transform.Position;
+            if (!SafeGround.IsSafe(feet, _groundLayers, out var ground)) return;
+            float yaw = ModelParent != null ? ModelParent.EulerAngles.Y : Transform.EulerAngles.Y;
+            _safeGround.Record(feet, yaw, ground);
         }
 
         protected override void FixedUpdate()
