@@ -203,7 +203,9 @@ public sealed class DeathToContinueTests : ServicesWorld
         Assert.Equal(at, _c.Player.Root.Transform.Position);
 
         PauseGUI.Ins!.BtnResume();
-        GameLoop.RunFor(1f, Dt);
+        GameLoop.RunFor(0.5f, Dt);
+        Player.PlayerInput!.move = new Vector2(0, 1); // the keys count again once the screen has gone
+        GameLoop.RunFor(0.5f, Dt);
         Assert.Equal(1f, Time.TimeScale);
         Assert.NotEqual(at, _c.Player.Root.Transform.Position);
     }

@@ -214,6 +214,9 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
         ButtonRestart();
     }
 
+    /// <summary>The end screen's quit: the run is over and saved, the game ends.</summary>
+    public void ButtonQuit() => Application.Quit();
+
     /// <summary>Starts the course over: one more play counted, progress forgotten, back through the loading scene.</summary>
     public void ButtonRestart()
     {

@@ -62,6 +62,8 @@ public static class ScreensBuilder
         Title(panel, "SETTINGS");
         var close = Sound(UiStyle.IconButton("BtnClose", panel, TopRight, new Vector2(-70f, -70f), 96f, UiStyle.Danger, UiIcons.Close));
         close.OnClick.Bind(screen, nameof(SettingsScreen.BtnClose));
+        // The arrows go down the rows, the first (music) focused first; Escape closes.
+        var focus = UiStyle.KeyControls(root, null, close);
 
         var left = UiFactory.CreateRect("Options", panel, Left, new Vector2(450f, -40f), new Vector2(820f, 760f));
         var right = UiFactory.CreateRect("Keys", panel, Right, new Vector2(-345f, -40f), new Vector2(610f, 760f));
@@ -81,6 +83,7 @@ public static class ScreensBuilder
         sound.BtnBG = SwitchButton(left, "BtnBG", new Vector2(-130f, rowsLeft[0]), UiIcons.Music, sound, nameof(SettingGUI.ButtonBG));
         UiStyle.LabelAt("SoundLabel", left, Center, new Vector2(100f, rowsLeft[0]), new Vector2(200f, 70f), "Sound", 38f, TextAlign.MiddleRight);
         sound.BtnSFX = SwitchButton(left, "BtnSFX", new Vector2(310f, rowsLeft[0]), UiIcons.SoundOn, sound, nameof(SettingGUI.ButtonSFX));
+        focus.Default = sound.BtnBG.GetComponent<Button>();
 
         // Look speed: slider from 0.46 so the speed stays above zero (0.2 … 6 from the first-run 1 at 0.5).
         RowLabel(left, "LookSpeedLabel", new Vector2(30f, rowsLeft[1]), "Look speed");
@@ -172,11 +175,12 @@ public static class ScreensBuilder
         var pause = root.GetComponent<PauseGUI>()!;
         Title(panel, "PAUSED");
         var size = new Vector2(560f, 110f);
-        Item(panel, "BtnResume", 190f, size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
+        var resume = Item(panel, "BtnResume", 190f, size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
         Item(panel, "BtnSettings", 50f, size, UiStyle.Neutral, "Settings", UiIcons.Gear, pause, nameof(PauseGUI.BtnSettings));
         Item(panel, "BtnRestart", -90f, size, UiStyle.Neutral, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestart));
         Item(panel, "BtnQuit", -230f, size, UiStyle.Danger, "Quit", UiIcons.Close, pause, nameof(PauseGUI.BtnQuit));
         UiStyle.LabelAt("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(640f, 50f), "Esc to resume", 30f, color: UiStyle.SubText);
+        UiStyle.KeyControls(root, resume, resume);
 
         // Restarting clears the course progress: ask first.
         var confirm = UiFactory.CreateImage("ConfirmRestart", panel, Center, Vector2.Zero, new Vector2(760f, 820f), UiStyle.Panel, ImageShape.RoundedRect);
@@ -184,16 +188,18 @@ public static class ScreensBuilder
         UiStyle.LabelAt("Question", confirm.Transform, Center, new Vector2(0f, 200f), new Vector2(680f, 80f), "Restart the course?", 52f, color: UiStyle.Accent);
         UiStyle.LabelAt("Warning", confirm.Transform, Center, new Vector2(0f, 100f), new Vector2(680f, 60f), "You start again from the first checkpoint.", 32f);
         Item((RectTransform)confirm.Transform, "BtnRestartConfirm", -60f, size, UiStyle.Danger, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestartConfirm));
-        Item((RectTransform)confirm.Transform, "BtnRestartCancel", -200f, size, UiStyle.Neutral, "Cancel", UiIcons.Close, pause, nameof(PauseGUI.BtnRestartCancel));
+        var cancel = Item((RectTransform)confirm.Transform, "BtnRestartCancel", -200f, size, UiStyle.Neutral, "Cancel", UiIcons.Close, pause, nameof(PauseGUI.BtnRestartCancel));
+        // Over the pause's own buttons, which it hides: the keys work its two alone, Cancel first.
+        UiStyle.KeyControls(confirm.GameObject, cancel, cancel);
         confirm.GameObject.SetActive(false);
         pause._confirmRestart = confirm.GameObject;
         return root;
     }
 
-    static void Item(RectTransform panel, string name, float y, Vector2 size, Color color, string label, UiIcon icon, PauseGUI target, string method)
+    static Button Item(RectTransform panel, string name, float y, Vector2 size, Color color, string label, UiIcon icon, PauseGUI target, string method)
     {
         var button = UiStyle.WideButton(name, panel, Center, new Vector2(0f, y), size, color, label, icon);
         button.OnClick.Bind(target, method);
-        Sound(button);
+        return Sound(button);
     }
 }

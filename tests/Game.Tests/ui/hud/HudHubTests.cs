@@ -130,7 +130,9 @@ public sealed class HudHubTests : HudWorld
 
         ok.OnPointerUp(new PointerEventData());
         GameLoop.RunFor(0.5f, Dt);
-        Assert.Equal(1f, ok.Transform.LocalScale.X, 3);
+        // Back up to the size of the control with the keys' focus, which OK has.
+        Assert.True(ok.IsFocused);
+        Assert.Equal(1.06f, ok.Transform.LocalScale.X, 3);
     }
 
     [Fact]
