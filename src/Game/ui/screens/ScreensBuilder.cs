@@ -115,6 +115,14 @@ public static class ScreensBuilder
             UiStyle.LabelAt("Action" + i, right, Center, new Vector2(-145f, y), new Vector2(280f, 60f), KeyBindingsText.Rows[i], 28f, TextAlign.MiddleLeft, UiStyle.SubText);
             keys._keyTexts.Add(UiStyle.LabelAt("Keys" + i, right, Center, new Vector2(140f, y), new Vector2(300f, 60f), "", 28f, TextAlign.MiddleRight));
         }
+
+        // Under the keys: how softly the camera follows the look.
+        const float smoothingY = -335f;
+        UiStyle.LabelAt("SmoothingLabel", right, Center, new Vector2(-170f, smoothingY), new Vector2(250f, 60f), "Camera smoothing", 28f, TextAlign.MiddleLeft, UiStyle.SubText);
+        var smoothing = root.AddComponent<CameraSmoothingSelector>();
+        smoothing.OffImage = SmoothingButton(right, "BtnSmoothingOff", new Vector2(20f, smoothingY), "Off", smoothing, nameof(CameraSmoothingSelector.SelectOff));
+        smoothing.LowImage = SmoothingButton(right, "BtnSmoothingLow", new Vector2(130f, smoothingY), "Low", smoothing, nameof(CameraSmoothingSelector.SelectLow));
+        smoothing.HighImage = SmoothingButton(right, "BtnSmoothingHigh", new Vector2(240f, smoothingY), "High", smoothing, nameof(CameraSmoothingSelector.SelectHigh));
         return root;
     }
 
@@ -157,6 +165,14 @@ public static class ScreensBuilder
         sw.Kind = kind;
         sw._toggle = toggle;
         Sound(toggle);
+    }
+
+    static Image SmoothingButton(RectTransform parent, string name, Vector2 position, string label, CameraSmoothingSelector target, string method)
+    {
+        var button = UiStyle.WideButton(name, parent, Center, position, new Vector2(100f, 64f), UiStyle.Neutral, label);
+        button.OnClick.Bind(target, method);
+        Sound(button);
+        return (Image)button.TargetGraphic!;
     }
 
     static Image ModeButton(RectTransform parent, string name, Vector2 position, string label, TouchModeSelector target, string method)
