@@ -63,6 +63,7 @@ public static class CourseBuilder
 
         var cpParent = new GameObject("CheckPoints", courseRoot.Transform);
         gm._checkPointParent = cpParent.Transform;
+        gm._finishCheckPoint = course.FinishIndex;
         var checkpoints = new List<CheckPoint>();
         for (int i = 0; i < course.Checkpoints.Count; i++)
         {

@@ -26,6 +26,7 @@ public sealed class AutopilotRunTests : CourseWorld
         public void ShowFightGUI(bool isShow) { }
         public void ShowColorGUI(bool isShow) { }
         public void ShowMess(string message) => Shown.Add("message " + message);
+        public void ShowEndGUI() => Shown.Add("end screen");
     }
 
     [Theory]
@@ -77,8 +78,13 @@ public sealed class AutopilotRunTests : CourseWorld
         Assert.True(scene.Objects["wall"].IsDestroyed, where);
         Assert.True(scene.Player.Controller.IsMaxSpeed, where); // the energy drink
         Assert.True(rode > 5f, $"rode the ferry {rode:0.0} s; " + where); // boarded it and stayed on all the way across
-        // The long drop offers the jetpack twice: at its edge (the offer volume) and during the fall (over a second).
-        Assert.Equal(["jetpack offer", "jetpack offer"], services.Shown);
+        // The long drop offers the jetpack twice: at its edge (the offer volume) and during the fall (over a second);
+        // the last checkpoint is the finish: the end screen, and the clock stops.
+        Assert.Equal(["jetpack offer", "jetpack offer", "end screen"], services.Shown);
+        Assert.False(scene.GameManager.IsPlaying);
+        float clock = scene.GameManager.TimePlayGame;
+        GameLoop.RunFor(1f, Dt);
+        Assert.Equal(clock, scene.GameManager.TimePlayGame);
         Assert.Equal(remoteMapFlag, scene.Objects["finale_bridge"].ActiveSelf);
         Assert.Equal(!remoteMapFlag, scene.Objects["finale_stones"].ActiveSelf);
     }

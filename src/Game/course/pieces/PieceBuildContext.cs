@@ -26,7 +26,8 @@ public sealed class PieceBuildContext
     /// <summary>The parent of the piece being built: its map section's root, or the always-on course root.</summary>
     public Transform Parent { get; internal set; } = null!;
 
-    /// <summary>The player's root object, its hit box and the game controller (set before pieces are built).</summary>
+    /// <summary>The player's root object, its hit box and the game controller (set before pieces are built). The HUD,
+    /// built after the course, is reached by bindings through <see cref="BoundCall.HudTarget"/> when they fire.</summary>
     public GameObject? Player { get; internal set; }
     public GameObject? HitBox { get; internal set; }
     public GameObject? Game { get; internal set; }
@@ -91,12 +92,39 @@ public sealed class PieceBuildContext
 
     readonly record struct PendingBinding(SceneEvent Event, BindingDef Binding, GameObject Self);
 
+    /// <summary>The HUD is built after the course: a relay finds it when the event fires.</summary>
+    void BindToHud(PendingBinding p)
+    {
+        var b = p.Binding;
+        GameObject? objectArg = null;
+        if (b.ArgKind == BindingArgKind.Object)
+        {
+            objectArg = b.TextArg == "self" ? p.Self : Find(b.TextArg!);
+            if (objectArg == null)
+            {
+                Diagnostics.Add(b.Path + ".arg", $"'{b.TextArg}' does not exist in the built scene");
+                return;
+            }
+        }
+        var relay = p.Self.AddComponent<BoundCall>();
+        relay.LateTarget = BoundCall.HudTarget;
+        relay.Method = b.Method;
+        relay.Binding = b;
+        relay.ObjectArgument = objectArg;
+        p.Event.Bind(relay, nameof(BoundCall.Call));
+    }
+
     /// <summary>Resolves every pending binding; a failure is reported with the binding's path and skipped.</summary>
     internal void ResolveBindings()
     {
         foreach (var p in _pending)
         {
             var b = p.Binding;
+            if (b.Target == BoundCall.HudTarget)
+            {
+                BindToHud(p);
+                continue;
+            }
             var target = b.Target == "self" ? p.Self : Find(b.Target);
             if (target == null)
             {
