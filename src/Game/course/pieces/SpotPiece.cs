@@ -78,6 +78,14 @@ public abstract class SpotPieceBase<TDef> : PieceType<TDef> where TDef : SpotDef
         Prims.Mesh(bob.Transform, "Tip", PrimitiveShape.Cone, new Vector3(0, 0.15f, 0), new Vector3(0.3f, 0.3f, 0.3f), blue, isStatic: false,
             localRotation: MathX.Euler(180, 0, 0));
         Prims.Mesh(bob.Transform, "Dot", PrimitiveShape.Sphere, new Vector3(0, 0.45f, 0), new Vector3(0.3f, 0.3f, 0.3f), white, isStatic: false);
+        // With keys, the key to press floats above the pointer.
+        var key = new GameObject("Key", prompt.Transform);
+        key.Transform.LocalPosition = new Vector3(0, 0.95f, 0);
+        var label = key.AddComponent<TextLabel3D>();
+        label.Size = 0.42f;
+        label.Color = new Color(1f, 0.92f, 0.35f);
+        label.MaxDistance = 20f;
+        key.AddComponent<KeyPrompt>().Label = label;
         return prompt;
     }
 }

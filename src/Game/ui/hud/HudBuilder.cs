@@ -31,6 +31,7 @@ public static class HudBuilder
         BuildColor(gui, t);
         // Under the popups: a message that comes with a pause waits, dimmed, behind the popup.
         BuildMess(gui, t);
+        gui._controlsHint = BuildControlsHint(t);
 
         gui._checkPointGUI = BuildCheckPoint(t);
         gui._jetpackGUI = BuildJetpack(t);
@@ -331,6 +332,17 @@ public static class HudBuilder
         edgeLine.Thickness = 3f;
         mess._txtMess = text;
         gui._messGUI = mess;
+    }
+
+    static ControlsHint BuildControlsHint(Transform parent)
+    {
+        var panel = HudPanelImage("ControlsHint", parent, Bottom, new Vector2(0f, 230f), new Vector2(1320f, 84f), radius: 42f);
+        panel.RaycastTarget = false;
+        var hint = panel.GameObject.AddComponent<ControlsHint>();
+        hint.Group = panel.GameObject.AddComponent<CanvasGroup>();
+        hint.Group.BlocksRaycasts = false;
+        hint.Line = LabelAt("Text", panel.Transform, Center, Vector2.Zero, new Vector2(1280f, 84f), "", 36f);
+        return hint;
     }
 
     static GameObject BuildAdsBreak(Transform parent)

@@ -22,7 +22,7 @@ public static class ScreensBuilder
 
     /// <summary>A switched-off screen root with its canvas, fade animation and pause holder, a dimmed backdrop
     /// that blocks the pointer, and a centred panel.</summary>
-    static (GameObject Root, RectTransform Panel) ScreenRoot<T>(string name, int sortOrder, Vector2 panelSize) where T : PellamExtension.GUI.BaseGUI, new()
+    static (GameObject Root, RectTransform Panel) ScreenRoot<T>(string name, int sortOrder, Vector2 panelSize, bool opaque = false) where T : PellamExtension.GUI.BaseGUI, new()
     {
         var root = GameObject.WithTransform<RectTransform>(name);
         root.SetActive(false);
@@ -35,7 +35,7 @@ public static class ScreensBuilder
         screen.anim = anim;
 
         Veil(root.Transform, "Backdrop");
-        var panel = PanelImage("Panel", root.Transform, Center, Vector2.Zero, panelSize, UiStyle.Panel, PanelEdge, 36f);
+        var panel = PanelImage("Panel", root.Transform, Center, Vector2.Zero, panelSize, opaque ? UiStyle.Panel with { A = 1f } : UiStyle.Panel, PanelEdge, 36f);
         anim.Group = group;
         anim.Panel = panel.Transform;
         return (root, panel.RectTransform!);
@@ -57,7 +57,8 @@ public static class ScreensBuilder
 
     static GameObject BuildSettings()
     {
-        var (root, panel) = ScreenRoot<SettingsScreen>("Settings", SettingsSortOrder, new Vector2(1560f, 940f));
+        // Opaque: it opens over the pause screen, whose title would show through.
+        var (root, panel) = ScreenRoot<SettingsScreen>("Settings", SettingsSortOrder, new Vector2(1560f, 940f), opaque: true);
         var screen = root.GetComponent<SettingsScreen>()!;
         Title(panel, "SETTINGS");
         var close = Sound(UiStyle.IconButton("BtnClose", panel, TopRight, new Vector2(-70f, -70f), 96f, UiStyle.Danger, UiIcons.Close));

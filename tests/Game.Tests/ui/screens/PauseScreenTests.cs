@@ -110,6 +110,22 @@ public sealed class PauseScreenTests : ControlsWorld
         Assert.True(Application.QuitRequested);
     }
 
+    [Fact]
+    public void Nothing_of_the_pause_screen_shows_through_the_settings_panel_over_it()
+    {
+        Game();
+        Escape();
+        GUIController.Ensure().ShowGUI(ScreenNames.SETTINGS);
+        Frame(15);
+        var title = (ObstacleRun.Engine.UI.RectTransform)PauseGUI.Ins!.Transform.Find("Panel/Title")!;
+        var panel = SettingsScreen.Ins!.Transform.Find("Panel")!;
+        var r = ((ObstacleRun.Engine.UI.RectTransform)panel).ScreenRect;
+        var t = title.ScreenRect;
+        Assert.True(r.X <= t.X && r.Y <= t.Y && r.XMax >= t.XMax && r.YMax >= t.YMax);
+        Assert.Equal(1f, panel.GameObject.GetComponent<ObstacleRun.Engine.UI.Image>()!.Color.A);
+        Assert.Equal(1f, SettingsScreen.Ins.GetComponent<ObstacleRun.Engine.UI.CanvasGroup>()!.Alpha, 3);
+    }
+
     static ObstacleRun.Engine.UI.Selectable? Focused => ObstacleRun.Engine.UI.FocusNavigator.Current?.Top?.Focused;
 
     static string? FocusedName => Focused is { } f ? (f.Name is "Face" ? f.Transform.Parent!.Name : f.Name) : null;
