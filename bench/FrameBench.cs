@@ -11,11 +11,12 @@ namespace ObstacleRun.Bench;
 public sealed class FrameBench : IBenchmark
 {
     public string Name => "frame";
-    public string Description => "first course headless, autopilot, 10,000 frames at 60 Hz: logic ms per frame and bytes allocated";
+    public string Description => "first course headless, autopilot, 10,000 frames at 60 Hz (or the count given; \"all\": every section shown, so every mechanic moves): logic ms per frame and bytes allocated";
 
     public IReadOnlyList<BenchFigure> Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 10_000;
+        bool allSections = args.Contains("all");
         const float dt = 1f / 60f;
         var savedSink = Log.Sink;
         Log.Sink = (level, message) => { if (level >= LogLevel.Warning) savedSink?.Invoke(level, message); };
@@ -45,6 +46,7 @@ public sealed class FrameBench : IBenchmark
                 pilot = Start();
                 GameLoop.Tick(dt);
             }
+            if (allSections) ShowAllSections();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             GameLoop.Tick(dt);
@@ -55,6 +57,7 @@ public sealed class FrameBench : IBenchmark
             ms[measured++] = (t1 - t0) * toMs;
         }
         Log.Sink = savedSink;
+        int reached = Pref.CheckPoint;
         GameLoop.Reset();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
 
@@ -63,7 +66,7 @@ public sealed class FrameBench : IBenchmark
         double p99 = ms[Math.Min(measured - 1, (int)(measured * 0.99))];
         double perFrame = (double)allocated / measured;
         Console.WriteLine($"course '{course.Name}': {course.Checkpoints.Count} checkpoints, {course.Pieces.Count} pieces; " +
-            $"{measured} frames, autopilot reached checkpoint {Pref.CheckPoint} (laps completed: {laps}); max {ms[measured - 1]:0.000} ms");
+            $"{measured} frames, {(allSections ? "every section shown, " : "")}autopilot reached checkpoint {reached} (laps completed: {laps}); max {ms[measured - 1]:0.000} ms");
         // Allocation that comes with events (a checkpoint saved, a sound started) shows in few frames; a steady cost in all.
         Console.WriteLine($"frames that allocated: {allocatingFrames} of {measured}");
         return
@@ -73,6 +76,13 @@ public sealed class FrameBench : IBenchmark
             new BenchFigure("logic_ms_max", ms[measured - 1], "ms"),
             new BenchFigure("alloc_bytes_per_frame", perFrame, "B"),
         ];
+    }
+
+    /// <summary>Switches on every map section the checkpoints hid, outside the measured frame.</summary>
+    static void ShowAllSections()
+    {
+        foreach (var map in CourseGame.Scene!.Maps)
+            if (!map.GameObject.ActiveSelf) map.GameObject.SetActive(true);
     }
 
     static Autopilot Start()

@@ -98,16 +98,23 @@ public static class BindingCheck
                 }
     }
 
-    /// <summary>Route points may only tap pieces that have an interaction spot.</summary>
+    /// <summary>Route points may only tap pieces with an interaction spot, wait for pieces with a route gate, and cross colour rooms.</summary>
     internal static void CheckTaps(CourseData course, CourseReadContext ctx)
     {
         foreach (var cp in course.Checkpoints)
             foreach (var w in cp.Route)
             {
-                if (w.Tap == null || !ctx.TryLookup(w.Tap.Id, out var kind, out var def) || kind != IdKind.Piece) continue;
-                if (!RootTypes((PieceDef)def).Contains(typeof(ObjClick)))
-                    ctx.Diagnostics.Add(w.Tap.Path, $"'{w.Tap.Id}' is a '{((PieceDef)def).Type}' piece, which has no tap spot; expected a piece such as spot, key, weapon, box, drink or breakable");
+                Check(w.Tap, typeof(ObjClick), "has no tap spot; expected a piece such as spot, key, weapon, box, drink or breakable");
+                Check(w.WaitFor, typeof(Course.RouteGate), "has no moving hazard to wait for; expected a piece such as hammer, slider, spinner, ball or platform_switch");
+                Check(w.ColorRoom, typeof(ColorRoomTrigger), "is not a colour room; expected a color_room piece");
             }
+
+        void Check(IdRef? r, Type needed, string problem)
+        {
+            if (r == null || !ctx.TryLookup(r.Id, out var kind, out var def) || kind != IdKind.Piece) return;
+            if (!RootTypes((PieceDef)def).Contains(needed))
+                ctx.Diagnostics.Add(r.Path, $"'{r.Id}' is a '{((PieceDef)def).Type}' piece, which {problem}");
+        }
     }
 
     static string NoMethodMessage(BindingDef b, Type[] targetTypes)

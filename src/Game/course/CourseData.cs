@@ -69,6 +69,12 @@ public sealed class WaypointDef
     public bool Ride { get; set; }
     /// <summary>Stand here this many seconds.</summary>
     public float Wait { get; set; }
+    /// <summary>Hold still here until this piece's route gate says its hazard may be passed.</summary>
+    public IdRef? WaitFor { get; set; }
+    /// <summary>How many times to tap a spot that stays usable (a lever, crates that take several hits).</summary>
+    public int Taps { get; set; } = 1;
+    /// <summary>Run to this point across this colour room, waiting out each drop on a tile of the announced colour.</summary>
+    public IdRef? ColorRoom { get; set; }
     /// <summary>How close counts as reached, horizontally.</summary>
     public float Radius { get; set; } = 0.25f;
 }

@@ -315,6 +315,9 @@ public static class CourseLoader
         w.Board = o.Ref("board", IdKind.Piece);
         w.Ride = o.Bool("ride", false);
         w.Wait = o.Float("wait", 0, 0, 60);
+        w.WaitFor = o.Ref("wait_for", IdKind.Piece);
+        w.Taps = o.Int("taps", w.Taps, 1, 100);
+        w.ColorRoom = o.Ref("color_room", IdKind.Piece);
         w.Radius = o.Float("radius", w.Radius, 0.05, 10);
         o.CheckUnknownFields("a route point");
         return w;

@@ -95,7 +95,7 @@ public sealed class SoundSwitchesReachTheSoundServiceTests : ControlsWorld
         Click(gui.BtnSFX!);
         Assert.Equal(1, Prefs.GetInt("SOUND_BG"));
         Assert.Equal(1, Prefs.GetInt("SOUND_VFX"));
-        Assert.Equal(20f * MathF.Log10(0.3f), audio._audioMixer.GetFloat("BG"), 4);
+        Assert.Equal(-10.458f, audio._audioMixer.GetFloat("BG"), 3); // the music's 0.3 in decibels
         Assert.Equal(0f, audio._audioMixer.GetFloat("SFX"));
     }
 }

@@ -45,9 +45,11 @@ public sealed class AutopilotRunTests : CourseWorld
         scene.Player.Controller.OnDead += () => deaths++;
         int last = course.Checkpoints.Count - 1;
 
-        // About 240 units of course at 2 units a second plus lifts, taps and the drink: well under 4 minutes.
-        const int maxFrames = 4 * 60 * 60;
+        // About 550 units of course at 2 units a second plus lifts, taps, the drink and waits at hazards: well under 10 minutes.
+        const int maxFrames = 10 * 60 * 60;
         int frames = 0, lastSaved = 0, lastProgressFrame = 0;
+        bool maxSpeed = false;
+        bool? bridgeShown = null, stonesShown = null;
         var reached = new List<(int Checkpoint, float Seconds)>();
         var capsule = scene.Player.Root.GetComponent<CharacterCapsule>()!;
         var ferry = scene.Objects["ferry"].GetComponent<BoxCollider>();
@@ -56,12 +58,18 @@ public sealed class AutopilotRunTests : CourseWorld
         {
             GameLoop.Tick(Dt);
             frames++;
+            maxSpeed |= scene.Player.Controller.IsMaxSpeed;
             if (capsule.Ground == ferry) rode += Dt;
             if (Pref.CheckPoint != lastSaved)
             {
                 lastSaved = Pref.CheckPoint;
                 lastProgressFrame = frames;
                 reached.Add((lastSaved, frames * Dt));
+                if (lastSaved == 12)
+                {
+                    bridgeShown = scene.Objects["finale_bridge"].ActiveSelf;
+                    stonesShown = scene.Objects["finale_stones"].ActiveSelf;
+                }
             }
             if (frames - lastProgressFrame > 60 * 60) break; // a minute without a checkpoint: stuck
         }
@@ -76,7 +84,16 @@ public sealed class AutopilotRunTests : CourseWorld
         Assert.True(Pref.IsEquipKey, where);
         Assert.True(Pref.IsEquipWeapon, where);
         Assert.True(scene.Objects["wall"].IsDestroyed, where);
-        Assert.True(scene.Player.Controller.IsMaxSpeed, where); // the energy drink
+        Assert.True(maxSpeed, where); // the energy drink, worn off where the level mechanics begin
+        Assert.False(scene.Player.Controller.IsMaxSpeed, where);
+        // The mechanics on the way were worked: walls blown and broken, boxes placed, doors opened.
+        Assert.True(scene.Objects["tnt_wall"].IsDestroyed, where);
+        Assert.True(scene.Objects["crates"].IsDestroyed, where);
+        Assert.True(scene.Objects["cube_right"].IsDestroyed, where);
+        Assert.False(scene.Objects["cube_wrong"].IsDestroyed, where);
+        Assert.True(scene.Objects["pad_1"].GetComponent<BoxSwitch>()!.IsOn && scene.Objects["pad_2"].GetComponent<BoxSwitch>()!.IsOn, where);
+        Assert.True(scene.Objects["key_door"].GetComponent<KeyDoor>()!.IsOpen && scene.Objects["key_door_back"].GetComponent<KeyDoor>()!.IsOpen, where);
+        Assert.False(scene.Objects["sliding_door"].GetComponent<TrggerOpenDoor>()!.IsOpen, where); // closed behind the player
         Assert.True(rode > 5f, $"rode the ferry {rode:0.0} s; " + where); // boarded it and stayed on all the way across
         // The long drop offers the jetpack twice: at its edge (the offer volume) and during the fall (over a second);
         // the last checkpoint is the finish: the end screen, and the clock stops.
@@ -85,7 +102,8 @@ public sealed class AutopilotRunTests : CourseWorld
         float clock = scene.GameManager.TimePlayGame;
         GameLoop.RunFor(1f, Dt);
         Assert.Equal(clock, scene.GameManager.TimePlayGame);
-        Assert.Equal(remoteMapFlag, scene.Objects["finale_bridge"].ActiveSelf);
-        Assert.Equal(!remoteMapFlag, scene.Objects["finale_stones"].ActiveSelf);
+        // In the finale, one of the two versions of the crossing was there: the one the remote map flag picks.
+        Assert.Equal(remoteMapFlag, bridgeShown);
+        Assert.Equal(!remoteMapFlag, stonesShown);
     }
 }

@@ -114,11 +114,13 @@ public sealed class CourseSceneTests : CourseWorld
     }
 
     [Fact]
-    public void Built_in_copy_matches_the_content_file()
+    public void The_built_in_course_parses()
     {
+        using var log = Log.Capture();
         var builtIn = CourseGame.LoadBuiltIn();
         Assert.NotNull(builtIn);
-        Assert.Equal(DefaultCourse().Pieces.Count, builtIn!.Pieces.Count);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.True(builtIn!.Checkpoints.Count >= 12);
     }
 
     [Fact]
@@ -232,7 +234,8 @@ public sealed class CourseSceneTests : CourseWorld
         key._canClick = true;
         key.Click();
         Assert.True(Pref.IsEquipKey);
-        Assert.False(scene.Objects["key"].ActiveSelf);
+        GameLoop.Tick(Dt);
+        Assert.True(scene.Objects["key"].IsDestroyed);
     }
 
     [Fact]

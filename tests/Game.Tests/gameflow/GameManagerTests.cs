@@ -301,6 +301,23 @@ public sealed class GameManagerTests : PlayerWorld
     }
 
     [Fact]
+    public void Each_stretch_between_checkpoints_reports_its_own_time()
+    {
+        var c = Start();
+        GameLoop.RunFor(20f, 0.05f);
+        c.Game.SaveCheckPoint(1);
+        GameLoop.RunFor(7.5f, 0.05f);
+        _log.Calls.Clear();
+
+        c.Game.SaveCheckPoint(2);
+        GameLoop.RunFor(3.5f, 0.05f);
+        c.Game.SaveCheckPoint(3);
+
+        Assert.Equal(new[] { "level_passed 1 1 00:07 2", "level_passed 1 2 00:03 3" },
+            _log.Calls.Where(s => s.StartsWith("level_passed")));
+    }
+
+    [Fact]
     public void LooksSetAfterTheCheckPointWasCreatedStillSwitch()
     {
         var go = new GameObject("cp");

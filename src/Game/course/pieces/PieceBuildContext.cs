@@ -13,6 +13,7 @@ public sealed class PieceBuildContext
     readonly Dictionary<(Color, SurfacePattern, Color, bool), Material> _materials = new();
     readonly Dictionary<string, GameObject> _byId = new(StringComparer.Ordinal);
     readonly List<PendingBinding> _pending = new();
+    readonly List<Action> _afterBuild = new();
 
     internal PieceBuildContext(CourseData course, CourseDiagnostics diagnostics)
     {
@@ -90,6 +91,21 @@ public sealed class PieceBuildContext
     public static BindingDef DefaultWithObject(PieceDef def, string target, string method, string objectName) =>
         new() { Path = def.Path, Target = target, Method = method, ArgKind = BindingArgKind.Object, TextArg = objectName };
 
+    /// <summary>Runs <paramref name="wire"/> once every piece exists, for pieces that wire themselves to others by id.</summary>
+    public void AfterBuild(Action wire) => _afterBuild.Add(wire);
+
+    /// <summary>
+    /// The <typeparamref name="T"/> of the piece <paramref name="r"/> names, once every piece exists; a piece
+    /// without one is reported at the reference's path as not being <paramref name="expected"/>.
+    /// </summary>
+    public T? Component<T>(IdRef r, string expected) where T : class
+    {
+        var go = Find(r.Id);
+        var c = go?.GetComponent<T>();
+        if (c == null) Diagnostics.Add(r.Path, $"'{r.Id}' is not {expected}");
+        return c;
+    }
+
     readonly record struct PendingBinding(SceneEvent Event, BindingDef Binding, GameObject Self);
 
     /// <summary>The HUD is built after the course: a relay finds it when the event fires.</summary>
@@ -117,6 +133,12 @@ public sealed class PieceBuildContext
     /// <summary>Resolves every pending binding; a failure is reported with the binding's path and skipped.</summary>
     internal void ResolveBindings()
     {
+        foreach (var wire in _afterBuild)
+        {
+            try { wire(); }
+            catch (Exception e) { Diagnostics.Add("$.pieces", $"wiring a piece to another failed: {e.GetType().Name}: {e.Message}"); }
+        }
+        _afterBuild.Clear();
         foreach (var p in _pending)
         {
             var b = p.Binding;

@@ -52,41 +52,10 @@ public abstract class SpotPieceBase<TDef> : PieceType<TDef> where TDef : SpotDef
     {
         var go = ctx.Root(s);
         go.Tag = Tag;
-        go.Layer = GameLayers.Tappable;
-        var center = new Vector3(0, s.Size.Y / 2, 0);
-        Prims.Box(go, center, s.Size);
-        Prims.Box(go, center, s.Size + new Vector3(2 * s.Reach, 2 * s.Reach, 2 * s.Reach), trigger: true);
+        var spot = SpotParts.AddSpot(ctx, go, new Vector3(0, s.Size.Y / 2, 0), s.Size, s.Reach, s.Multi, new Vector3(0, s.Size.Y + 0.6f, 0));
         BuildLook(ctx, s, go);
-        var prompt = TapPrompt(ctx, go.Transform, s.Size.Y + 0.6f);
-        var spot = go.AddComponent<ObjClick>();
-        spot.CanvasTouch = prompt;
-        spot._isMultiClick = s.Multi;
         ctx.BindEvent(s, ClickEvent, spot.OnClick, go, DefaultBindings(s));
         return go;
-    }
-
-    /// <summary>The "tap here" marker: a bobbing hand-like pointer above the spot, hidden until the player is near.</summary>
-    public static GameObject TapPrompt(PieceBuildContext ctx, Transform parent, float height)
-    {
-        var prompt = new GameObject("CanvasTouch", parent);
-        prompt.Transform.LocalPosition = new Vector3(0, height, 0);
-        prompt.SetActive(false);
-        var bob = new GameObject("Bob", prompt.Transform);
-        bob.AddComponent<Spin>().DegreesPerSecond = 120f;
-        var white = ctx.Material(Color.White, unlit: true);
-        var blue = ctx.Material(new Color(0.2f, 0.55f, 1f), unlit: true);
-        Prims.Mesh(bob.Transform, "Tip", PrimitiveShape.Cone, new Vector3(0, 0.15f, 0), new Vector3(0.3f, 0.3f, 0.3f), blue, isStatic: false,
-            localRotation: MathX.Euler(180, 0, 0));
-        Prims.Mesh(bob.Transform, "Dot", PrimitiveShape.Sphere, new Vector3(0, 0.45f, 0), new Vector3(0.3f, 0.3f, 0.3f), white, isStatic: false);
-        // With keys, the key to press floats above the pointer.
-        var key = new GameObject("Key", prompt.Transform);
-        key.Transform.LocalPosition = new Vector3(0, 0.95f, 0);
-        var label = key.AddComponent<TextLabel3D>();
-        label.Size = 0.42f;
-        label.Color = new Color(1f, 0.92f, 0.35f);
-        label.MaxDistance = 20f;
-        key.AddComponent<KeyPrompt>().Label = label;
-        return prompt;
     }
 }
 
