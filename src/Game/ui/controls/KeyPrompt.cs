@@ -16,13 +16,20 @@ public sealed class KeyPrompt : Component
 
     protected override void Update() => Refresh();
 
+    [NonSerialized] Key _shownKey = Key.Count;
+    [NonSerialized] bool _shownPad;
+
     void Refresh()
     {
         if (Label == null) return;
         Label.Visible = !TouchControlsVisibility.ShouldShow;
         if (!Label.Visible) return;
         var keys = GameInput.Bindings.Get(GameInput.InteractKeys);
-        string text = Input.GamepadConnected ? GameInput.Interact.PadButton?.ToString() ?? "" : keys.Count > 0 ? BoostKeys.KeyLabel(keys[0]) : "";
-        if (Label.Text != text) Label.Text = text;
+        var key = keys.Count > 0 ? keys[0] : Key.None;
+        bool pad = Input.GamepadConnected;
+        if (key == _shownKey && pad == _shownPad) return;
+        _shownKey = key;
+        _shownPad = pad;
+        Label.Text = pad ? GameInput.Interact.PadButton?.ToString() ?? "" : key != Key.None ? BoostKeys.KeyLabel(key) : "";
     }
 }

@@ -1,33 +1,21 @@
-using ObstacleRun.Engine;
 using ObstacleRun.Engine.UI;
 
 /// <summary>Three buttons choosing the camera smoothing: off, low, high. The chosen one is lit.</summary>
-public sealed class CameraSmoothingSelector : Component
+public sealed class CameraSmoothingSelector : ChoiceButtons
 {
     public Image? OffImage, LowImage, HighImage;
 
-    protected override void OnEnable() => Show();
+    protected override int Chosen
+    {
+        get => (int)ControlSettings.CameraSmoothing;
+        set => ControlSettings.CameraSmoothing = (CameraSmoothing)value;
+    }
+
+    protected override Image?[] Faces => [OffImage, LowImage, HighImage];
 
     public void SelectOff() => Select(CameraSmoothing.Off);
     public void SelectLow() => Select(CameraSmoothing.Low);
     public void SelectHigh() => Select(CameraSmoothing.High);
 
-    public void Select(CameraSmoothing smoothing)
-    {
-        ControlSettings.CameraSmoothing = smoothing;
-        Show();
-    }
-
-    void Show()
-    {
-        var s = ControlSettings.CameraSmoothing;
-        Paint(OffImage, s == CameraSmoothing.Off);
-        Paint(LowImage, s == CameraSmoothing.Low);
-        Paint(HighImage, s == CameraSmoothing.High);
-    }
-
-    static void Paint(Image? image, bool selected)
-    {
-        if (image != null) image.Color = selected ? UiStyle.Accent : UiStyle.Neutral;
-    }
+    public void Select(CameraSmoothing smoothing) => Choose((int)smoothing);
 }

@@ -119,11 +119,12 @@ public static class ScreensBuilder
 
         // Under the keys: how softly the camera follows the look.
         const float smoothingY = -335f;
+        var smoothingButton = new Vector2(100f, 64f);
         UiStyle.LabelAt("SmoothingLabel", right, Center, new Vector2(-170f, smoothingY), new Vector2(250f, 60f), "Camera smoothing", 28f, TextAlign.MiddleLeft, UiStyle.SubText);
         var smoothing = root.AddComponent<CameraSmoothingSelector>();
-        smoothing.OffImage = SmoothingButton(right, "BtnSmoothingOff", new Vector2(20f, smoothingY), "Off", smoothing, nameof(CameraSmoothingSelector.SelectOff));
-        smoothing.LowImage = SmoothingButton(right, "BtnSmoothingLow", new Vector2(130f, smoothingY), "Low", smoothing, nameof(CameraSmoothingSelector.SelectLow));
-        smoothing.HighImage = SmoothingButton(right, "BtnSmoothingHigh", new Vector2(240f, smoothingY), "High", smoothing, nameof(CameraSmoothingSelector.SelectHigh));
+        smoothing.OffImage = ModeButton(right, "BtnSmoothingOff", new Vector2(20f, smoothingY), "Off", smoothing, nameof(CameraSmoothingSelector.SelectOff), smoothingButton);
+        smoothing.LowImage = ModeButton(right, "BtnSmoothingLow", new Vector2(130f, smoothingY), "Low", smoothing, nameof(CameraSmoothingSelector.SelectLow), smoothingButton);
+        smoothing.HighImage = ModeButton(right, "BtnSmoothingHigh", new Vector2(240f, smoothingY), "High", smoothing, nameof(CameraSmoothingSelector.SelectHigh), smoothingButton);
         return root;
     }
 
@@ -168,17 +169,10 @@ public static class ScreensBuilder
         Sound(toggle);
     }
 
-    static Image SmoothingButton(RectTransform parent, string name, Vector2 position, string label, CameraSmoothingSelector target, string method)
+    /// <summary>One button of a row of choices; its face, which the choice paints.</summary>
+    static Image ModeButton(RectTransform parent, string name, Vector2 position, string label, ChoiceButtons target, string method, Vector2? size = null)
     {
-        var button = UiStyle.WideButton(name, parent, Center, position, new Vector2(100f, 64f), UiStyle.Neutral, label);
-        button.OnClick.Bind(target, method);
-        Sound(button);
-        return (Image)button.TargetGraphic!;
-    }
-
-    static Image ModeButton(RectTransform parent, string name, Vector2 position, string label, TouchModeSelector target, string method)
-    {
-        var button = UiStyle.WideButton(name, parent, Center, position, new Vector2(130f, 76f), UiStyle.Neutral, label);
+        var button = UiStyle.WideButton(name, parent, Center, position, size ?? new Vector2(130f, 76f), UiStyle.Neutral, label);
         button.OnClick.Bind(target, method);
         Sound(button);
         return (Image)button.TargetGraphic!;
