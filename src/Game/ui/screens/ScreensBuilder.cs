@@ -118,7 +118,7 @@ public static class ScreensBuilder
         }
 
         // Under the keys: how softly the camera follows the look.
-        const float smoothingY = -335f;
+        const float smoothingY = -342f;
         var smoothingButton = new Vector2(100f, 64f);
         UiStyle.LabelAt("SmoothingLabel", right, Center, new Vector2(-170f, smoothingY), new Vector2(250f, 60f), "Camera smoothing", 28f, TextAlign.MiddleLeft, UiStyle.SubText);
         var smoothing = root.AddComponent<CameraSmoothingSelector>();
