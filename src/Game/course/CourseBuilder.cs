@@ -42,6 +42,8 @@ public static class CourseBuilder
         ctx.Game = gameRoot;
         gm._checkPointFX = Effect(gameRoot.Transform, "CheckPointFX", ParticlePreset.Sparkle, CheckpointBuilder.OnPost, 60);
         gm._explostionFX = Effect(gameRoot.Transform, "ExplosionFX", ParticlePreset.Explosion, new Color(1f, 0.55f, 0.1f), 0);
+        // What the player's hammer smashes goes with a crash (the effect plays its clip with it).
+        GameSounds.AddWorldSource(gm._explostionFX, GameSounds.Smash);
 
         var courseRoot = new GameObject("Course");
         courseRoot.SetActive(false);

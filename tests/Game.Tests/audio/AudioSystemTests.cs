@@ -158,8 +158,8 @@ public sealed class AudioSystemTests : AudioWorld
     public void WithoutMusicOfItsOwnTheGameTrackPlays()
     {
         var audio = StartAudio();
-        Assert.Same(SoundResources.Music, audio.BGMusicClips[0]);
-        Assert.Same(SoundResources.Music, audio.BGAudio!.Source.Clip);
+        Assert.Same(GameSounds.Music, audio.BGMusicClips[0]);
+        Assert.Same(GameSounds.Music, audio.BGAudio!.Source.Clip);
     }
 
     [Theory]

@@ -68,42 +68,47 @@ public static class ScreensBuilder
 
         var left = UiFactory.CreateRect("Options", panel, Left, new Vector2(450f, -40f), new Vector2(820f, 760f));
         var right = UiFactory.CreateRect("Keys", panel, Right, new Vector2(-345f, -40f), new Vector2(610f, 760f));
-        var rowsLeft = new float[] { 300f, 180f, 60f, -60f, -180f, -300f };
-        for (int i = 0; i < rowsLeft.Length; i++)
+        const int rowCount = 7;
+        const float rowStep = 106f;
+        var rowsLeft = new float[rowCount];
+        for (int i = 0; i < rowCount; i++)
         {
-            var row = UiFactory.CreateImage("Row" + i, left, Center, new Vector2(0f, rowsLeft[i]), new Vector2(820f, 104f), UiStyle.Row, ImageShape.RoundedRect);
+            rowsLeft[i] = (rowCount - 1) * rowStep / 2f - i * rowStep;
+            var row = UiFactory.CreateImage("Row" + i, left, Center, new Vector2(0f, rowsLeft[i]), new Vector2(820f, 96f), UiStyle.Row, ImageShape.RoundedRect);
             row.RaycastTarget = false;
         }
 
-        // Music and sound effects.
+        // Music and sound effects: a switch and a volume each.
         var sound = root.AddComponent<SettingGUI>();
         sound._onOff = [new Sprite("On", ImageShape.RoundedRect, color: UiStyle.Good, cornerRadius: 22f), new Sprite("Off", ImageShape.RoundedRect, color: UiStyle.Off, cornerRadius: 22f)];
         sound._onOffBG = [Sprite.FromIcon(UiIcons.Music), Sprite.FromIcon(UiIcons.MusicOff)];
         sound._onOffFX = [Sprite.FromIcon(UiIcons.SoundOn), Sprite.FromIcon(UiIcons.SoundOff)];
-        RowLabel(left, "MusicLabel", new Vector2(30f, rowsLeft[0]), "Music");
-        sound.BtnBG = SwitchButton(left, "BtnBG", new Vector2(-130f, rowsLeft[0]), UiIcons.Music, sound, nameof(SettingGUI.ButtonBG));
-        UiStyle.LabelAt("SoundLabel", left, Center, new Vector2(100f, rowsLeft[0]), new Vector2(200f, 70f), "Sound", 38f, TextAlign.MiddleRight);
-        sound.BtnSFX = SwitchButton(left, "BtnSFX", new Vector2(310f, rowsLeft[0]), UiIcons.SoundOn, sound, nameof(SettingGUI.ButtonSFX));
+        RowLabel(left, "MusicLabel", new Vector2(30f, rowsLeft[0]), "Music", 200f);
+        sound.BtnBG = SwitchButton(left, "BtnBG", new Vector2(-150f, rowsLeft[0]), UiIcons.Music, sound, nameof(SettingGUI.ButtonBG));
+        VolumeRow(left, "MusicVolume", rowsLeft[0], VolumeChannel.Music);
+        RowLabel(left, "SoundLabel", new Vector2(30f, rowsLeft[1]), "Sound", 200f);
+        sound.BtnSFX = SwitchButton(left, "BtnSFX", new Vector2(-150f, rowsLeft[1]), UiIcons.SoundOn, sound, nameof(SettingGUI.ButtonSFX));
+        VolumeRow(left, "SoundVolume", rowsLeft[1], VolumeChannel.Effects);
         focus.Default = sound.BtnBG.GetComponent<Button>();
 
         // Look speed: slider from 0.46 so the speed stays above zero (0.2 … 6 from the first-run 1 at 0.5).
-        RowLabel(left, "LookSpeedLabel", new Vector2(30f, rowsLeft[1]), "Look speed");
-        SettingSlider<LookSpeedSlider>(left, "LookSpeedSlider", rowsLeft[1], 0.46f, 0.75f);
+        RowLabel(left, "LookSpeedLabel", new Vector2(30f, rowsLeft[2]), "Look speed");
+        SettingSlider<LookSpeedSlider>(left, "LookSpeedSlider", rowsLeft[2], 0.46f, 0.75f);
 
-        RowLabel(left, "ViewLabel", new Vector2(30f, rowsLeft[2]), "Field of view");
-        SettingSlider<LookViewSlider>(left, "LookViewSlider", rowsLeft[2], 0f, 1f);
+        RowLabel(left, "ViewLabel", new Vector2(30f, rowsLeft[3]), "Field of view");
+        SettingSlider<LookViewSlider>(left, "LookViewSlider", rowsLeft[3], 0f, 1f);
 
-        RowLabel(left, "InvertLabel", new Vector2(30f, rowsLeft[3]), "Invert look up / down", 560f);
-        Switch(left, "InvertLookY", rowsLeft[3], SettingSwitchKind.InvertLookY);
+        RowLabel(left, "InvertLabel", new Vector2(30f, rowsLeft[4]), "Invert look up / down", 560f);
+        Switch(left, "InvertLookY", rowsLeft[4], SettingSwitchKind.InvertLookY);
 
-        RowLabel(left, "TouchLabel", new Vector2(30f, rowsLeft[4]), "Touch controls");
+        RowLabel(left, "TouchLabel", new Vector2(30f, rowsLeft[5]), "Touch controls");
         var selector = root.AddComponent<TouchModeSelector>();
-        selector.AutoImage = ModeButton(left, "BtnTouchAuto", new Vector2(40f, rowsLeft[4]), "Auto", selector, nameof(TouchModeSelector.SelectAuto));
-        selector.OnImage = ModeButton(left, "BtnTouchOn", new Vector2(180f, rowsLeft[4]), "On", selector, nameof(TouchModeSelector.SelectOn));
-        selector.OffImage = ModeButton(left, "BtnTouchOff", new Vector2(320f, rowsLeft[4]), "Off", selector, nameof(TouchModeSelector.SelectOff));
+        selector.AutoImage = ModeButton(left, "BtnTouchAuto", new Vector2(40f, rowsLeft[5]), "Auto", selector, nameof(TouchModeSelector.SelectAuto));
+        selector.OnImage = ModeButton(left, "BtnTouchOn", new Vector2(180f, rowsLeft[5]), "On", selector, nameof(TouchModeSelector.SelectOn));
+        selector.OffImage = ModeButton(left, "BtnTouchOff", new Vector2(320f, rowsLeft[5]), "Off", selector, nameof(TouchModeSelector.SelectOff));
 
-        RowLabel(left, "FullScreenLabel", new Vector2(30f, rowsLeft[5]), "Full screen", 560f);
-        Switch(left, "FullScreen", rowsLeft[5], SettingSwitchKind.FullScreen);
+        RowLabel(left, "FullScreenLabel", new Vector2(30f, rowsLeft[6]), "Full screen", 560f);
+        Switch(left, "FullScreen", rowsLeft[6], SettingSwitchKind.FullScreen);
 
         // The keys.
         var keysBg = UiFactory.CreateImage("KeysBg", right, Center, Vector2.Zero, new Vector2(610f, 760f), UiStyle.Row, ImageShape.RoundedRect);
@@ -130,8 +135,8 @@ public static class ScreensBuilder
 
     static Image SwitchButton(RectTransform parent, string name, Vector2 position, UiIcon icon, SettingGUI target, string method)
     {
-        var bg = UiFactory.CreateImage(name, parent, Center, position, new Vector2(150f, 86f), Color.White, ImageShape.RoundedRect);
-        UiStyle.Icon("Icon", bg.Transform, Center, Vector2.Zero, 60f, icon);
+        var bg = UiFactory.CreateImage(name, parent, Center, position, new Vector2(140f, 80f), Color.White, ImageShape.RoundedRect);
+        UiStyle.Icon("Icon", bg.Transform, Center, Vector2.Zero, 56f, icon);
         var button = UiStyle.MakeButton(bg, UiStyle.ButtonTints);
         button.OnClick.Bind(target, method);
         Sound(button);
@@ -141,7 +146,30 @@ public static class ScreensBuilder
     /// <summary>A slider row whose value a <typeparamref name="T"/> on it stores.</summary>
     static T SettingSlider<T>(RectTransform parent, string name, float y, float min, float max) where T : StoredSlider, new()
     {
-        var slider = UiFactory.CreateSlider(name, parent, Center, new Vector2(80f, y), new Vector2(380f, 30f), new Color(1f, 1f, 1f, 0.18f), UiStyle.Accent);
+        var (slider, fill, valueText) = SliderWithValue(parent, name, new Vector2(80f, y), 380f, min, max);
+        var stored = slider.GameObject.AddComponent<T>();
+        stored._slider = slider;
+        stored._fill = fill;
+        stored._valueText = valueText;
+        return stored;
+    }
+
+    /// <summary>A volume slider (0 to 100 %) beside a sound switch.</summary>
+    static VolumeSlider VolumeRow(RectTransform parent, string name, float y, VolumeChannel channel)
+    {
+        var (slider, fill, valueText) = SliderWithValue(parent, name, new Vector2(110f, y), 300f, 0f, 1f);
+        var volume = slider.GameObject.AddComponent<VolumeSlider>();
+        volume.Channel = channel;
+        volume._slider = slider;
+        volume._fill = fill;
+        volume._valueText = valueText;
+        return volume;
+    }
+
+    /// <summary>A slider drawn as a track and the image its fill amount cuts, with a value label at its right.</summary>
+    static (Slider Slider, Image Fill, Text Value) SliderWithValue(RectTransform parent, string name, Vector2 position, float width, float min, float max)
+    {
+        var slider = UiFactory.CreateSlider(name, parent, Center, position, new Vector2(width, 30f), new Color(1f, 1f, 1f, 0.18f), UiStyle.Accent);
         // The drawn fill is an image cut by its fill amount, which the slider components keep.
         var fill = slider.FillRect!.GameObject.GetComponent<Image>()!;
         slider.FillRect = null;
@@ -152,11 +180,7 @@ public static class ScreensBuilder
         slider.MinValue = min;
         slider.MaxValue = max;
         var valueText = UiStyle.LabelAt("Value", slider.Transform, Right, new Vector2(95f, 0f), new Vector2(110f, 60f), "", 34f, TextAlign.MiddleRight);
-        var stored = slider.GameObject.AddComponent<T>();
-        stored._slider = slider;
-        stored._fill = fill;
-        stored._valueText = valueText;
-        return stored;
+        return (slider, fill, valueText);
     }
 
     static void Switch(RectTransform parent, string name, float y, SettingSwitchKind kind)

@@ -147,6 +147,8 @@ public sealed class PauseScreenTests : ControlsWorld
         Assert.True(IsOpen(ScreenNames.SETTINGS));
         Assert.Equal("BtnBG", FocusedName);
         TapKey(Key.Down);
+        Assert.Equal("BtnSFX", FocusedName);
+        TapKey(Key.Down);
         Assert.Equal("LookSpeedSlider", FocusedName);
         float before = Pref.PrefSpeedX;
         TapKey(Key.Right);
