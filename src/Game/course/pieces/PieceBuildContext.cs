@@ -108,20 +108,23 @@ public sealed class PieceBuildContext
 
     readonly record struct PendingBinding(SceneEvent Event, BindingDef Binding, GameObject Self);
 
+    /// <summary>The object a binding passes, when it passes one; false (reported) when it is not in the scene.</summary>
+    bool TryObjectArgument(PendingBinding p, out GameObject? objectArg)
+    {
+        var b = p.Binding;
+        objectArg = null;
+        if (b.ArgKind != BindingArgKind.Object) return true;
+        objectArg = b.TextArg == "self" ? p.Self : Find(b.TextArg!);
+        if (objectArg != null) return true;
+        Diagnostics.Add(b.Path + ".arg", $"'{b.TextArg}' does not exist in the built scene");
+        return false;
+    }
+
     /// <summary>The HUD is built after the course: a relay finds it when the event fires.</summary>
     void BindToHud(PendingBinding p)
     {
         var b = p.Binding;
-        GameObject? objectArg = null;
-        if (b.ArgKind == BindingArgKind.Object)
-        {
-            objectArg = b.TextArg == "self" ? p.Self : Find(b.TextArg!);
-            if (objectArg == null)
-            {
-                Diagnostics.Add(b.Path + ".arg", $"'{b.TextArg}' does not exist in the built scene");
-                return;
-            }
-        }
+        if (!TryObjectArgument(p, out var objectArg)) return;
         var relay = p.Self.AddComponent<BoundCall>();
         relay.LateTarget = BoundCall.HudTarget;
         relay.Method = b.Method;
@@ -153,16 +156,7 @@ public sealed class PieceBuildContext
                 Diagnostics.Add(b.Path + ".target", $"'{b.Target}' does not exist in the built scene");
                 continue;
             }
-            GameObject? objectArg = null;
-            if (b.ArgKind == BindingArgKind.Object)
-            {
-                objectArg = b.TextArg == "self" ? p.Self : Find(b.TextArg!);
-                if (objectArg == null)
-                {
-                    Diagnostics.Add(b.Path + ".arg", $"'{b.TextArg}' does not exist in the built scene");
-                    continue;
-                }
-            }
+            if (!TryObjectArgument(p, out var objectArg)) continue;
             var types = target.Components.Select(c => c.GetType()).Distinct().ToArray();
             Type[]? argTypes = objectArg?.Components.Select(c => c.GetType()).Distinct().ToArray();
             var method = BindingCheck.FindMethod(types, b.Method, b.ArgKind, argTypes);
