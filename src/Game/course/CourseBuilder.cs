@@ -66,6 +66,7 @@ public static class CourseBuilder
 
         var cpParent = new GameObject("CheckPoints", courseRoot.Transform);
         gm._checkPointParent = cpParent.Transform;
+        gm._finishCheckPoint = course.FinishIndex;
         var checkpoints = new List<CheckPoint>();
         for (int i = 0; i < course.Checkpoints.Count; i++)
         {
@@ -159,6 +160,7 @@ public static class CourseBuilder
         var go = new GameObject("KillPlane", parent) { Tag = course.KillPlane.Tag, Layer = GameLayers.Volume };
         go.Transform.Position = new Vector3((min.X + max.X) / 2, top - depth / 2, (min.Z + max.Z) / 2);
         Prims.Box(go, Vector3.Zero, size, trigger: true);
+        go.AddComponent<WorldFloor>().TopY = top;
         return go;
     }
 }

@@ -116,6 +116,7 @@ namespace Test
             follow.IgnoreRoot = root.Transform;
             follow.CollisionMask = WorldLayers;
             follow.FieldOfView = camera.FieldOfView;
+            followObject.AddComponent<CameraZoom>().Camera = follow;
 
             var player = root.AddComponent<PlayerController>();
             player.ModelParent = modelParent.Transform;

@@ -211,7 +211,8 @@ public sealed class GameManagerTests : PlayerWorld
         GameServices.Gui = gui;
         for (int i = 1; i < 40; i++) c.Game.SaveCheckPoint(i);
         Assert.Equal(0, gui.Count("RatingGUI"));
-        Assert.Equal(38, gui.Count("CheckPointGUI True"));
+        Assert.Equal(37, gui.Count("CheckPointGUI True")); // 2 … 38; the last (39) is the finish
+        Assert.Equal(1, gui.Count("EndGUI"));
     }
 
     [Theory]

@@ -22,7 +22,7 @@ public static class ScreensBuilder
 
     /// <summary>A switched-off screen root with its canvas, fade animation and pause holder, a dimmed backdrop
     /// that blocks the pointer, and a centred panel.</summary>
-    static (GameObject Root, RectTransform Panel) ScreenRoot<T>(string name, int sortOrder, Vector2 panelSize) where T : PellamExtension.GUI.BaseGUI, new()
+    static (GameObject Root, RectTransform Panel) ScreenRoot<T>(string name, int sortOrder, Vector2 panelSize, bool opaque = false) where T : PellamExtension.GUI.BaseGUI, new()
     {
         var root = GameObject.WithTransform<RectTransform>(name);
         root.SetActive(false);
@@ -35,7 +35,7 @@ public static class ScreensBuilder
         screen.anim = anim;
 
         Veil(root.Transform, "Backdrop");
-        var panel = PanelImage("Panel", root.Transform, Center, Vector2.Zero, panelSize, UiStyle.Panel, PanelEdge, 36f);
+        var panel = PanelImage("Panel", root.Transform, Center, Vector2.Zero, panelSize, opaque ? UiStyle.Panel with { A = 1f } : UiStyle.Panel, PanelEdge, 36f);
         anim.Group = group;
         anim.Panel = panel.Transform;
         return (root, panel.RectTransform!);
@@ -57,11 +57,14 @@ public static class ScreensBuilder
 
     static GameObject BuildSettings()
     {
-        var (root, panel) = ScreenRoot<SettingsScreen>("Settings", SettingsSortOrder, new Vector2(1560f, 940f));
+        // Opaque: it opens over the pause screen, whose title would show through.
+        var (root, panel) = ScreenRoot<SettingsScreen>("Settings", SettingsSortOrder, new Vector2(1560f, 940f), opaque: true);
         var screen = root.GetComponent<SettingsScreen>()!;
         Title(panel, "SETTINGS");
         var close = Sound(UiStyle.IconButton("BtnClose", panel, TopRight, new Vector2(-70f, -70f), 96f, UiStyle.Danger, UiIcons.Close));
         close.OnClick.Bind(screen, nameof(SettingsScreen.BtnClose));
+        // The arrows go down the rows, the first (music) focused first; Escape closes.
+        var focus = UiStyle.KeyControls(root, null, close);
 
         var left = UiFactory.CreateRect("Options", panel, Left, new Vector2(450f, -40f), new Vector2(820f, 760f));
         var right = UiFactory.CreateRect("Keys", panel, Right, new Vector2(-345f, -40f), new Vector2(610f, 760f));
@@ -86,6 +89,7 @@ public static class ScreensBuilder
         RowLabel(left, "SoundLabel", new Vector2(30f, rowsLeft[1]), "Sound", 200f);
         sound.BtnSFX = SwitchButton(left, "BtnSFX", new Vector2(-150f, rowsLeft[1]), UiIcons.SoundOn, sound, nameof(SettingGUI.ButtonSFX));
         VolumeRow(left, "SoundVolume", rowsLeft[1], VolumeChannel.Effects);
+        focus.Default = sound.BtnBG.GetComponent<Button>();
 
         // Look speed: slider from 0.46 so the speed stays above zero (0.2 … 6 from the first-run 1 at 0.5).
         RowLabel(left, "LookSpeedLabel", new Vector2(30f, rowsLeft[2]), "Look speed");
@@ -117,6 +121,15 @@ public static class ScreensBuilder
             UiStyle.LabelAt("Action" + i, right, Center, new Vector2(-145f, y), new Vector2(280f, 60f), KeyBindingsText.Rows[i], 28f, TextAlign.MiddleLeft, UiStyle.SubText);
             keys._keyTexts.Add(UiStyle.LabelAt("Keys" + i, right, Center, new Vector2(140f, y), new Vector2(300f, 60f), "", 28f, TextAlign.MiddleRight));
         }
+
+        // Under the keys: how softly the camera follows the look.
+        const float smoothingY = -342f;
+        var smoothingButton = new Vector2(100f, 64f);
+        UiStyle.LabelAt("SmoothingLabel", right, Center, new Vector2(-170f, smoothingY), new Vector2(250f, 60f), "Camera smoothing", 28f, TextAlign.MiddleLeft, UiStyle.SubText);
+        var smoothing = root.AddComponent<CameraSmoothingSelector>();
+        smoothing.OffImage = ModeButton(right, "BtnSmoothingOff", new Vector2(20f, smoothingY), "Off", smoothing, nameof(CameraSmoothingSelector.SelectOff), smoothingButton);
+        smoothing.LowImage = ModeButton(right, "BtnSmoothingLow", new Vector2(130f, smoothingY), "Low", smoothing, nameof(CameraSmoothingSelector.SelectLow), smoothingButton);
+        smoothing.HighImage = ModeButton(right, "BtnSmoothingHigh", new Vector2(240f, smoothingY), "High", smoothing, nameof(CameraSmoothingSelector.SelectHigh), smoothingButton);
         return root;
     }
 
@@ -180,9 +193,10 @@ public static class ScreensBuilder
         Sound(toggle);
     }
 
-    static Image ModeButton(RectTransform parent, string name, Vector2 position, string label, TouchModeSelector target, string method)
+    /// <summary>One button of a row of choices; its face, which the choice paints.</summary>
+    static Image ModeButton(RectTransform parent, string name, Vector2 position, string label, ChoiceButtons target, string method, Vector2? size = null)
     {
-        var button = UiStyle.WideButton(name, parent, Center, position, new Vector2(130f, 76f), UiStyle.Neutral, label);
+        var button = UiStyle.WideButton(name, parent, Center, position, size ?? new Vector2(130f, 76f), UiStyle.Neutral, label);
         button.OnClick.Bind(target, method);
         Sound(button);
         return (Image)button.TargetGraphic!;
@@ -196,11 +210,12 @@ public static class ScreensBuilder
         var pause = root.GetComponent<PauseGUI>()!;
         Title(panel, "PAUSED");
         var size = new Vector2(560f, 110f);
-        Item(panel, "BtnResume", 190f, size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
+        var resume = Item(panel, "BtnResume", 190f, size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
         Item(panel, "BtnSettings", 50f, size, UiStyle.Neutral, "Settings", UiIcons.Gear, pause, nameof(PauseGUI.BtnSettings));
         Item(panel, "BtnRestart", -90f, size, UiStyle.Neutral, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestart));
         Item(panel, "BtnQuit", -230f, size, UiStyle.Danger, "Quit", UiIcons.Close, pause, nameof(PauseGUI.BtnQuit));
         UiStyle.LabelAt("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(640f, 50f), "Esc to resume", 30f, color: UiStyle.SubText);
+        UiStyle.KeyControls(root, resume, resume);
 
         // Restarting clears the course progress: ask first.
         var confirm = UiFactory.CreateImage("ConfirmRestart", panel, Center, Vector2.Zero, new Vector2(760f, 820f), UiStyle.Panel, ImageShape.RoundedRect);
@@ -208,16 +223,18 @@ public static class ScreensBuilder
         UiStyle.LabelAt("Question", confirm.Transform, Center, new Vector2(0f, 200f), new Vector2(680f, 80f), "Restart the course?", 52f, color: UiStyle.Accent);
         UiStyle.LabelAt("Warning", confirm.Transform, Center, new Vector2(0f, 100f), new Vector2(680f, 60f), "You start again from the first checkpoint.", 32f);
         Item((RectTransform)confirm.Transform, "BtnRestartConfirm", -60f, size, UiStyle.Danger, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestartConfirm));
-        Item((RectTransform)confirm.Transform, "BtnRestartCancel", -200f, size, UiStyle.Neutral, "Cancel", UiIcons.Close, pause, nameof(PauseGUI.BtnRestartCancel));
+        var cancel = Item((RectTransform)confirm.Transform, "BtnRestartCancel", -200f, size, UiStyle.Neutral, "Cancel", UiIcons.Close, pause, nameof(PauseGUI.BtnRestartCancel));
+        // Over the pause's own buttons, which it hides: the keys work its two alone, Cancel first.
+        UiStyle.KeyControls(confirm.GameObject, cancel, cancel);
         confirm.GameObject.SetActive(false);
         pause._confirmRestart = confirm.GameObject;
         return root;
     }
 
-    static void Item(RectTransform panel, string name, float y, Vector2 size, Color color, string label, UiIcon icon, PauseGUI target, string method)
+    static Button Item(RectTransform panel, string name, float y, Vector2 size, Color color, string label, UiIcon icon, PauseGUI target, string method)
     {
         var button = UiStyle.WideButton(name, panel, Center, new Vector2(0f, y), size, color, label, icon);
         button.OnClick.Bind(target, method);
-        Sound(button);
+        return Sound(button);
     }
 }
