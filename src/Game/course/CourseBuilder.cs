@@ -22,6 +22,22 @@ public sealed class CourseScene
     public required IReadOnlyList<IReadOnlyList<GameObject>> PieceObjects { get; init; }
     /// <summary>Problems met while building (a piece builder's fault, a binding that did not resolve); normally none.</summary>
     public required IReadOnlyList<CourseError> Errors { get; init; }
+
+    Dictionary<GameObject, int>? _pieceOf;
+
+    /// <summary>The index in <see cref="CourseData.Pieces"/> of the piece that built <paramref name="go"/> (or a parent of it); −1 for none.</summary>
+    public int PieceOf(GameObject? go)
+    {
+        if (_pieceOf == null)
+        {
+            _pieceOf = new Dictionary<GameObject, int>();
+            for (int i = 0; i < PieceObjects.Count; i++)
+                foreach (var o in PieceObjects[i]) _pieceOf.TryAdd(o, i);
+        }
+        for (var t = go?.Transform; t != null; t = t.Parent)
+            if (_pieceOf.TryGetValue(t.GameObject, out int i)) return i;
+        return -1;
+    }
 }
 
 /// <summary>
