@@ -84,7 +84,7 @@ public sealed class AutopilotRunTests : CourseWorld
         Assert.True(Pref.IsEquipKey, where);
         Assert.True(Pref.IsEquipWeapon, where);
         Assert.True(scene.Objects["wall"].IsDestroyed, where);
-        Assert.True(maxSpeed, where); // the energy drink, worn off where the level mechanics begin
+        Assert.True(maxSpeed, where); // the energy drink on the way to checkpoint 18, worn off before 19
         Assert.False(scene.Player.Controller.IsMaxSpeed, where);
         // The mechanics on the way were worked: walls blown and broken, boxes placed, doors opened.
         Assert.True(scene.Objects["tnt_wall"].IsDestroyed, where);
