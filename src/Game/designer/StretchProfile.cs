@@ -151,7 +151,20 @@ internal sealed class StretchProfile
             // Walk back to the rim, then on to the far side.
             int start = i;
             while (i < samples.Count && samples[i].Support == Support.None) i++;
-            if (start == 0 || i >= samples.Count) { i++; continue; }
+            if (i >= samples.Count)
+            {
+                // Nothing to stand on up to the checkpoint itself.
+                var s = samples[start];
+                string path = PathOf(points, s);
+                float y = points[Math.Min(s.Segment + 1, points.Count - 1)].At.Y;
+                var hidden = samples.Skip(start).Select(x => HiddenGround(x.Xz, y, shown)).FirstOrDefault(h => h != null);
+                string why = hidden != null
+                    ? $"its ground from {At(s.Xz, y)} on is in section '{hidden}', which checkpoint {k - 1} does not show; add '{hidden}' to its maps"
+                    : $"there is nothing to stand on from {At(s.Xz, y)} on";
+                Problems.Add(new(CourseRules.Reachable, path, $"checkpoint {k} cannot be reached: {why}"));
+                break;
+            }
+            if (start == 0) { i++; continue; }
             var near = samples[start - 1];
             var far = samples[i];
             float rim = MathF.Min(near.Height, far.Height);
