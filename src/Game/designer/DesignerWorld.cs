@@ -14,7 +14,10 @@ public static class DesignerWorld
 
     public static CourseScene Build(CourseData course, bool remoteMapFlag, DesignerServices? services = null)
     {
+        // The course was read with the piece types of the world the tool was called in: they build it too.
+        var types = PieceTypes.Registered;
         GameLoop.Reset();
+        foreach (var t in types) PieceTypes.Register(t);
         services ??= new DesignerServices(remoteMapFlag);
         GameServices.Firebase = services;
         CourseGame.Use(course);
