@@ -16,7 +16,7 @@ namespace ObstacleRun.Game.Designer;
 public sealed class CourseMap
 {
     public const int DefaultSize = 1600;
-    const int LegendWidth = 300, TitleHeight = 44;
+    const int LegendWidth = 520, TitleHeight = 64, RowHeight = 30;
 
     public required RasterImage Image { get; init; }
     public required MapProjection Projection { get; init; }
@@ -39,7 +39,7 @@ public sealed class CourseMap
         var (min, max, low, high) = Extent(shape);
         var projection = MapProjection.Fit(min, max, Math.Clamp(longestSide, 200, 8000), 0, TitleHeight);
         var legend = Legend(shape, extraLegend);
-        int legendHeight = TitleHeight + 16 + legend.Count * 22 + 60;
+        int legendHeight = TitleHeight + 20 + legend.Count * RowHeight + 80;
         int width = projection.Width + LegendWidth;
         int height = Math.Max(projection.Height + TitleHeight, legendHeight);
         var img = new RasterImage(width, height, MapStyle.Void);
@@ -83,11 +83,11 @@ public sealed class CourseMap
     {
         img.FillRect(0, 0, img.Width, TitleHeight, MapStyle.Panel);
         int n = course.Checkpoints.Count;
-        img.DrawText($"{course.Name}: {n} checkpoint{(n == 1 ? "" : "s")}, seen from above", 12, 8, 2, MapStyle.Text);
-        img.DrawText("+Z (the course's forward) is up, +X to the right", 12, 28, 1, MapStyle.Dim);
+        img.DrawText($"{course.Name}: {n} checkpoint{(n == 1 ? "" : "s")}, seen from above", 14, 10, 3, MapStyle.Text);
+        img.DrawText("+Z (the course's forward) is up, +X to the right", 14, 40, 2, MapStyle.Dim);
     }
 
-    /// <summary>One row of the legend: a swatch drawn in a 28 × 14 box, and its words.</summary>
+    /// <summary>One row of the legend: a swatch drawn in a 28 × 14 box (drawn twice the size), and its words.</summary>
     public sealed record LegendRow(string Label, Action<RasterImage, float, float> Swatch);
 
     static LegendRow Fill(string label, FillPattern paint) => new(label, (img, x, y) => { img.FillRect(x, y, x + 28, y + 14, paint); img.StrokeRect(x, y, x + 28, y + 14, 1, MapStyle.Edge); });
@@ -142,19 +142,19 @@ public sealed class CourseMap
     static void DrawLegend(RasterImage img, List<LegendRow> rows, int left, float scale)
     {
         img.FillRect(left, TitleHeight, img.Width, img.Height, MapStyle.Panel);
-        float x = left + 14, y = TitleHeight + 14;
+        float x = left + 16, y = TitleHeight + 18;
         foreach (var row in rows)
         {
-            row.Swatch(img, x, y);
-            img.DrawText(row.Label, x + 38, y + 4, 1, MapStyle.Text);
-            y += 22;
+            row.Swatch(img, x, y + 4);
+            img.DrawText(row.Label, x + 40, y + 4, 2, MapStyle.Text);
+            y += RowHeight;
         }
         // A scale bar of a round length near 80 pixels.
         float units = 80f / scale;
         float bar = units >= 20 ? MathF.Round(units / 10) * 10 : units >= 5 ? MathF.Round(units / 5) * 5 : MathF.Max(1, MathF.Round(units));
         y += 10;
         img.FillRect(x, y, x + bar * scale, y + 6, MapStyle.Text);
-        img.DrawText($"{Num(bar)} units", x, y + 12, 1, MapStyle.Text);
+        img.DrawText($"{Num(bar)} units", x, y + 14, 2, MapStyle.Text);
     }
 
     internal static string Num(float v) => v.ToString(MathF.Abs(v - MathF.Round(v)) < 0.005f ? "0" : "0.##", CultureInfo.InvariantCulture);
