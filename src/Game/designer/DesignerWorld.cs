@@ -34,15 +34,18 @@ public static class DesignerWorld
     public static IReadOnlyList<bool> Versions(CourseData course) => HasMapVersions(course) ? [false, true] : [false];
 }
 
-/// <summary>Remote values with a chosen map flag, and a HUD that records what it was asked to show instead of showing it.</summary>
-public sealed class DesignerServices(bool remoteMapFlag) : IFirebaseUtil, IGuiManager
+/// <summary>
+/// Remote values with a chosen map flag and number of rival runners (none by default: the tools need their ways, not
+/// their running), and a HUD that records what it was asked to show instead of showing it.
+/// </summary>
+public sealed class DesignerServices(bool remoteMapFlag, int rivals = 0) : IFirebaseUtil, IGuiManager
 {
     public readonly List<string> Shown = new();
     public int InitPopupCheckPoint => RemoteDefaults.InitPopupCheckPoint;
     public int ShowRating => RemoteDefaults.ShowRating;
     public bool IsMapConfig => remoteMapFlag;
     public float TimeToShowPopupJetpack => RemoteDefaults.TimeToShowPopupJetpack;
-    public int QuantityAI => 0;
+    public int QuantityAI => rivals;
     public void LogEventLevel(string eventName, int countPlay, int level, string timePlay, int newLevel) { }
     public void ShowJetpackGUI() => Shown.Add("jetpack offer");
     public void ShowJetPackButton(bool isShow) { }

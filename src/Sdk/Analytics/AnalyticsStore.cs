@@ -124,21 +124,7 @@ public sealed class AnalyticsStore : IDisposable
     public void TrackAdRevenue(AdRevenue revenue)
     {
         ArgumentNullException.ThrowIfNull(revenue);
-        if (_disposed)
-        {
-            RefuseClosed();
-            return;
-        }
-        var row = new QueuedRow { Timestamp = Environment.TickCount64, Revenue = revenue };
-        if (_queue.IsOwnerThread)
-        {
-            _queue.Reserve() = row;
-            Published();
-        }
-        else
-        {
-            _queue.EnqueueForeign(row);
-        }
+        Enqueue(new QueuedRow { Timestamp = Environment.TickCount64, Revenue = revenue });
     }
 
     /// <summary>
@@ -149,12 +135,17 @@ public sealed class AnalyticsStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(table);
         var record = new RecordRow(table, table.Check(values));
+        Enqueue(new QueuedRow { Timestamp = Environment.TickCount64, Record = record });
+    }
+
+    /// <summary>Queues a whole row (a record or revenue; events fill theirs in place).</summary>
+    void Enqueue(in QueuedRow row)
+    {
         if (_disposed)
         {
             RefuseClosed();
             return;
         }
-        var row = new QueuedRow { Timestamp = Environment.TickCount64, Record = record };
         if (_queue.IsOwnerThread)
         {
             _queue.Reserve() = row;
