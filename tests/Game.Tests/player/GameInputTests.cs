@@ -137,13 +137,13 @@ public sealed class GameInputTests : ControlsWorld
     public void BindingTextIsAllOrNothingAndNamesTheBadLine()
     {
         var b = GameInput.Bindings;
-        b.Apply("# mine\nJump = J, K\nthrustdown = LeftCtrl\n");
-        Assert.Equal(new[] { Key.J, Key.K }, b.Get(GameInput.JumpKeys));
-        Assert.Equal(new[] { Key.LeftCtrl }, b.Get(GameInput.ThrustDownKeys));
+        b.Apply("# mine\nJump = J, K, PadY\nthrustdown = LeftCtrl, mouseMiddle\n");
+        Assert.Equal(new InputControl[] { Key.J, Key.K, GamepadButton.Y }, b.Get(GameInput.JumpKeys));
+        Assert.Equal(new InputControl[] { Key.LeftCtrl, MouseButton.Middle }, b.Get(GameInput.ThrustDownKeys));
 
         var e = Assert.Throws<FormatException>(() => b.Apply("Pause = P\nInteract = Banana\n", "controls.txt"));
         Assert.StartsWith("controls.txt line 2: \"Banana\" is not a key name", e.Message);
-        Assert.Equal(new[] { Key.Escape }, b.Get(GameInput.PauseKeys)); // the good first line was not applied
+        Assert.Equal(new InputControl[] { Key.Escape, GamepadButton.Start }, b.Get(GameInput.PauseKeys)); // the good first line was not applied
         e = Assert.Throws<FormatException>(() => b.Apply("Fly = Z"));
         Assert.StartsWith("key bindings line 1: expected \"ACTION = KEY, KEY\"", e.Message);
     }

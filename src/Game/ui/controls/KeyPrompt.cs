@@ -1,10 +1,10 @@
 using ObstacleRun.Engine;
-using ObstacleRun.Engine.Input;
 using ObstacleRun.Engine.Rendering;
 
 /// <summary>
-/// The key that works an interaction spot, written beside its tap prompt ("E", or the gamepad's "B" while a pad is
-/// in use). It shows with keys and a mouse; with the touch controls on screen the prompt is tapped instead.
+/// The control that works an interaction spot, written beside its tap prompt: the use key as bound ("E"), or the
+/// gamepad's button while the gamepad was used last ("B"). It shows with keys and a mouse; with the touch controls
+/// on screen the prompt is tapped instead.
 /// </summary>
 public sealed class KeyPrompt : Component
 {
@@ -16,7 +16,7 @@ public sealed class KeyPrompt : Component
 
     protected override void Update() => Refresh();
 
-    [NonSerialized] Key _shownKey = Key.Count;
+    [NonSerialized] int _shownVersion = -1;
     [NonSerialized] bool _shownPad;
 
     void Refresh()
@@ -24,12 +24,12 @@ public sealed class KeyPrompt : Component
         if (Label == null) return;
         Label.Visible = !TouchControlsVisibility.ShouldShow;
         if (!Label.Visible) return;
-        var keys = GameInput.Bindings.Get(GameInput.InteractKeys);
-        var key = keys.Count > 0 ? keys[0] : Key.None;
-        bool pad = Input.GamepadConnected;
-        if (key == _shownKey && pad == _shownPad) return;
-        _shownKey = key;
+        int version = GameInput.Bindings.Version;
+        bool pad = ControlLabels.GamepadInForce;
+        if (version == _shownVersion && pad == _shownPad) return;
+        _shownVersion = version;
         _shownPad = pad;
-        Label.Text = pad ? GameInput.Interact.PadButton?.ToString() ?? "" : key != Key.None ? BoostKeys.KeyLabel(key) : "";
+        var control = GameInput.Bindings.First(GameInput.InteractKeys, pad);
+        Label.Text = control.IsValid ? ControlLabels.Of(control) : "";
     }
 }

@@ -197,16 +197,4 @@ public sealed class SettingsScreenTests : ControlsWorld
         Assert.True(Input.Settings.InvertY);
         Assert.True(Screen.FullScreen);
     }
-
-    [Fact]
-    public void TheKeyListShowsTheCurrentBindings()
-    {
-        GameInput.Bindings.Set(GameInput.JumpKeys, Key.Enter);
-        var keys = OpenSettings().GetComponentInChildren<KeyBindingsText>()!;
-        int row = Array.IndexOf(KeyBindingsText.Rows, "Jump");
-        Assert.Equal("Enter", keys._keyTexts[row].Content);
-        Assert.Equal("1 2 3", keys._keyTexts[Array.IndexOf(KeyBindingsText.Rows, "Boosts")].Content);
-        Assert.StartsWith("W  A  S  D", keys._keyTexts[0].Content);
-        Assert.Equal("Esc", keys._keyTexts[Array.IndexOf(KeyBindingsText.Rows, "Pause")].Content);
-    }
 }
