@@ -1,6 +1,7 @@
 using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Input;
+using ObstacleRun.Engine.Storage;
 using ObstacleRun.Game.Tests.UiTests;
 using In = ObstacleRun.Engine.Input.Input;
 
@@ -109,6 +110,50 @@ public sealed class GameInputTests : ControlsWorld
         Frame();
         Assert.Equal(0, Jetpack);
         Assert.False(In.GetButton(GameInput.Jump));
+    }
+
+    [Fact]
+    public void TheGamepadSettingsShapeTheSticksAndInvertLooksEitherWay()
+    {
+        Host.GamepadConnected = true;
+        Host.LeftStick = new Vector2(0.25f, 0f);
+        Frame();
+        Assert.True(Move.X > 0f); // past the first-run dead zone of 0.15
+        ControlSettings.StickDeadZone = 0.3f;
+        Frame();
+        Assert.Equal(Vector2.Zero, Move);
+        Assert.Equal(0.3f, Prefs.GetFloat(ControlSettings.STICK_DEAD_ZONE_KEY), 4);
+
+        Host.LeftStick = Vector2.Zero;
+        Host.RightStick = new Vector2(1f, 0f);
+        Frame();
+        float turn = Look.X;
+        ControlSettings.StickLookSpeed = 2f;
+        Frame();
+        Assert.Equal(2f * turn, Look.X, 3);
+        ControlSettings.InvertLookX = true;
+        Frame();
+        Assert.Equal(-2f * turn, Look.X, 3);
+
+        // A stored value outside its slider reads as the first-run one.
+        Prefs.SetFloat(ControlSettings.STICK_DEAD_ZONE_KEY, 5f);
+        Prefs.SetFloat(ControlSettings.STICK_LOOK_SPEED_KEY, float.NaN);
+        ControlSettings.ApplyStored();
+        Assert.Equal((0.15f, 1f), (In.Settings.StickDeadZone, In.Settings.StickLookSensitivity));
+    }
+
+    [Fact]
+    public void TheLookHoldCanBeAnyMouseButtonOrKey()
+    {
+        GameInput.Bindings.Set(GameInput.LookHoldKeys, MouseButton.Middle);
+        Host.MouseDown[(int)MouseButton.Right] = true;
+        Host.MouseDelta = new Vector2(10, 0);
+        Frame();
+        Assert.Equal(Vector2.Zero, Look);
+        Host.MouseDown[(int)MouseButton.Middle] = true;
+        Host.MouseDelta = new Vector2(10, 0);
+        Frame();
+        Assert.Equal(1.5f, Look.X, 3);
     }
 
     [Fact]

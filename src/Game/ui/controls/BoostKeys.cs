@@ -82,6 +82,9 @@ public sealed class BoostKeys : Component
         var badge = UiFactory.CreateImage("KeyBadge", button.Transform, new Vector2(1f, 0f), new Vector2(-s * 0.2f, s * 0.2f), new Vector2(s, s), UiStyle.BadgeColor, ImageShape.RoundedRect);
         badge.CornerRadius = s * 0.25f;
         badge.RaycastTarget = false;
+        // Its right edge stays put: a longer name ("Page Down") grows it inwards, over the button, not off the screen.
+        badge.RectTransform!.Pivot = new Vector2(1f, 0.5f);
+        badge.RectTransform.AnchoredPosition = new Vector2(s * 0.3f, s * 0.2f);
         var text = UiStyle.Label("Key", badge.Transform, "", s * 0.7f);
         text.RectTransform!.SetAnchors(Vector2.Zero, Vector2.One);
         text.RectTransform.SizeDelta = Vector2.Zero;

@@ -13,9 +13,10 @@ public static class ControlLabels
     /// <summary>The device the hints name: the one used last.</summary>
     public static bool GamepadInForce => Input.LastDevice == InputDevice.Gamepad;
 
-    public static string Of(InputControl control) => control.Kind switch
+    /// <summary>A control written out; <paramref name="exact"/> tells the left and right Shift, Ctrl and Alt apart (the binding list does).</summary>
+    public static string Of(InputControl control, bool exact = false) => control.Kind switch
     {
-        InputControlKind.Key => Of(control.Key),
+        InputControlKind.Key => Of(control.Key, exact),
         InputControlKind.Mouse => control.Mouse switch
         {
             MouseButton.Left => "Left mouse",
@@ -26,9 +27,11 @@ public static class ControlLabels
         _ => Unbound,
     };
 
-    /// <summary>How a key is written on screen ("1", "Space", "Shift").</summary>
-    public static string Of(Key key) => key switch
+    /// <summary>How a key is written on screen ("1", "Space", "Shift"; "Left Shift" when <paramref name="exact"/>).</summary>
+    public static string Of(Key key, bool exact = false) => key switch
     {
+        Key.LeftShift or Key.LeftCtrl or Key.LeftAlt when exact => "Left " + Of(key),
+        Key.RightShift or Key.RightCtrl or Key.RightAlt when exact => "Right " + Of(key),
         >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(CultureInfo.InvariantCulture),
         >= Key.Keypad0 and <= Key.Keypad9 => "Num " + ((int)(key - Key.Keypad0)).ToString(CultureInfo.InvariantCulture),
         Key.LeftShift or Key.RightShift => "Shift",
@@ -70,8 +73,8 @@ public static class ControlLabels
         GamepadButton.RightBumper => "RB",
         GamepadButton.LeftTrigger => "LT",
         GamepadButton.RightTrigger => "RT",
-        GamepadButton.LeftStick => "L-stick press",
-        GamepadButton.RightStick => "R-stick press",
+        GamepadButton.LeftStick => "LS click",
+        GamepadButton.RightStick => "RS click",
         GamepadButton.DPadUp => "D-pad ↑",
         GamepadButton.DPadDown => "D-pad ↓",
         GamepadButton.DPadLeft => "D-pad ←",
@@ -89,7 +92,7 @@ public static class ControlLabels
     public static string Move(bool gamepad)
     {
         string[] slots = [GameInput.MoveForwardKeys, GameInput.MoveLeftKeys, GameInput.MoveBackKeys, GameInput.MoveRightKeys];
-        var labels = slots.Select(s => GameInput.Bindings.First(s, gamepad)).Where(c => c.IsValid).Select(Of).ToArray();
+        var labels = slots.Select(s => GameInput.Bindings.First(s, gamepad)).Where(c => c.IsValid).Select(c => Of(c)).ToArray();
         if (gamepad) return labels.Length == 0 ? "Left stick" : "Left stick / " + string.Join(" ", labels);
         if (labels.Length == 0) return Unbound;
         return labels.All(l => l.Length == 1) ? string.Concat(labels) : string.Join(" ", labels);

@@ -87,9 +87,9 @@ public sealed class KeyBindingList : Component
         }
         _pending = p;
         var other = KeyBindingRow.Of(p.Conflict)?.Label ?? p.Conflict;
-        if (SwapText != null) SwapText.Content = $"{ControlLabels.Of(p.Control)} is already bound to {other}.";
+        if (SwapText != null) SwapText.Content = $"{ControlLabels.Of(p.Control, exact: true)} is already bound to {other}.";
         if (SwapDetail != null)
-            SwapDetail.Content = p.Old.IsValid ? $"Swap them? {other} gets {ControlLabels.Of(p.Old)}." : $"Swap them? {other} will have none.";
+            SwapDetail.Content = p.Old.IsValid ? $"Swap them? {other} gets {ControlLabels.Of(p.Old, exact: true)}." : $"Swap them? {other} will have none.";
         SwapPanel?.SetActive(true);
     }
 
@@ -138,7 +138,7 @@ public sealed class KeyBindingList : Component
             if (cell.Row == null || cell.Label == null) continue;
             string? fixedText = cell.Column == BindingColumn.Key ? cell.Row.FixedKey : cell.Column == BindingColumn.Gamepad ? cell.Row.FixedGamepad : null;
             var control = KeyRebind.Cell(b, cell.Row.Slot, cell.Column);
-            cell.Label.Content = fixedText ?? ControlLabels.Of(control);
+            cell.Label.Content = fixedText ?? ControlLabels.Of(control, exact: true);
             cell.Label.Color = fixedText == null && control.IsValid ? UiStyle.TextColor : UiStyle.SubText;
         }
     }

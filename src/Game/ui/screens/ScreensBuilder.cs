@@ -87,8 +87,8 @@ public static class ScreensBuilder
     /// <summary>Sound, look and view on the left; invert look, touch controls and full screen on the right. Returns the first control.</summary>
     static Selectable BuildGeneralPage(GameObject root, RectTransform page)
     {
-        var left = UiFactory.CreateRect("Options", page, Left, new Vector2(450f, -60f), new Vector2(820f, 600f));
-        var right = UiFactory.CreateRect("More", page, Right, new Vector2(-345f, -60f), new Vector2(610f, 600f));
+        var left = UiFactory.CreateRect("Options", page, Left, new Vector2(450f, -85f), new Vector2(820f, 600f));
+        var right = UiFactory.CreateRect("More", page, Right, new Vector2(-345f, -85f), new Vector2(610f, 600f));
         const float rowStep = 116f;
         var rows = new float[5];
         for (int i = 0; i < rows.Length; i++)
@@ -103,22 +103,22 @@ public static class ScreensBuilder
         sound._onOff = [new Sprite("On", ImageShape.RoundedRect, color: UiStyle.Good, cornerRadius: 22f), new Sprite("Off", ImageShape.RoundedRect, color: UiStyle.Off, cornerRadius: 22f)];
         sound._onOffBG = [Sprite.FromIcon(UiIcons.Music), Sprite.FromIcon(UiIcons.MusicOff)];
         sound._onOffFX = [Sprite.FromIcon(UiIcons.SoundOn), Sprite.FromIcon(UiIcons.SoundOff)];
-        RowLabel(left, "MusicLabel", new Vector2(30f, rows[0]), "Music", 200f);
+        RowLabel(left, "MusicLabel", new Vector2(30f, rows[0]), "Music", 150f);
         sound.BtnBG = SwitchButton(left, "BtnBG", new Vector2(-150f, rows[0]), UiIcons.Music, sound, nameof(SettingGUI.ButtonBG));
         VolumeRow(left, "MusicVolume", rows[0], VolumeChannel.Music);
-        RowLabel(left, "SoundLabel", new Vector2(30f, rows[1]), "Sound", 200f);
+        RowLabel(left, "SoundLabel", new Vector2(30f, rows[1]), "Sound", 150f);
         sound.BtnSFX = SwitchButton(left, "BtnSFX", new Vector2(-150f, rows[1]), UiIcons.SoundOn, sound, nameof(SettingGUI.ButtonSFX));
         VolumeRow(left, "SoundVolume", rows[1], VolumeChannel.Effects);
 
         // Look speed: slider from 0.46 so the speed stays above zero (0.2 … 6 from the first-run 1 at 0.5).
-        RowLabel(left, "LookSpeedLabel", new Vector2(30f, rows[2]), "Look speed");
+        RowLabel(left, "LookSpeedLabel", new Vector2(30f, rows[2]), "Look speed", 260f);
         SettingSlider<LookSpeedSlider>(left, "LookSpeedSlider", rows[2], 0.46f, 0.75f);
 
-        RowLabel(left, "ViewLabel", new Vector2(30f, rows[3]), "Field of view");
+        RowLabel(left, "ViewLabel", new Vector2(30f, rows[3]), "Field of view", 260f);
         SettingSlider<LookViewSlider>(left, "LookViewSlider", rows[3], 0f, 1f);
 
         // How softly the camera follows the look.
-        RowLabel(left, "SmoothingLabel", new Vector2(30f, rows[4]), "Camera smoothing");
+        RowLabel(left, "SmoothingLabel", new Vector2(30f, rows[4]), "Camera smoothing", 340f);
         var smoothing = root.AddComponent<CameraSmoothingSelector>();
         smoothing.OffImage = ModeButton(left, "BtnSmoothingOff", new Vector2(40f, rows[4]), "Off", smoothing, nameof(CameraSmoothingSelector.SelectOff));
         smoothing.LowImage = ModeButton(left, "BtnSmoothingLow", new Vector2(180f, rows[4]), "Low", smoothing, nameof(CameraSmoothingSelector.SelectLow));
@@ -148,7 +148,7 @@ public static class ScreensBuilder
     }
 
     // The key-binding grid: two columns of seven rows, each a name and three boxes (key, other key, gamepad).
-    const float BindingColumnX = 372f, BindingRowTop = 172f, BindingRowStep = 66f;
+    const float BindingColumnX = 380f, BindingRowTop = 172f, BindingRowStep = 66f;
     static readonly float[] s_boxX = [-59.5f, 113.5f, 286.5f];
     static readonly Vector2 s_boxSize = new(165f, 54f);
 
@@ -170,7 +170,7 @@ public static class ScreensBuilder
             var row = KeyBindingRow.All[i];
             float x = i < perColumn ? -BindingColumnX : BindingColumnX;
             float y = BindingRowTop - (i % perColumn) * BindingRowStep;
-            RowBackground(page, "Row" + row.Slot, y, 740f, 60f, x);
+            RowBackground(page, "Row" + row.Slot, y, 730f, 60f, x);
             UiStyle.LabelAt("Name" + row.Slot, page, Center, new Vector2(x - 252f, y), new Vector2(210f, 56f), row.Label, 27f, TextAlign.MiddleLeft);
             for (int col = 0; col < 3; col++)
                 list.Cells.Add(BindingBox(page, list, row, (BindingColumn)col, new Vector2(x + s_boxX[col], y)));
@@ -181,9 +181,9 @@ public static class ScreensBuilder
         StickRow(page, "DeadZone", -BindingColumnX, sliderY, "Stick dead zone", StickSetting.DeadZone, ControlSettings.MinDeadZone, ControlSettings.MaxDeadZone);
         StickRow(page, "StickLook", BindingColumnX, sliderY, "Stick look speed", StickSetting.LookSpeed, ControlSettings.MinStickLookSpeed, ControlSettings.MaxStickLookSpeed);
 
-        UiStyle.LabelAt("HowTo", page, Center, new Vector2(-290f, -392f), new Vector2(900f, 44f),
+        UiStyle.LabelAt("HowTo", page, Center, new Vector2(-290f, -390f), new Vector2(900f, 36f),
             "Choose a box, then press the new key, mouse button or gamepad button.", 24f, TextAlign.MiddleLeft, UiStyle.SubText);
-        UiStyle.LabelAt("HowToCancel", page, Center, new Vector2(-290f, -428f), new Vector2(900f, 40f),
+        UiStyle.LabelAt("HowToCancel", page, Center, new Vector2(-290f, -426f), new Vector2(900f, 36f),
             "Esc or Back cancels. The sticks always move and look.", 24f, TextAlign.MiddleLeft, UiStyle.SubText);
         var reset = Sound(UiStyle.WideButton("BtnResetBindings", page, Center, new Vector2(560f, -405f), new Vector2(330f, 72f), UiStyle.Neutral, "Reset to defaults"));
         reset.OnClick.Bind(list, nameof(KeyBindingList.BtnResetDefaults));
@@ -221,7 +221,7 @@ public static class ScreensBuilder
         cell.List = list;
         cell.Button = button;
         cell.Label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
-        cell.Label.FontSize = 26f;
+        cell.Label.FontSize = 25f;
         if (row.IsFixed(column))
         {
             // Shown, never rebound: it takes no focus and no clicks.
@@ -234,7 +234,7 @@ public static class ScreensBuilder
 
     static void StickRow(RectTransform page, string name, float x, float y, string label, StickSetting setting, float min, float max)
     {
-        RowBackground(page, name + "Row", y, 740f, 76f, x);
+        RowBackground(page, name + "Row", y, 730f, 76f, x);
         UiStyle.LabelAt(name + "Label", page, Center, new Vector2(x - 240f, y), new Vector2(240f, 60f), label, 27f, TextAlign.MiddleLeft);
         var (slider, fill, valueText) = SliderWithValue(page, name + "Slider", new Vector2(x + 70f, y), 260f, min, max);
         var stick = slider.GameObject.AddComponent<StickSlider>();
@@ -317,24 +317,29 @@ public static class ScreensBuilder
 
     static GameObject BuildPause()
     {
-        var (root, panel) = ScreenRoot<PauseGUI>("Pause", PauseSortOrder, new Vector2(760f, 820f));
+        var panelSize = new Vector2(1300f, 820f);
+        var (root, panel) = ScreenRoot<PauseGUI>("Pause", PauseSortOrder, panelSize);
         var pause = root.GetComponent<PauseGUI>()!;
         Title(panel, "PAUSED");
+        // The buttons on the left, the card of controls on the right.
+        const float buttonsX = -300f;
         var size = new Vector2(560f, 110f);
-        var resume = Item(panel, "BtnResume", 190f, size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
-        Item(panel, "BtnSettings", 50f, size, UiStyle.Neutral, "Settings", UiIcons.Gear, pause, nameof(PauseGUI.BtnSettings));
-        Item(panel, "BtnRestart", -90f, size, UiStyle.Neutral, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestart));
-        Item(panel, "BtnQuit", -230f, size, UiStyle.Danger, "Quit", UiIcons.Close, pause, nameof(PauseGUI.BtnQuit));
-        UiStyle.LabelAt("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(640f, 50f), "Esc to resume", 30f, color: UiStyle.SubText);
+        var resume = Item(panel, "BtnResume", new Vector2(buttonsX, 190f), size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
+        Item(panel, "BtnSettings", new Vector2(buttonsX, 50f), size, UiStyle.Neutral, "Settings", UiIcons.Gear, pause, nameof(PauseGUI.BtnSettings));
+        Item(panel, "BtnRestart", new Vector2(buttonsX, -90f), size, UiStyle.Neutral, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestart));
+        Item(panel, "BtnQuit", new Vector2(buttonsX, -230f), size, UiStyle.Danger, "Quit", UiIcons.Close, pause, nameof(PauseGUI.BtnQuit));
+        var card = root.AddComponent<PauseKeyCard>();
+        card.ResumeHint = UiStyle.LabelAt("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(640f, 50f), "", 30f, color: UiStyle.SubText);
+        BuildKeyCard(panel, card, new Vector2(330f, -20f));
         UiStyle.KeyControls(root, resume, resume);
 
         // Restarting clears the course progress: ask first.
-        var confirm = UiFactory.CreateImage("ConfirmRestart", panel, Center, Vector2.Zero, new Vector2(760f, 820f), UiStyle.Panel, ImageShape.RoundedRect);
+        var confirm = UiFactory.CreateImage("ConfirmRestart", panel, Center, Vector2.Zero, panelSize, UiStyle.Panel, ImageShape.RoundedRect);
         confirm.CornerRadius = 36f;
         UiStyle.LabelAt("Question", confirm.Transform, Center, new Vector2(0f, 200f), new Vector2(680f, 80f), "Restart the course?", 52f, color: UiStyle.Accent);
         UiStyle.LabelAt("Warning", confirm.Transform, Center, new Vector2(0f, 100f), new Vector2(680f, 60f), "You start again from the first checkpoint.", 32f);
-        Item((RectTransform)confirm.Transform, "BtnRestartConfirm", -60f, size, UiStyle.Danger, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestartConfirm));
-        var cancel = Item((RectTransform)confirm.Transform, "BtnRestartCancel", -200f, size, UiStyle.Neutral, "Cancel", UiIcons.Close, pause, nameof(PauseGUI.BtnRestartCancel));
+        Item((RectTransform)confirm.Transform, "BtnRestartConfirm", new Vector2(0f, -60f), size, UiStyle.Danger, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestartConfirm));
+        var cancel = Item((RectTransform)confirm.Transform, "BtnRestartCancel", new Vector2(0f, -200f), size, UiStyle.Neutral, "Cancel", UiIcons.Close, pause, nameof(PauseGUI.BtnRestartCancel));
         // Over the pause's own buttons, which it hides: the keys work its two alone, Cancel first.
         UiStyle.KeyControls(confirm.GameObject, cancel, cancel);
         confirm.GameObject.SetActive(false);
@@ -342,9 +347,23 @@ public static class ScreensBuilder
         return root;
     }
 
-    static Button Item(RectTransform panel, string name, float y, Vector2 size, Color color, string label, UiIcon icon, PauseGUI target, string method)
+    static void BuildKeyCard(RectTransform panel, PauseKeyCard card, Vector2 at)
     {
-        var button = UiStyle.WideButton(name, panel, Center, new Vector2(0f, y), size, color, label, icon);
+        var bg = UiFactory.CreateImage("KeyCard", panel, Center, at, new Vector2(560f, 580f), UiStyle.Row, ImageShape.RoundedRect);
+        bg.CornerRadius = 24f;
+        bg.RaycastTarget = false;
+        UiStyle.LabelAt("CardTitle", bg.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(500f, 50f), "CONTROLS", 34f, color: UiStyle.Accent);
+        for (int i = 0; i < PauseKeyCard.Rows.Length; i++)
+        {
+            float y = 195f - i * 60f;
+            UiStyle.LabelAt("Action" + i, bg.Transform, Center, new Vector2(-130f, y), new Vector2(250f, 54f), PauseKeyCard.Rows[i], 28f, TextAlign.MiddleLeft, UiStyle.SubText);
+            card.Controls.Add(UiStyle.LabelAt("Keys" + i, bg.Transform, Center, new Vector2(120f, y), new Vector2(270f, 54f), "", 28f, TextAlign.MiddleRight));
+        }
+    }
+
+    static Button Item(RectTransform panel, string name, Vector2 at, Vector2 size, Color color, string label, UiIcon icon, PauseGUI target, string method)
+    {
+        var button = UiStyle.WideButton(name, panel, Center, at, size, color, label, icon);
         button.OnClick.Bind(target, method);
         return Sound(button);
     }
