@@ -24,8 +24,7 @@ public sealed class BoostKeys : Component
     };
 
     [NonSerialized] readonly Dictionary<string, (Button Button, GameObject? Badge)> _buttons = new();
-    [NonSerialized] int _shownVersion = -1;
-    [NonSerialized] bool _shownPad;
+    [NonSerialized] ShownBindings _shown;
     public TouchControlsVisibility? Visibility;
 
     /// <summary>Registers a boost button under a name (see <see cref="Actions"/>); a name with no action gets no badge.</summary>
@@ -33,7 +32,7 @@ public sealed class BoostKeys : Component
     {
         if (_buttons.TryGetValue(name, out var old) && old.Badge != null && !old.Badge.IsDestroyed) GameObject.Destroy(old.Badge);
         _buttons[name] = (button, Actions.ContainsKey(name) ? Badge(button) : null);
-        _shownVersion = -1;
+        _shown.Forget();
     }
 
     public bool IsRegistered(string name) => _buttons.TryGetValue(name, out var b) && !b.Button.IsDestroyed;
@@ -57,11 +56,7 @@ public sealed class BoostKeys : Component
     /// <summary>Writes each badge's control again when the bindings or the device in force change.</summary>
     void RefreshBadges()
     {
-        int version = GameInput.Bindings.Version;
-        bool pad = ControlLabels.GamepadInForce;
-        if (version == _shownVersion && pad == _shownPad) return;
-        _shownVersion = version;
-        _shownPad = pad;
+        if (!_shown.Changed(out bool pad)) return;
         foreach (var (name, (button, badge)) in _buttons)
         {
             if (badge == null || badge.IsDestroyed || !Actions.TryGetValue(name, out var action)) continue;

@@ -46,24 +46,14 @@ public static class ControlSettings
     public static float StickDeadZone
     {
         get => Prefs.GetFloat(STICK_DEAD_ZONE_KEY, DefaultDeadZone, MinDeadZone, MaxDeadZone);
-        set
-        {
-            value = MathX.Clamp(value, MinDeadZone, MaxDeadZone);
-            Prefs.SetFloat(STICK_DEAD_ZONE_KEY, value);
-            Input.Settings.StickDeadZone = value;
-        }
+        set => Input.Settings.StickDeadZone = StoreWithin(STICK_DEAD_ZONE_KEY, value, MinDeadZone, MaxDeadZone);
     }
 
     /// <summary>The right stick's look speed, as a factor; a stored value outside the slider reads as the default.</summary>
     public static float StickLookSpeed
     {
         get => Prefs.GetFloat(STICK_LOOK_SPEED_KEY, DefaultStickLookSpeed, MinStickLookSpeed, MaxStickLookSpeed);
-        set
-        {
-            value = MathX.Clamp(value, MinStickLookSpeed, MaxStickLookSpeed);
-            Prefs.SetFloat(STICK_LOOK_SPEED_KEY, value);
-            Input.Settings.StickLookSensitivity = value;
-        }
+        set => Input.Settings.StickLookSensitivity = StoreWithin(STICK_LOOK_SPEED_KEY, value, MinStickLookSpeed, MaxStickLookSpeed);
     }
 
     /// <summary>The stored mode; an unknown number reads as <see cref="TouchControlsMode.Auto"/>.</summary>
@@ -102,6 +92,13 @@ public static class ControlSettings
             Prefs.SetInt(FULL_SCREEN_KEY, value ? 1 : 0);
             Screen.FullScreen = value;
         }
+    }
+
+    static float StoreWithin(string key, float value, float min, float max)
+    {
+        value = MathX.Clamp(value, min, max);
+        Prefs.SetFloat(key, value);
+        return value;
     }
 
     /// <summary>Puts the stored choices into effect (at the start of the game scene).</summary>

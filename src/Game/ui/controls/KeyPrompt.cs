@@ -16,19 +16,14 @@ public sealed class KeyPrompt : Component
 
     protected override void Update() => Refresh();
 
-    [NonSerialized] int _shownVersion = -1;
-    [NonSerialized] bool _shownPad;
+    [NonSerialized] ShownBindings _shown;
 
     void Refresh()
     {
         if (Label == null) return;
         Label.Visible = !TouchControlsVisibility.ShouldShow;
         if (!Label.Visible) return;
-        int version = GameInput.Bindings.Version;
-        bool pad = ControlLabels.GamepadInForce;
-        if (version == _shownVersion && pad == _shownPad) return;
-        _shownVersion = version;
-        _shownPad = pad;
+        if (!_shown.Changed(out bool pad)) return;
         var control = GameInput.Bindings.First(GameInput.InteractKeys, pad);
         Label.Text = control.IsValid ? ControlLabels.Of(control) : "";
     }

@@ -17,8 +17,7 @@ public sealed class ControlsHint : Component
     public CanvasGroup? Group;
     public Text? Line;
     [NonSerialized] float _age = -1f;
-    [NonSerialized] int _shownVersion = -1;
-    [NonSerialized] bool _shownPad;
+    [NonSerialized] ShownBindings _shown;
 
     /// <summary>Whether the hint is on its way in, up or out.</summary>
     public bool IsShowing => _age >= 0f && _age < FadeIn + Hold + FadeOut;
@@ -38,12 +37,7 @@ public sealed class ControlsHint : Component
 
     void Refresh()
     {
-        bool pad = ControlLabels.GamepadInForce;
-        int version = GameInput.Bindings.Version;
-        if (version == _shownVersion && pad == _shownPad) return;
-        _shownVersion = version;
-        _shownPad = pad;
-        if (Line != null) Line.Content = Describe(pad);
+        if (_shown.Changed(out bool pad) && Line != null) Line.Content = Describe(pad);
     }
 
     protected override void Update()

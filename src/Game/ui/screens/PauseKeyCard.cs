@@ -11,8 +11,7 @@ public sealed class PauseKeyCard : Component
     public readonly List<Text> Controls = new();
     public Text? ResumeHint;
 
-    [NonSerialized] int _shownVersion = -1;
-    [NonSerialized] bool _shownPad;
+    [NonSerialized] ShownBindings _shown;
 
     public static readonly string[] Rows = ["Move", "Look", "Jump", "Run faster", "Jetpack up / down", "Use", "Boosts", "Pause"];
 
@@ -31,7 +30,7 @@ public sealed class PauseKeyCard : Component
 
     protected override void OnEnable()
     {
-        _shownVersion = -1;
+        _shown.Forget();
         Refresh();
     }
 
@@ -39,11 +38,7 @@ public sealed class PauseKeyCard : Component
 
     void Refresh()
     {
-        int version = GameInput.Bindings.Version;
-        bool pad = ControlLabels.GamepadInForce;
-        if (version == _shownVersion && pad == _shownPad) return;
-        _shownVersion = version;
-        _shownPad = pad;
+        if (!_shown.Changed(out bool pad)) return;
         var lines = Describe(pad);
         for (int i = 0; i < Controls.Count && i < lines.Length; i++) Controls[i].Content = lines[i];
         if (ResumeHint != null) ResumeHint.Content = ControlLabels.Slot(GameInput.PauseKeys, pad) + " to resume";

@@ -238,7 +238,7 @@ public static class ScreensBuilder
         UiStyle.LabelAt(name + "Label", page, Center, new Vector2(x - 240f, y), new Vector2(240f, 60f), label, 27f, TextAlign.MiddleLeft);
         var (slider, fill, valueText) = SliderWithValue(page, name + "Slider", new Vector2(x + 70f, y), 260f, min, max);
         var stick = slider.GameObject.AddComponent<StickSlider>();
-        stick.Setting = setting;
+        stick.Kind = setting;
         stick._slider = slider;
         stick._fill = fill;
         stick._valueText = valueText;

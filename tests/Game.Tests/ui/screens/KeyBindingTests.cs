@@ -226,7 +226,7 @@ public sealed class KeyBindingTests : ControlsWorld
             OpenControlsPage();
             Choose(GameInput.JumpKeys, BindingColumn.Key);
             Press(Key.J);
-            var deadZone = SettingsScreen.Ins!.GetComponentsInChildren<StickSlider>().Single(s => s.Setting == StickSetting.DeadZone);
+            var deadZone = SettingsScreen.Ins!.GetComponentsInChildren<StickSlider>().Single(s => s.Kind == StickSetting.DeadZone);
             deadZone._slider!.Value = 0.3f;
             Assert.Equal(0.3f, Input.Settings.StickDeadZone, 4);
             Click(SettingsScreen.Ins.Transform.Find("Panel/TabGeneral")!.GameObject.GetComponent<Button>()!);
