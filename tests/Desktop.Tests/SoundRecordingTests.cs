@@ -87,13 +87,17 @@ public sealed class SoundRecordingTests : WorldTest
     static readonly Dictionary<string, AudioClip> s_clips = SoundResources.CreateCatalogue().ListSoundData.Select(d => d.Clip!)
         .Concat(SoundResources.Footsteps).Concat(SoundResources.Ladders)
         .Concat([SoundResources.PlayerJump, SoundResources.PlayerDeath, SoundResources.Music])
+        .Concat(LevelSounds.Names.Select(n => LevelSounds.Get(n)!))
         .DistinctBy(c => c.Name).ToDictionary(c => c.Name);
 
-    /// <summary>Where each effect is heard in the WAV: from its start to its end, or to the end of its fade when stopped.</summary>
+    /// <summary>
+    /// Where each effect is heard in the WAV: from its start to its end, or to the end of its fade when stopped. Sounds
+    /// that start silent (a sound zone's, until the player walks in) are not heard.
+    /// </summary>
     static List<(Sound Start, long End)> EffectSpans(Run run)
     {
         var spans = new List<(Sound, long)>();
-        foreach (var start in run.Log.Where(s => s.Event == "start" && s.Name != "music0"))
+        foreach (var start in run.Log.Where(s => s.Event == "start" && s.Name != "music0" && s.HeardDb > AudioMixer.SilentDecibels))
         {
             var last = run.Log.FirstOrDefault(s => s.Event != "start" && s.Clip == start.Clip && s.Sample >= start.Sample);
             long end = last == null ? long.MaxValue : last.Event == "stop" ? last.Sample + AudioEngine.RampFrames : last.Sample;

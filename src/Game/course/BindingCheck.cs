@@ -97,14 +97,17 @@ public static class BindingCheck
                 }
     }
 
-    /// <summary>Route points may only tap pieces that have an interaction spot.</summary>
+    /// <summary>Route points may only tap pieces that have an interaction spot (on their root, or a part with its own <c>on_click</c>).</summary>
     internal static void CheckTaps(CourseData course, CourseReadContext ctx)
     {
         foreach (var cp in course.Checkpoints)
             foreach (var w in cp.Route)
             {
                 if (w.Tap == null || !ctx.TryLookup(w.Tap.Id, out var kind, out var def) || kind != IdKind.Piece) continue;
-                if (!RootTypes((PieceDef)def).Contains(typeof(ObjClick)))
+                var piece = (PieceDef)def;
+                bool spot = RootTypes(piece).Contains(typeof(ObjClick))
+                    || PieceTypes.TryGet(piece.Type, out var type) && type.EventNames.Contains(SpotPieceBase<SpotDef>.ClickEvent);
+                if (!spot)
                     ctx.Diagnostics.Add(w.Tap.Path, $"'{w.Tap.Id}' is a '{((PieceDef)def).Type}' piece, which has no tap spot; expected a piece such as spot, key, weapon, box, drink or breakable");
             }
     }

@@ -53,6 +53,8 @@ public sealed class WaypointDef
     public IdRef? Tap { get; set; }
     /// <summary>Hold here until this moving piece comes to rest nearby (seen arriving), then go on: the next point is on it.</summary>
     public IdRef? Board { get; set; }
+    /// <summary>Hold here until this moving piece has gone by: seen moving, then at rest again, wherever it is (a train).</summary>
+    public IdRef? Pass { get; set; }
     /// <summary>Do not walk to this point: stand still until carried there (by what was boarded).</summary>
     public bool Ride { get; set; }
     /// <summary>Stand here this many seconds.</summary>

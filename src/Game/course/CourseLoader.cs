@@ -310,6 +310,7 @@ public static class CourseLoader
         if (o.Has("wait_y")) w.WaitY = frame.Height(o.RequiredFloat("wait_y"));
         w.Tap = o.Ref("tap", IdKind.Piece);
         w.Board = o.Ref("board", IdKind.Piece);
+        w.Pass = o.Ref("pass", IdKind.Piece);
         w.Ride = o.Bool("ride", false);
         w.Wait = o.Float("wait", 0, 0, 60);
         w.Radius = o.Float("radius", w.Radius, 0.05, 10);

@@ -44,18 +44,24 @@ public sealed class AutopilotRunTests : CourseWorld
         scene.Player.Controller.OnDead += () => deaths++;
         int last = course.Checkpoints.Count - 1;
 
-        // About 240 units of course at 2 units a second plus lifts, taps and the drink: well under 4 minutes.
-        const int maxFrames = 4 * 60 * 60;
+        // About 500 units of course at 2 units a second plus lifts, rides, trains, taps and the drink: well under 7 minutes.
+        const int maxFrames = 7 * 60 * 60;
         int frames = 0, lastSaved = 0, lastProgressFrame = 0;
         var reached = new List<(int Checkpoint, float Seconds)>();
         var capsule = scene.Player.Root.GetComponent<CharacterCapsule>()!;
         var ferry = scene.Objects["ferry"].GetComponent<BoxCollider>();
-        float rode = 0f;
+        var raft = scene.Objects["raft"].GetComponent<BoxCollider>();
+        var bus = scene.Objects["bus"].GetComponent<Bus>()!;
+        float rode = 0f, rafted = 0f, dashed = 0f;
+        bool bussed = false;
         while (Pref.CheckPoint < last && frames < maxFrames && deaths == 0)
         {
             GameLoop.Tick(Dt);
             frames++;
             if (capsule.Ground == ferry) rode += Dt;
+            if (capsule.Ground == raft) rafted += Dt;
+            bussed |= bus.RidesUnderway > 0;
+            if (Pref.CheckPoint == 18 && scene.Player.Controller.IsMaxSpeed) dashed += Dt;
             if (Pref.CheckPoint != lastSaved)
             {
                 lastSaved = Pref.CheckPoint;
@@ -75,8 +81,12 @@ public sealed class AutopilotRunTests : CourseWorld
         Assert.True(Pref.IsEquipKey, where);
         Assert.True(Pref.IsEquipWeapon, where);
         Assert.True(scene.Objects["wall"].IsDestroyed, where);
-        Assert.True(scene.Player.Controller.IsMaxSpeed, where); // the energy drink
+        // The energy drink gave the dash from 18 its full speed, and the line before 19 took it away.
+        Assert.True(dashed > 3f, $"ran {dashed:0.0} s at full speed; " + where);
+        Assert.False(scene.Player.Controller.IsMaxSpeed, where);
         Assert.True(rode > 5f, $"rode the ferry {rode:0.0} s; " + where); // boarded it and stayed on all the way across
+        Assert.True(rafted > 7f, $"rode the raft {rafted:0.0} s; " + where);
+        Assert.True(bussed, "never rode the bus; " + where);
         // The long drop offers the jetpack twice: at its edge (the offer volume) and during the fall (over a second).
         Assert.Equal(["jetpack offer", "jetpack offer"], services.Shown);
         Assert.Equal(remoteMapFlag, scene.Objects["finale_bridge"].ActiveSelf);
