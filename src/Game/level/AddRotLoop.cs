@@ -43,7 +43,7 @@ public sealed class AddRotLoop : Component
     {
         if (_timeWait > 0f) yield return new WaitForSeconds(_timeWait);
         _routine = null;
-        _tween = Transform.TweenRotateBy(-addRotation, _duration).SetEase(Ease.Flash).SetLoops(-1, LoopType.Yoyo);
+        _tween = Transform.TweenRotateBy(-addRotation, _duration).SetEase(Ease.Flash).SetLoops(-1, LoopType.Yoyo).SetFixedStep();
     }
 
     void StopRoutine()

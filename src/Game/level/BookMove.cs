@@ -29,7 +29,7 @@ public sealed class BookMove : Component
         StopAllCoroutines();
         KillMove();
         Transform.LocalPosition = _pos;
-        _tween = Transform.TweenLocalMoveBy(-_addPos, PullInSeconds).SetEase(_ease);
+        _tween = Transform.TweenLocalMoveBy(-_addPos, PullInSeconds).SetEase(_ease).SetFixedStep();
     }
 
     protected override void OnDisable()
@@ -40,7 +40,7 @@ public sealed class BookMove : Component
     }
 
     /// <summary>Slides the object out.</summary>
-    public void Move() => _tween = Transform.TweenLocalMoveBy(_addPos, SlideOutSeconds).SetEase(_ease);
+    public void Move() => _tween = Transform.TweenLocalMoveBy(_addPos, SlideOutSeconds).SetEase(_ease).SetFixedStep();
 
     void KillMove()
     {

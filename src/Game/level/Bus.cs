@@ -37,7 +37,7 @@ public sealed class Bus : Component
     public void GoToTarget()
     {
         if (_bus == null || _posTarget == null) return;
-        _tween = _bus.Transform.TweenMove(_posTarget.Position, DriveSeconds).SetEase(Ease.InOutSine);
+        _tween = _bus.Transform.TweenMove(_posTarget.Position, DriveSeconds).SetEase(Ease.InOutSine).SetFixedStep();
     }
 
     IEnumerator IERide()

@@ -63,12 +63,12 @@ public sealed class MoveDottween : Component
 
     /// <summary>One slide out, and through its chain all later ones.</summary>
     public void Move() =>
-        _tween = Transform.TweenLocalMoveBy(_addPos, SlideSeconds).SetEase(_ease).SetDelay(PauseSeconds).OnComplete(_onOut);
+        _tween = Transform.TweenLocalMoveBy(_addPos, SlideSeconds).SetEase(_ease).SetDelay(PauseSeconds).SetFixedStep().OnComplete(_onOut);
 
     void OnSlidOut()
     {
         if (_audioSource != null && _audioSource.IsActiveAndEnabled) _audioSource.Play();
-        _tween = Transform.TweenLocalMoveBy(-_addPos, SlideSeconds).SetEase(_ease).SetDelay(PauseSeconds).OnComplete(_onBack);
+        _tween = Transform.TweenLocalMoveBy(-_addPos, SlideSeconds).SetEase(_ease).SetDelay(PauseSeconds).SetFixedStep().OnComplete(_onBack);
     }
 
     void StopRoutine()

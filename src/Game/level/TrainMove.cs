@@ -60,7 +60,7 @@ public sealed class TrainMove : Component
         _audioSource?.Play();
         yield return s_warning;
         var to = _target != null ? _target.Position : _startPos;
-        _tween = Transform.TweenMove(to, _timeMove).SetEase(Ease.Linear).OnComplete(_onRunEnd);
+        _tween = Transform.TweenMove(to, _timeMove).SetEase(Ease.Linear).SetFixedStep().OnComplete(_onRunEnd);
         // The next round begins now, while this run is still under way.
         _routine = StartCoroutine(IEMove());
     }

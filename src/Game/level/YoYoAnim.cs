@@ -19,6 +19,6 @@ public sealed class YoYoAnim : Component
     protected override void OnEnable()
     {
         _tween?.Kill();
-        _tween = Transform.TweenMoveY(_yOffset, _duration).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        _tween = Transform.TweenMoveY(_yOffset, _duration).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetFixedStep();
     }
 }
