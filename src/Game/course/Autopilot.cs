@@ -24,6 +24,7 @@ public sealed class Autopilot : Component
     int _point;
     float _holdUntil = -1;
     float _tapSince = -1;
+    int _taps;
     bool _jumpPressed;
     Vector3 _lastPosition;
     // Boarding: where the awaited piece was last frame, whether it was seen moving, and since when it is still.
@@ -115,11 +116,18 @@ public sealed class Autopilot : Component
             radius = 0.3f;
         }
 
-        var to = new Vector2(target.X - pos.X, target.Z - pos.Z);
-        if (to.LengthSquared() > radius * radius)
+        var steer = target;
+        if (point?.ColorRoom != null && !CrossColorRoom(point, pos, out steer))
+        {
+            input.move = Vector2.Zero;
+            return;
+        }
+        var to = new Vector2(steer.X - pos.X, steer.Z - pos.Z);
+        var toTarget = new Vector2(target.X - pos.X, target.Z - pos.Z);
+        if (toTarget.LengthSquared() > radius * radius)
         {
             // A ride point is reached by being carried there, not by walking off what carries us.
-            input.move = point is { Ride: true } ? Vector2.Zero : Stick(to);
+            input.move = point is { Ride: true } || to.LengthSquared() < 1e-4f ? Vector2.Zero : Stick(to);
             return;
         }
         if (point == null)
@@ -135,6 +143,7 @@ public sealed class Autopilot : Component
     {
         _holdUntil = -1;
         _tapSince = -1;
+        _taps = 0;
         _boardSeenMoving = false;
         _boardStillSince = -1;
     }
@@ -172,6 +181,11 @@ public sealed class Autopilot : Component
     bool Act(WaypointDef point, Vector3 pos)
     {
         var input = _input!;
+        if (point.WaitFor != null && !GateOpen(point.WaitFor.Id))
+        {
+            input.move = Vector2.Zero;
+            return false;
+        }
         if (point.Jump)
         {
             input.jump = true;
@@ -185,10 +199,9 @@ public sealed class Autopilot : Component
             if (_holdUntil < 0) _holdUntil = Time.TimeSinceStart + point.Wait;
             if (Time.TimeSinceStart < _holdUntil) return false;
         }
-        if (point.Pass != null && !Arrived(point.Pass.Id, point.At, anywhere: true)) return false;
         if (point.Board != null)
         {
-            if (!Arrived(point.Board.Id, point.At, anywhere: false)) return false;
+            if (!Arrived(point.Board.Id, point.At)) return false;
             if (Objects != null && Objects.TryGetValue(point.Board.Id, out var boarded) && !boarded.IsDestroyed)
             {
                 _boarding = boarded;
@@ -196,24 +209,26 @@ public sealed class Autopilot : Component
                 _boardPoint = _point;
             }
         }
-        if (point.Tap != null) return Tap(point.Tap.Id);
+        if (point.Tap != null) return Tap(point.Tap.Id, point.Taps);
         return true;
     }
 
-    /// <summary>How near its stop a moving piece must come to rest to be boarded from a point, horizontally.</summary>
-    public const float BoardReach = 3f;
+    bool GateOpen(string id) =>
+        Objects == null || !Objects.TryGetValue(id, out var go) || go.IsDestroyed || go.GetComponent<RouteGate>() is not { } gate || gate.Open;
+
+    /// <summary>How near its stop a moving piece must come to rest to be boarded from a point, across and up or down.</summary>
+    public const float BoardReach = 3f, BoardHeight = 1f;
     /// <summary>How long a piece must stand still to count as resting (a frame without a physics step is not a stop).</summary>
     const float RestTime = 0.1f;
     /// <summary>A piece that has not moved at all for this long while we waited is parked (waiting to be started): boarded at once.</summary>
     public const float ParkedTime = 2f;
 
     /// <summary>
-    /// True once the piece has been seen moving and then resting (near <paramref name="at"/>, unless
-    /// <paramref name="anywhere"/>): it has just arrived, so its whole stop is left to board — or, for a piece to let
-    /// pass, it has gone by. A piece already resting when we came is waited for until its next arrival, unless it is
-    /// parked there (it has not moved for <see cref="ParkedTime"/>).
+    /// True once the piece has been seen moving and then resting near <paramref name="at"/>: it has just arrived, so
+    /// its whole stop is left to board. A piece already resting when we came is waited for until its next arrival,
+    /// unless it is parked there (it has not moved for <see cref="ParkedTime"/>).
     /// </summary>
-    bool Arrived(string id, Vector3 at, bool anywhere)
+    bool Arrived(string id, Vector3 at)
     {
         if (Objects == null || !Objects.TryGetValue(id, out var go) || go.IsDestroyed || !go.ActiveInHierarchy) return true;
         var p = go.Transform.Position;
@@ -226,26 +241,62 @@ public sealed class Autopilot : Component
             return false;
         }
         var away = new Vector2(p.X - at.X, p.Z - at.Z);
-        if (!anywhere && away.LengthSquared() > BoardReach * BoardReach) return false;
-        if (_boardSeenMoving) return now - _boardStillSince >= RestTime;
-        return !anywhere && now - _boardStillSince >= ParkedTime;
+        if (away.LengthSquared() > BoardReach * BoardReach || MathF.Abs(p.Y - at.Y) > BoardHeight) return false;
+        return now - _boardStillSince >= (_boardSeenMoving ? RestTime : ParkedTime);
     }
 
-    /// <summary>Taps the spot once it offers the tap, then waits until it has been used (or gives up after a while).</summary>
-    bool Tap(string id)
+    /// <summary>
+    /// Taps the spot once it offers the tap, until it has been used up or, for a spot that stays usable, tapped
+    /// <paramref name="taps"/> times (or gives up after a while).
+    /// </summary>
+    bool Tap(string id, int taps)
     {
         if (Objects == null || !Objects.TryGetValue(id, out var go) || go.IsDestroyed || !go.ActiveInHierarchy) return true;
         var spot = go.GetComponent<ObjClick>() ?? go.GetComponentInChildren<ObjClick>();
-        if (spot == null || !spot.CanShow) return true;
+        if (spot == null || !spot.CanShow || _taps >= taps) return true;
         if (_tapSince < 0) _tapSince = Time.TimeSinceStart;
         if (spot.CanClick)
         {
             spot.Click();
+            _taps++;
             // Used up at once: on to the next point from here, wherever the tap took us (aboard a bus).
             if (!spot.CanShow) return true;
         }
         return Time.TimeSinceStart - _tapSince > 6f;
     }
+
+    /// <summary>
+    /// Where to run to on the way across a colour room to <paramref name="point"/>: straight on while the far side
+    /// can be reached before the floor drops, else the tile of the announced colour nearest the far side that can
+    /// be reached in time. False while standing out a drop.
+    /// </summary>
+    bool CrossColorRoom(WaypointDef point, Vector3 pos, out Vector3 steer)
+    {
+        steer = point.At;
+        if (Objects == null || !Objects.TryGetValue(point.ColorRoom!.Id, out var go) || go.GetComponent<ColorRoomTrigger>() is not { } room
+            || !room.IsCycling)
+            return true;
+        if (room.IsDropped) return false;
+        float speed = _player!._moveSpeed;
+        float left = room.SecondsToDrop - 0.4f;
+        if (FlatDistance(pos, point.At) <= speed * left) return true;
+        float best = float.MaxValue;
+        var color = room.AnnouncedColor;
+        var tiles = room.Tiles;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var tile = tiles[i];
+            if (!tile.Alive() || !Color.NearlyEqual(tile.SharedMaterial.Color, color)) continue;
+            var c = tile.Transform.Position;
+            if (FlatDistance(pos, c) > speed * left) continue;
+            float d = FlatDistance(c, point.At);
+            if (d < best) { best = d; steer = c; }
+        }
+        if (best == float.MaxValue) return false;
+        return FlatDistance(pos, steer) > 0.1f;
+    }
+
+    static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     /// <summary>The same short ray the player's ladder check casts.</summary>
     bool FacingLadder()

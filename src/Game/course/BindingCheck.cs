@@ -17,13 +17,14 @@ public static class BindingCheck
         ["player"] = [typeof(Test.PlayerController), typeof(Test.PlayerInputManager), typeof(PlayerSound), typeof(CharacterCapsule)],
         ["hitbox"] = [typeof(Test.HitBoxController), typeof(CapsuleCollider)],
         ["game"] = [typeof(GameManager)],
+        ["hud"] = [typeof(GuiManager)],
     };
 
     /// <summary>Components of checkpoint and map-section objects, for bindings aimed at them.</summary>
     public static Type[] CheckpointComponents { get; set; } = [typeof(CheckPoint), typeof(BoxCollider)];
     public static Type[] MapComponents { get; set; } = [typeof(Map)];
 
-    const string Form = "a list of bindings {\"target\": \"self\" | \"player\" | \"hitbox\" | \"game\" | piece id, \"call\": method name, \"arg\": optional}";
+    const string Form = "a list of bindings {\"target\": \"self\" | \"player\" | \"hitbox\" | \"game\" | \"hud\" | piece id, \"call\": method name, \"arg\": optional}";
 
     public static List<BindingDef> Read(CourseObject o, string field)
     {
@@ -97,19 +98,27 @@ public static class BindingCheck
                 }
     }
 
-    /// <summary>Route points may only tap pieces that have an interaction spot (on their root, or a part with its own <c>on_click</c>).</summary>
+    /// <summary>Route points may only tap pieces with an interaction spot, wait for pieces with a route gate, and cross colour rooms.</summary>
     internal static void CheckTaps(CourseData course, CourseReadContext ctx)
     {
         foreach (var cp in course.Checkpoints)
             foreach (var w in cp.Route)
             {
-                if (w.Tap == null || !ctx.TryLookup(w.Tap.Id, out var kind, out var def) || kind != IdKind.Piece) continue;
-                var piece = (PieceDef)def;
-                bool spot = RootTypes(piece).Contains(typeof(ObjClick))
-                    || PieceTypes.TryGet(piece.Type, out var type) && type.EventNames.Contains(SpotPieceBase<SpotDef>.ClickEvent);
-                if (!spot)
-                    ctx.Diagnostics.Add(w.Tap.Path, $"'{w.Tap.Id}' is a '{((PieceDef)def).Type}' piece, which has no tap spot; expected a piece such as spot, key, weapon, box, drink or breakable");
+                // A spot on the root, or on a part with the piece's own on_click (a shuttle's button).
+                Check(w.Tap, d => Has(d, typeof(ObjClick)) || PieceTypes.TryGet(d.Type, out var t) && t.EventNames.Contains(SpotPieceBase<SpotDef>.ClickEvent),
+                    "has no tap spot; expected a piece such as spot, key, weapon, box, drink or breakable");
+                Check(w.WaitFor, d => Has(d, typeof(Course.RouteGate)), "has no moving hazard to wait for; expected a piece such as hammer, slider, spinner, ball, platform_switch or train");
+                Check(w.ColorRoom, d => Has(d, typeof(ColorRoomTrigger)), "is not a colour room; expected a color_room piece");
             }
+
+        static bool Has(PieceDef d, Type needed) => RootTypes(d).Contains(needed);
+
+        void Check(IdRef? r, Func<PieceDef, bool> ok, string problem)
+        {
+            if (r == null || !ctx.TryLookup(r.Id, out var kind, out var def) || kind != IdKind.Piece) return;
+            if (!ok((PieceDef)def))
+                ctx.Diagnostics.Add(r.Path, $"'{r.Id}' is a '{((PieceDef)def).Type}' piece, which {problem}");
+        }
     }
 
     static string NoMethodMessage(BindingDef b, Type[] targetTypes)

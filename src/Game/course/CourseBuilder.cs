@@ -42,6 +42,8 @@ public static class CourseBuilder
         ctx.Game = gameRoot;
         gm._checkPointFX = Effect(gameRoot.Transform, "CheckPointFX", ParticlePreset.Sparkle, CheckpointBuilder.OnPost, 60);
         gm._explostionFX = Effect(gameRoot.Transform, "ExplosionFX", ParticlePreset.Explosion, new Color(1f, 0.55f, 0.1f), 0);
+        // What the player's hammer smashes goes with a crash (the effect plays its clip with it).
+        GameSounds.AddWorldSource(gm._explostionFX, GameSounds.Smash);
 
         var courseRoot = new GameObject("Course");
         courseRoot.SetActive(false);
@@ -63,6 +65,7 @@ public static class CourseBuilder
 
         var cpParent = new GameObject("CheckPoints", courseRoot.Transform);
         gm._checkPointParent = cpParent.Transform;
+        gm._finishCheckPoint = course.FinishIndex;
         var checkpoints = new List<CheckPoint>();
         for (int i = 0; i < course.Checkpoints.Count; i++)
         {
@@ -154,6 +157,7 @@ public static class CourseBuilder
         var go = new GameObject("KillPlane", parent) { Tag = course.KillPlane.Tag, Layer = GameLayers.Volume };
         go.Transform.Position = new Vector3((min.X + max.X) / 2, top - depth / 2, (min.Z + max.Z) / 2);
         Prims.Box(go, Vector3.Zero, size, trigger: true);
+        go.AddComponent<WorldFloor>().TopY = top;
         return go;
     }
 }

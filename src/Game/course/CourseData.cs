@@ -14,6 +14,16 @@ public sealed class CourseData
     public List<MapDef> Maps { get; } = new();
     public List<CheckpointDef> Checkpoints { get; } = new();
     public List<PieceDef> Pieces { get; } = new();
+
+    /// <summary>The checkpoint that ends the course: the one marked <c>finish</c>, else the last.</summary>
+    public int FinishIndex
+    {
+        get
+        {
+            int marked = Checkpoints.FindIndex(c => c.Finish);
+            return marked >= 0 ? marked : Checkpoints.Count - 1;
+        }
+    }
 }
 
 /// <summary>One map section: a root that the checkpoints switch on and off, optionally gated by the remote map flag.</summary>
@@ -38,6 +48,8 @@ public sealed class CheckpointDef
     public List<IdRef> Maps { get; } = new();
     /// <summary>Where the autopilot goes, in order, on its way from the previous checkpoint to this one.</summary>
     public List<WaypointDef> Route { get; } = new();
+    /// <summary>Reaching this checkpoint ends the course (the end screen); without a mark the last one does.</summary>
+    public bool Finish { get; set; }
 }
 
 /// <summary>A point of the autopilot's route and what it does there.</summary>
@@ -53,12 +65,16 @@ public sealed class WaypointDef
     public IdRef? Tap { get; set; }
     /// <summary>Hold here until this moving piece comes to rest nearby (seen arriving), then go on: the next point is on it.</summary>
     public IdRef? Board { get; set; }
-    /// <summary>Hold here until this moving piece has gone by: seen moving, then at rest again, wherever it is (a train).</summary>
-    public IdRef? Pass { get; set; }
     /// <summary>Do not walk to this point: stand still until carried there (by what was boarded).</summary>
     public bool Ride { get; set; }
     /// <summary>Stand here this many seconds.</summary>
     public float Wait { get; set; }
+    /// <summary>Hold still here until this piece's route gate says its hazard may be passed.</summary>
+    public IdRef? WaitFor { get; set; }
+    /// <summary>How many times to tap a spot that stays usable (a lever, crates that take several hits).</summary>
+    public int Taps { get; set; } = 1;
+    /// <summary>Run to this point across this colour room, waiting out each drop on a tile of the announced colour.</summary>
+    public IdRef? ColorRoom { get; set; }
     /// <summary>How close counts as reached, horizontally.</summary>
     public float Radius { get; set; } = 0.25f;
 }

@@ -285,6 +285,9 @@ public static class CourseLoader
         cp.Width = o.Float("width", cp.Width, 0.5, 100);
         cp.Maps.AddRange(o.IdList("maps", IdKind.Map));
         foreach (var w in o.Objects("route", maxItems: 1000)) cp.Route.Add(ReadWaypoint(w, frame));
+        cp.Finish = o.Bool("finish", false);
+        if (cp.Finish && course.Checkpoints.FindIndex(c => c.Finish) is var marked and >= 0)
+            o.Diag.Add(o.FieldPath("finish"), $"a course has one finish, and checkpoint {marked} ({course.Checkpoints[marked].Path}) is already marked; remove one of the marks");
         o.CheckUnknownFields("a checkpoint");
         if (cp.Id != null && ctx.Declare(cp.Id, o.FieldPath("id"), IdKind.Checkpoint, cp, out var declared)) cp.Id = declared;
         course.Checkpoints.Add(cp);
@@ -310,9 +313,11 @@ public static class CourseLoader
         if (o.Has("wait_y")) w.WaitY = frame.Height(o.RequiredFloat("wait_y"));
         w.Tap = o.Ref("tap", IdKind.Piece);
         w.Board = o.Ref("board", IdKind.Piece);
-        w.Pass = o.Ref("pass", IdKind.Piece);
         w.Ride = o.Bool("ride", false);
         w.Wait = o.Float("wait", 0, 0, 60);
+        w.WaitFor = o.Ref("wait_for", IdKind.Piece);
+        w.Taps = o.Int("taps", w.Taps, 1, 100);
+        w.ColorRoom = o.Ref("color_room", IdKind.Piece);
         w.Radius = o.Float("radius", w.Radius, 0.05, 10);
         o.CheckUnknownFields("a route point");
         return w;

@@ -24,11 +24,16 @@ public sealed class TrainMove : Component
     Coroutine? _routine;
     WaitForSeconds? _quiet;
     Action? _onRunEnd;
+    double _warningAt;
 
     public float TimeMove { get => _timeMove; set => _timeMove = value; }
     public float TimeWait { get => _timeWait; set => _timeWait = value; }
     /// <summary>True from the start of a run to its end.</summary>
     public bool IsRunning => _tween is { IsActive: true, IsComplete: false };
+
+    /// <summary>Seconds until the next warning sounds (0 while it sounds or the train runs).</summary>
+    public float SecondsToWarning =>
+        IsRunning || _audioSource is { IsPlaying: true } ? 0f : MathF.Max(0f, (float)(_warningAt - Time.TimeAsDouble));
     public AudioSource? Warning => _audioSource;
 
     protected override void Awake()
@@ -56,6 +61,7 @@ public sealed class TrainMove : Component
     IEnumerator IEMove()
     {
         if (_quiet == null || _quiet.Seconds != _timeWait) _quiet = new WaitForSeconds(_timeWait);
+        _warningAt = Time.TimeAsDouble + _timeWait;
         yield return _quiet;
         _audioSource?.Play();
         yield return s_warning;

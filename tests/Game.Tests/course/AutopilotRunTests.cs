@@ -26,6 +26,7 @@ public sealed class AutopilotRunTests : CourseWorld
         public void ShowFightGUI(bool isShow) { }
         public void ShowColorGUI(bool isShow) { }
         public void ShowMess(string message) => Shown.Add("message " + message);
+        public void ShowEndGUI() => Shown.Add("end screen");
     }
 
     [Theory]
@@ -44,9 +45,11 @@ public sealed class AutopilotRunTests : CourseWorld
         scene.Player.Controller.OnDead += () => deaths++;
         int last = course.Checkpoints.Count - 1;
 
-        // About 500 units of course at 2 units a second plus lifts, rides, trains, taps and the drink: well under 7 minutes.
-        const int maxFrames = 7 * 60 * 60;
+        // About 800 units of course at 2 units a second plus lifts, rides, trains, taps, the drink and waits at hazards:
+        // well under 14 minutes.
+        const int maxFrames = 14 * 60 * 60;
         int frames = 0, lastSaved = 0, lastProgressFrame = 0;
+        bool? bridgeShown = null, stonesShown = null;
         var reached = new List<(int Checkpoint, float Seconds)>();
         var capsule = scene.Player.Root.GetComponent<CharacterCapsule>()!;
         var ferry = scene.Objects["ferry"].GetComponent<BoxCollider>();
@@ -67,6 +70,11 @@ public sealed class AutopilotRunTests : CourseWorld
                 lastSaved = Pref.CheckPoint;
                 lastProgressFrame = frames;
                 reached.Add((lastSaved, frames * Dt));
+                if (lastSaved == 19)
+                {
+                    bridgeShown = scene.Objects["finale_bridge"].ActiveSelf;
+                    stonesShown = scene.Objects["finale_stones"].ActiveSelf;
+                }
             }
             if (frames - lastProgressFrame > 60 * 60) break; // a minute without a checkpoint: stuck
         }
@@ -84,12 +92,26 @@ public sealed class AutopilotRunTests : CourseWorld
         // The energy drink gave the dash from 18 its full speed, and the line before 19 took it away.
         Assert.True(dashed > 3f, $"ran {dashed:0.0} s at full speed; " + where);
         Assert.False(scene.Player.Controller.IsMaxSpeed, where);
+        // The mechanics on the way were worked: walls blown and broken, boxes placed, doors opened.
+        Assert.True(scene.Objects["tnt_wall"].IsDestroyed, where);
+        Assert.True(scene.Objects["crates"].IsDestroyed, where);
+        Assert.True(scene.Objects["cube_right"].IsDestroyed, where);
+        Assert.False(scene.Objects["cube_wrong"].IsDestroyed, where);
+        Assert.True(scene.Objects["pad_1"].GetComponent<BoxSwitch>()!.IsOn && scene.Objects["pad_2"].GetComponent<BoxSwitch>()!.IsOn, where);
+        Assert.True(scene.Objects["key_door"].GetComponent<KeyDoor>()!.IsOpen && scene.Objects["key_door_back"].GetComponent<KeyDoor>()!.IsOpen, where);
+        Assert.False(scene.Objects["sliding_door"].GetComponent<TrggerOpenDoor>()!.IsOpen, where); // closed behind the player
         Assert.True(rode > 5f, $"rode the ferry {rode:0.0} s; " + where); // boarded it and stayed on all the way across
         Assert.True(rafted > 7f, $"rode the raft {rafted:0.0} s; " + where);
         Assert.True(bussed, "never rode the bus; " + where);
-        // The long drop offers the jetpack twice: at its edge (the offer volume) and during the fall (over a second).
-        Assert.Equal(["jetpack offer", "jetpack offer"], services.Shown);
-        Assert.Equal(remoteMapFlag, scene.Objects["finale_bridge"].ActiveSelf);
-        Assert.Equal(!remoteMapFlag, scene.Objects["finale_stones"].ActiveSelf);
+        // The long drop offers the jetpack twice: at its edge (the offer volume) and during the fall (over a second);
+        // the last checkpoint is the finish: the end screen, and the clock stops.
+        Assert.Equal(["jetpack offer", "jetpack offer", "end screen"], services.Shown);
+        Assert.False(scene.GameManager.IsPlaying);
+        float clock = scene.GameManager.TimePlayGame;
+        GameLoop.RunFor(1f, Dt);
+        Assert.Equal(clock, scene.GameManager.TimePlayGame);
+        // In the finale, one of the two versions of the crossing was there: the one the remote map flag picks.
+        Assert.Equal(remoteMapFlag, bridgeShown);
+        Assert.Equal(!remoteMapFlag, stonesShown);
     }
 }

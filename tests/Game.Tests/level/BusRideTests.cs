@@ -5,11 +5,11 @@ using ObstacleRun.Engine.Cameras;
 namespace ObstacleRun.Game.Tests.Level;
 
 /// <summary>The bus ride: the player aboard and carried, the ride camera on instead of the player's, the arrival.</summary>
-public sealed class BusRideTests : LevelWorld
+public sealed class BusRideTests : MovingWorld
 {
     const string Bus = """
         {"type": "bus", "id": "bus", "at": [0, 0, 4], "to": [0, 0, 20], "drop": [2.5, 0, 20]},
-        {"type": "button", "id": "stop", "at": [2, 0, 1], "label": "BUS", "on_click": [{"target": "bus", "call": "OnBus"}]}
+        {"type": "push_button", "id": "stop", "at": [2, 0, 1], "label": "BUS", "on_click": [{"target": "bus", "call": "OnBus"}]}
         """;
 
     [Fact]

@@ -1,34 +1,42 @@
 using System.Numerics;
 using ObstacleRun.Engine;
+using ObstacleRun.Game.Course;
 using ObstacleRun.Game.Tests.Course;
+using ObstacleRun.Game.Tests.PlayerTests;
 
 namespace ObstacleRun.Game.Tests.Level;
 
-/// <summary>A course scene of a few pieces on a floor, played with the real player, physics and frame loop.</summary>
+/// <summary>A course scene built from pieces on one floor, with the player at (0, 0, −6) and every service call logged.</summary>
 public abstract class LevelWorld : CourseWorld
 {
-    /// <summary>A course whose start is at the origin on a wide floor, with <paramref name="pieces"/> (JSON objects) added.</summary>
-    protected static string Course(string pieces, string start = "[0, 0, 0]") => $$"""
-        {"checkpoints": [{"at": {{start}}}],
-         "pieces": [{"type": "block", "at": [0, 0, 0], "size": [60, 1, 60]}, {{pieces}}]}
-        """;
+    protected ServiceLog Services { get; private set; } = new();
 
-    protected static void Run(float seconds, float dt = Dt)
+    protected CourseScene Level(string pieces, float floorY = 0f)
     {
-        int frames = (int)MathF.Round(seconds / dt);
-        for (int i = 0; i < frames; i++) GameLoop.Tick(dt);
+        var scene = BuildScene($$"""
+            {"checkpoints": [{"at": [0, {{floorY}}, -6]}],
+             "pieces": [{"type": "block", "at": [0, {{floorY}}, 0], "size": [14, 1, 20]}, {{pieces}}]}
+            """);
+        Services = new ServiceLog().Register(); // over the scene's own HUD and sound service
+        GameLoop.Tick(Dt); // the player is placed at the checkpoint
+        return scene;
     }
 
-    /// <summary>Ticks until <paramref name="until"/> holds or <paramref name="seconds"/> of game time pass; the time it took.</summary>
-    protected static float RunUntil(Func<bool> until, float seconds, float dt = Dt)
+    /// <summary>Uses the spot of piece <paramref name="id"/> as a tap in reach would.</summary>
+    protected static void Use(CourseScene scene, string id)
     {
-        for (int i = 0; i * dt < seconds; i++)
-        {
-            if (until()) return i * dt;
-            GameLoop.Tick(dt);
-        }
-        return float.PositiveInfinity;
+        var spot = scene.Objects[id].GetComponent<ObjClick>()!;
+        spot._canClick = true;
+        spot.Click();
     }
 
-    protected static bool Near(Vector3 a, Vector3 b, float within = 0.02f) => Vector3.Distance(a, b) <= within;
+    /// <summary>Puts the player at <paramref name="at"/> (on the floor) and lets the triggers see it there.</summary>
+    protected static void Place(CourseScene scene, Vector3 at)
+    {
+        var player = scene.Player;
+        player.Capsule.Enabled = false;
+        player.Root.Transform.Position = at;
+        player.Capsule.Enabled = true;
+        GameLoop.Tick(Dt);
+    }
 }

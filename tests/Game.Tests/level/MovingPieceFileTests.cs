@@ -30,8 +30,10 @@ public sealed class MovingPieceFileTests
         { Course("""{"type": "vanishing_steps", "at": [0, 0, 0], "count": 65}"""), "$.pieces[0].count", "a whole number from 1 to 64" },
         { Course("""{"type": "sound_zone", "at": [0, 0, 0], "sound": "jazz"}"""), "$.pieces[0].sound", "one of \"waves\", \"wind\", \"hum\", \"birds\"" },
         { Course("""{"type": "speed_end", "at": [0, 0, 0], "on_enter": [{"target": "self", "call": "Fly"}]}"""), "$.pieces[0].on_enter[0].call", "'Fly'" },
-        { Course("""{"type": "button", "at": [0, 0, 0]}"""), "$.pieces[0].on_click", "a button needs on_click bindings" },
-        { Course("""{"type": "block", "id": "b", "at": [0, 0, 0]}""", """{"at": [0, 0, 3], "pass": "train"}"""), "$.checkpoints[1].route[0].pass", "unknown id 'train'" },
+        { Course("""{"type": "push_button", "at": [0, 0, 0]}"""), "$.pieces[0].on_click", "a push button needs on_click bindings" },
+        { Course("""{"type": "bobber", "id": "b", "at": [0, 0, 0]}""", """{"at": [0, 0, 3], "wait_for": "b"}"""), "$.checkpoints[1].route[0].wait_for",
+            "'b' is a 'bobber' piece, which has no moving hazard to wait for" },
+        { Course("""{"type": "train", "at": [0, 0, 0], "to": [9, 0, 0], "clear": -1}"""), "$.pieces[0].clear", "from 0 to 600" },
         { Course("""{"type": "shuttle", "id": "s", "at": [0, 0, 0], "to": [0, 0, 5], "auto": true}, {"type": "sign", "id": "n", "at": [0, 2, 0], "text": "X"}""",
             """{"at": [0, 0, 3], "tap": "n"}"""), "$.checkpoints[1].route[0].tap", "'n' is a 'sign' piece, which has no tap spot" },
     };

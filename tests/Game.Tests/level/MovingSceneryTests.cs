@@ -5,7 +5,7 @@ using ObstacleRun.Engine.Rendering;
 namespace ObstacleRun.Game.Tests.Level;
 
 /// <summary>Things that slide, swing and bob for ever, pulled-in bridges, billboards and flowing surfaces: where they are when.</summary>
-public sealed class MovingSceneryTests : LevelWorld
+public sealed class MovingSceneryTests : MovingWorld
 {
     [Fact]
     public void A_slide_loop_slides_out_in_its_second_second_and_back_in_its_third_with_its_sound_at_the_far_end()
@@ -37,7 +37,7 @@ public sealed class MovingSceneryTests : LevelWorld
     {
         var scene = BuildScene(Course("""
             {"type": "slide_out", "id": "bridge", "at": [0, 0, 8], "yaw": 90, "by": [0, 0, 4]},
-            {"type": "button", "id": "lever", "at": [2, 0, 2], "on_click": [{"target": "bridge", "call": "Move"}]}
+            {"type": "push_button", "id": "lever", "at": [2, 0, 2], "on_click": [{"target": "bridge", "call": "Move"}]}
             """));
         var bridge = scene.Objects["bridge"].Transform;
         Run(0.3f);

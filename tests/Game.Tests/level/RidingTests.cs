@@ -4,7 +4,7 @@ using ObstacleRun.Engine;
 namespace ObstacleRun.Game.Tests.Level;
 
 /// <summary>Standing on what moves: carried along, turned with it, never sliding off it or sinking through it.</summary>
-public sealed class RidingTests : LevelWorld
+public sealed class RidingTests : MovingWorld
 {
     public static TheoryData<string, string, float, int> Rides => new()
     {

@@ -4,7 +4,7 @@ using ObstacleRun.Engine;
 namespace ObstacleRun.Game.Tests.Level;
 
 /// <summary>The shuttling platform and the train: when they move, where they rest, what restarts them.</summary>
-public sealed class ShuttleAndTrainTests : LevelWorld
+public sealed class ShuttleAndTrainTests : MovingWorld
 {
     const string Shuttle = """{"type": "shuttle", "id": "raft", "at": [10, 0, 5], "to": [0, 0, 6], "speed": 2}""";
 

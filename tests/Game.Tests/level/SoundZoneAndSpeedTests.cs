@@ -5,7 +5,7 @@ using ObstacleRun.Engine.Audio;
 namespace ObstacleRun.Game.Tests.Level;
 
 /// <summary>Sound zones fading with the player's comings and goings; the end of the speed boost.</summary>
-public sealed class SoundZoneAndSpeedTests : LevelWorld
+public sealed class SoundZoneAndSpeedTests : MovingWorld
 {
     const string Zone = """{"type": "sound_zone", "id": "zone", "at": [0, 0, 10], "size": [4, 3, 4], "sound": "waves", "volume": 0.8}""";
 

@@ -4,7 +4,7 @@ using ObstacleRun.Engine;
 namespace ObstacleRun.Game.Tests.Level;
 
 /// <summary>A stretch of moving pieces placed twice, once turned: in its own frame, everything moves the same.</summary>
-public sealed class TurnedStretchTests : LevelWorld
+public sealed class TurnedStretchTests : MovingWorld
 {
     const string Stretch = """
         {"groups": {"yard": {"pieces": [

@@ -5,7 +5,7 @@ using ObstacleRun.Engine.Rendering;
 namespace ObstacleRun.Game.Tests.Level;
 
 /// <summary>Steps that give way under the player and come back.</summary>
-public sealed class VanishingStepTests : LevelWorld
+public sealed class VanishingStepTests : MovingWorld
 {
     // One step over a hole in the floor, a little above it, with the player starting on it.
     const string Step = """
@@ -67,7 +67,7 @@ public sealed class VanishingStepTests : LevelWorld
     [Fact]
     public void Stairs_are_laid_out_step_by_step_along_the_pieces_frame()
     {
-        var scene = BuildScene(LevelWorld.Course("""{"type": "vanishing_steps", "id": "stairs", "at": [3, 0.25, 5], "yaw": 90, "count": 4, "rise": 0.25, "run": 0.8, "gap": 0.2}"""));
+        var scene = BuildScene(MovingWorld.Course("""{"type": "vanishing_steps", "id": "stairs", "at": [3, 0.25, 5], "yaw": 90, "count": 4, "rise": 0.25, "run": 0.8, "gap": 0.2}"""));
         var steps = scene.Objects["stairs"].GetComponentsInChildren<StairTransparent>();
         Assert.Equal(4, steps.Count);
         for (int i = 0; i < steps.Count; i++)

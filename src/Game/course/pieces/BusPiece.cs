@@ -48,11 +48,8 @@ public sealed class BusPiece : PieceType<BusDef>
     {
         var go = ctx.Root(s);
         var bus = go.AddComponent<Bus>();
-        var engine = go.AddComponent<AudioSource>();
-        engine.Clip = LevelSounds.Get("engine");
-        engine.Loop = true;
-        engine.Volume = 0.5f;
-        engine.OutputGroup = nameof(AudioSystem.AudioMixerGroupType.SFX);
+        // Heard in full: the player rides in it, under the ride camera.
+        GameSounds.AddSource(go, GameSounds.BusEngine).Volume = 0.7f;
 
         var body = new GameObject("Body", go.Transform) { Tag = TagConst.PLATFORM, Layer = GameLayers.Ground };
         body.Transform.LocalRotation = MathX.Euler(0, MathF.Atan2(s.To.X, s.To.Z) * MathX.Rad2Deg, 0);

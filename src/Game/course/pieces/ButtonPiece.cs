@@ -1,54 +1,42 @@
 using System.Numerics;
 using ObstacleRun.Engine;
-using ObstacleRun.Engine.Rendering;
 
 namespace ObstacleRun.Game.Course;
 
-public sealed class ButtonDef : SpotDef
+public class ButtonDef : UsableDef
 {
-    /// <summary>Text over the button ("START", "BUS"); none when null.</summary>
-    public string? Label;
+    /// <summary>Where the push button stands, in the piece's frame.</summary>
+    public Vector3 Button;
 }
 
 /// <summary>
-/// A push button on a post: a spot whose tap does what its <c>on_click</c> bindings say — start a shuttle, slide
-/// out a bridge, call a bus. <c>at</c> is the foot of the post; <c>label</c> is written over it.
+/// A piece worked by a red and green push button of its own: the button is the piece's spot (a press calls the
+/// switch's <c>Switch</c> unless <c>on_click</c> says otherwise), and <c>on_switch</c> fires on the press that acts.
 /// </summary>
-public sealed class ButtonPiece : SpotPieceBase<ButtonDef>
+public abstract class ButtonPiece<TDef> : UsablePiece<TDef> where TDef : ButtonDef, new()
 {
-    public override string Name => "button";
-    protected override Vector3 DefaultSize => new(0.35f, 1f, 0.35f);
+    public const string SwitchEvent = "on_switch";
 
-    static readonly Color Post = new(0.25f, 0.27f, 0.3f);
-    static readonly Color Cap = new(0.95f, 0.2f, 0.15f);
+    protected override IReadOnlyList<string> MoreEvents => [SwitchEvent];
 
-    protected override void ReadFields(CourseObject o, ButtonDef s)
+    /// <summary>Where the button stands when the file does not say.</summary>
+    protected abstract Vector3 DefaultButton { get; }
+
+    protected sealed override void ReadPiece(CourseObject o, TDef s)
     {
-        base.ReadFields(o, s);
-        s.Label = o.String("label", maxLength: 24);
-        if (!o.Has(ClickEvent))
-            o.Diag.Add(o.FieldPath(ClickEvent), "missing field; a button needs on_click bindings (what pressing it does)");
+        s.Button = Offset(o, "button", DefaultButton);
+        ReadSwitch(o, s);
     }
 
-    protected override void ReadLook(CourseObject o, ButtonDef s) => s.Color = o.Color("color", Cap);
+    protected abstract void ReadSwitch(CourseObject o, TDef s);
 
-    protected override BindingDef[] DefaultBindings(ButtonDef s) => [];
-
-    protected override void BuildLook(PieceBuildContext ctx, ButtonDef s, GameObject go) => BuildButton(ctx, go.Transform, s.Size, s.Color, s.Label, moving: false);
-
-    /// <summary>The post, its cap and the label, foot at the origin of <paramref name="parent"/> (on a moving part with <paramref name="moving"/>).</summary>
-    public static void BuildButton(PieceBuildContext ctx, Transform parent, Vector3 size, Color cap, string? label, bool moving)
+    /// <summary>Puts the button and its spot on <paramref name="root"/> and wires them to <paramref name="sw"/>.</summary>
+    protected static void AddButton(PieceBuildContext ctx, TDef s, GameObject root, RedGreenSwitch sw)
     {
-        var post = ctx.Material(Post, SurfacePattern.Stripes, new Color(1f, 0.8f, 0.1f, 0.5f));
-        Prims.Mesh(parent, "Post", PrimitiveShape.Cylinder, new Vector3(0, size.Y * 0.45f, 0), new Vector3(size.X * 0.6f, size.Y * 0.9f, size.Z * 0.6f), post, isStatic: !moving);
-        Prims.Mesh(parent, "Base", PrimitiveShape.Cylinder, new Vector3(0, size.Y * 0.92f, 0), new Vector3(size.X, size.Y * 0.06f, size.Z), ctx.Material(Color.White), isStatic: !moving);
-        Prims.Mesh(parent, "Cap", PrimitiveShape.Sphere, new Vector3(0, size.Y * 0.97f, 0), new Vector3(size.X * 0.8f, size.Y * 0.14f, size.Z * 0.8f), ctx.Material(cap), isStatic: !moving);
-        if (string.IsNullOrEmpty(label)) return;
-        var text = new GameObject("Label", parent);
-        text.Transform.LocalPosition = new Vector3(0, size.Y + 0.3f, 0);
-        var l = text.AddComponent<TextLabel3D>();
-        l.Text = label;
-        l.Size = 0.3f;
-        l.MaxDistance = 25f;
+        var button = new GameObject("Button", root.Transform);
+        button.Transform.LocalPosition = s.Button;
+        (sw.Red, sw.Green) = LevelLooks.Button(ctx, button.Transform);
+        Control(ctx, s, root, s.Button + new Vector3(0, 0.5f, 0), new Vector3(0.6f, 1f, 0.6f), multi: true, PieceBuildContext.Default(s, "self", "Switch"));
+        ctx.BindEvent(s, SwitchEvent, sw.OnSwitch, root);
     }
 }

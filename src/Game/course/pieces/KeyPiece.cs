@@ -9,14 +9,15 @@ public sealed class KeyPiece : SpotPieceBase<SpotDef>
 {
     public override string Name => "key";
     protected override string Tag => TagConst.KEY;
+    protected override IReadOnlyList<Type> ExtraComponents => [typeof(KeyEquip)];
 
     protected override void ReadLook(CourseObject o, SpotDef s) => s.Color = o.Color("color", new Color(1f, 0.8f, 0.15f));
 
-    protected override BindingDef[] DefaultBindings(SpotDef s) =>
-        [PieceBuildContext.Default(s, "hitbox", "EquipKey"), PieceBuildContext.Default(s, "self", "SetActive", false)];
+    protected override BindingDef[] DefaultBindings(SpotDef s) => [PieceBuildContext.Default(s, "self", "Equip")];
 
     protected override void BuildLook(PieceBuildContext ctx, SpotDef s, GameObject go)
     {
+        go.AddComponent<KeyEquip>();
         var gold = ctx.Material(s.Color);
         var spin = new GameObject("Key", go.Transform);
         spin.Transform.LocalPosition = new Vector3(0, s.Size.Y / 2, 0);

@@ -70,8 +70,9 @@ public sealed class ShuttlePiece : PieceType<ShuttleDef>
         {
             var button = new GameObject("Button", go.Transform);
             button.Transform.LocalPosition = at;
-            var spot = SpotPieceBase<SpotDef>.MakeSpot(ctx, button, ButtonSize, reach: 0.8f, multi: false);
-            ButtonPiece.BuildButton(ctx, button.Transform, ButtonSize, new Color(0.2f, 0.85f, 0.3f), "GO", moving: true);
+            var spot = SpotParts.AddSpot(ctx, button, new Vector3(0, ButtonSize.Y / 2, 0), ButtonSize, reach: 0.8f, multi: false,
+                new Vector3(0, ButtonSize.Y + 0.6f, 0));
+            PushButtonPiece.BuildButton(ctx, button.Transform, ButtonSize, new Color(0.2f, 0.85f, 0.3f), "GO", moving: true);
             ctx.BindEvent(s, ClickEvent, spot.OnClick, go, PieceBuildContext.Default(s, "self", nameof(LoopPlatform.StarMove)));
         }
         return go;

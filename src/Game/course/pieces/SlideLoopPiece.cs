@@ -18,7 +18,7 @@ public sealed class SlideLoopDef : BodyPieceDef
 /// <summary>
 /// A body that slides out and back for ever (a moving step, a lift, a pusher): from <c>at</c> (the middle of its
 /// top face) it slides by <c>by</c> in 1 s, rests 0.5 s, slides back, rests, and again, easing with <c>ease</c>;
-/// <c>delay</c> holds its first slide. It clunks at the far end. Riders are carried.
+/// <c>delay</c> holds its first slide. It whooshes at the far end. Riders are carried.
 /// </summary>
 public sealed class SlideLoopPiece : PieceType<SlideLoopDef>
 {
@@ -38,13 +38,7 @@ public sealed class SlideLoopPiece : PieceType<SlideLoopDef>
     {
         var go = ctx.Root(s);
         BodyFields.Build(ctx, s, go, Vector3.Zero);
-        if (s.Sound)
-        {
-            var clunk = go.AddComponent<AudioSource>();
-            clunk.Clip = LevelSounds.Get("clunk");
-            clunk.Volume = 0.5f;
-            clunk.OutputGroup = nameof(AudioSystem.AudioMixerGroupType.SFX);
-        }
+        if (s.Sound) GameSounds.AddWorldSource(go, GameSounds.Whoosh).Volume = 0.6f;
         var slider = go.AddComponent<MoveDottween>();
         slider._addPos = BodyFields.InParentSpace(go, s.By);
         slider._ease = s.Ease;

@@ -19,12 +19,19 @@ public sealed class SoundZoneDef : PieceDef
 public sealed class SoundZonePiece : PieceType<SoundZoneDef>
 {
     public override string Name => "sound_zone";
+
+    /// <summary>The loops a zone may play, by their name in the file.</summary>
+    static readonly Dictionary<string, Func<AudioClip>> Sounds = new(StringComparer.Ordinal)
+    {
+        ["waves"] = () => GameSounds.WavesLoop, ["wind"] = () => GameSounds.WindLoop,
+        ["hum"] = () => GameSounds.HumLoop, ["birds"] = () => GameSounds.BirdsLoop,
+    };
     public override IReadOnlyList<Type> RootComponents => [typeof(BoxCollider), typeof(AudioSource), typeof(SoundZone)];
 
     protected override void ReadFields(CourseObject o, SoundZoneDef s)
     {
         s.Size = o.Size("size", s.Size);
-        s.Sound = o.Enum("sound", s.Sound, LevelSounds.AmbientNames.Select(n => (n, n)).ToArray());
+        s.Sound = o.Enum("sound", s.Sound, Sounds.Keys.Select(n => (n, n)).ToArray());
         s.Volume = o.Float("volume", s.Volume, 0, 1);
     }
 
@@ -35,12 +42,10 @@ public sealed class SoundZonePiece : PieceType<SoundZoneDef>
         Prims.Box(go, new Vector3(0, s.Size.Y / 2, 0), s.Size, trigger: true);
         // The zone silences its source before the source starts playing (components wake in the order they were added).
         go.AddComponent<SoundZone>();
-        var source = go.AddComponent<AudioSource>();
-        source.Clip = LevelSounds.Get(s.Sound);
-        source.Loop = true;
+        // Heard the same anywhere inside: the zone is the place, not a point in it.
+        var source = GameSounds.AddSource(go, Sounds[s.Sound](), loop: true);
         source.PlayOnAwake = true;
         source.Volume = s.Volume;
-        source.OutputGroup = nameof(AudioSystem.AudioMixerGroupType.SFX);
         return go;
     }
 }

@@ -52,49 +52,10 @@ public abstract class SpotPieceBase<TDef> : PieceType<TDef> where TDef : SpotDef
     {
         var go = ctx.Root(s);
         go.Tag = Tag;
+        var spot = SpotParts.AddSpot(ctx, go, new Vector3(0, s.Size.Y / 2, 0), s.Size, s.Reach, s.Multi, new Vector3(0, s.Size.Y + 0.6f, 0));
         BuildLook(ctx, s, go);
-        var spot = MakeSpot(ctx, go, s.Size, s.Reach, s.Multi);
         ctx.BindEvent(s, ClickEvent, spot.OnClick, go, DefaultBindings(s));
         return go;
-    }
-
-    /// <summary>
-    /// Makes <paramref name="go"/> (its foot at its origin) a spot: the solid body of <paramref name="size"/> a tap
-    /// ray can hit, the proximity trigger <paramref name="reach"/> beyond it, the prompt and the <see cref="ObjClick"/>.
-    /// </summary>
-    public static ObjClick MakeSpot(PieceBuildContext ctx, GameObject go, Vector3 size, float reach, bool multi)
-    {
-        go.Layer = GameLayers.Tappable;
-        var center = new Vector3(0, size.Y / 2, 0);
-        Prims.Box(go, center, size);
-        Prims.Box(go, center, size + new Vector3(2 * reach, 2 * reach, 2 * reach), trigger: true);
-        var spot = go.AddComponent<ObjClick>();
-        spot.CanvasTouch = TapPrompt(ctx, go.Transform, size.Y + 0.6f);
-        spot._isMultiClick = multi;
-        return spot;
-    }
-
-    /// <summary>The "tap here" marker: a bobbing pointer above the spot with the key that uses it, hidden until the player is near.</summary>
-    public static GameObject TapPrompt(PieceBuildContext ctx, Transform parent, float height)
-    {
-        var prompt = new GameObject("CanvasTouch", parent);
-        prompt.Transform.LocalPosition = new Vector3(0, height, 0);
-        prompt.SetActive(false);
-        var bob = new GameObject("Bob", prompt.Transform);
-        bob.AddComponent<Spin>().DegreesPerSecond = 120f;
-        var white = ctx.Material(Color.White, unlit: true);
-        var blue = ctx.Material(new Color(0.2f, 0.55f, 1f), unlit: true);
-        Prims.Mesh(bob.Transform, "Tip", PrimitiveShape.Cone, new Vector3(0, 0.15f, 0), new Vector3(0.3f, 0.3f, 0.3f), blue, isStatic: false,
-            localRotation: MathX.Euler(180, 0, 0));
-        Prims.Mesh(bob.Transform, "Dot", PrimitiveShape.Sphere, new Vector3(0, 0.45f, 0), new Vector3(0.3f, 0.3f, 0.3f), white, isStatic: false);
-        // The key that uses it, over the pointer.
-        var key = new GameObject("Key", prompt.Transform);
-        key.Transform.LocalPosition = new Vector3(0, 0.95f, 0);
-        var label = key.AddComponent<TextLabel3D>();
-        label.Size = 0.32f;
-        label.MaxDistance = 15f;
-        key.AddComponent<KeyHint>();
-        return prompt;
     }
 }
 

@@ -17,20 +17,23 @@ public sealed class TrainDef : PieceDef
     /// <summary>Warning lamps that flash while the bell rings, relative to <c>at</c>.</summary>
     public List<Vector3> Lamps = new();
     public bool Rails = true;
+    /// <summary>Seconds of quiet before the next warning that the autopilot needs to cross.</summary>
+    public float Clear = 1f;
 }
 
 /// <summary>
-/// A train that rushes past again and again: it waits at <c>at</c> (the middle of its foot), rings its bell for
-/// a second and runs to <c>to</c> in <c>time</c> seconds, is back at once, and rings again <c>wait</c> seconds after
+/// A train that rushes past again and again: it waits at <c>at</c> (the middle of its foot), sounds its horn, runs
+/// a second later to <c>to</c> in <c>time</c> seconds, is back at once, and sounds again <c>wait</c> seconds after
 /// each run began. It kills on touch ("Trap"); it is painted in warning stripes, its rails are drawn along the
-/// run, and lamps placed at <c>lamps</c> flash while the bell rings.
+/// run, and lamps placed at <c>lamps</c> flash while the horn sounds. A route's <c>wait_for</c> waits until it is
+/// back with its next warning at least <c>clear</c> seconds off.
 /// </summary>
 public sealed class TrainPiece : PieceType<TrainDef>
 {
     public const int MaxLamps = 16;
 
     public override string Name => "train";
-    public override IReadOnlyList<Type> RootComponents => [typeof(BoxCollider), typeof(TrainMove), typeof(AudioSource)];
+    public override IReadOnlyList<Type> RootComponents => [typeof(BoxCollider), typeof(TrainMove), typeof(AudioSource), typeof(RouteGate)];
 
     protected override void ReadFields(CourseObject o, TrainDef s)
     {
@@ -45,6 +48,7 @@ public sealed class TrainPiece : PieceType<TrainDef>
             else o.Diag.Add(path, $"expected a lamp position {CourseObject.Vec3Form} (relative to at), found {CourseObject.Describe(item)}");
         }
         s.Rails = o.Bool("rails", true);
+        s.Clear = o.Float("clear", s.Clear, 0, 600);
     }
 
     protected override GameObject Build(PieceBuildContext ctx, TrainDef s)
@@ -65,11 +69,7 @@ public sealed class TrainPiece : PieceType<TrainDef>
         Prims.Volume(go.Transform, "Kill", TagConst.TRAP, center, s.Size + new Vector3(0.1f));
         BuildLook(ctx, s, go.Transform);
 
-        var bell = go.AddComponent<AudioSource>();
-        bell.Clip = LevelSounds.Get("crossing_bell");
-        bell.Loop = true;
-        bell.Volume = 0.6f;
-        bell.OutputGroup = nameof(AudioSystem.AudioMixerGroupType.SFX);
+        var horn = GameSounds.AddWorldSource(go, GameSounds.TrainWarning);
 
         var target = new GameObject((s.Id ?? s.Type) + " end", ctx.Parent);
         target.Transform.Position = end;
@@ -77,10 +77,12 @@ public sealed class TrainPiece : PieceType<TrainDef>
         train._target = target.Transform;
         train._timeMove = s.Time;
         train._timeWait = s.Wait;
+        // The way is clear once the train is back and quiet with its next warning far enough off.
+        go.AddComponent<RouteGate>().IsOpen = () => train.SecondsToWarning >= s.Clear;
 
         if (s.Rails) BuildRails(ctx, s, start, end);
         for (int i = 0; i < s.Lamps.Count; i++)
-            BuildLamp(ctx, s.At + Vector3.Transform(s.Lamps[i], frameRotation), s.Yaw + runYaw, bell, i);
+            BuildLamp(ctx, s.At + Vector3.Transform(s.Lamps[i], frameRotation), s.Yaw + runYaw, horn, i);
         return go;
     }
 
@@ -117,8 +119,8 @@ public sealed class TrainPiece : PieceType<TrainDef>
         Prims.Mesh(rails.Transform, "RailR", PrimitiveShape.Cube, new Vector3(gauge, 0.07f, 0), new Vector3(0.08f, 0.08f, length), steel);
     }
 
-    /// <summary>A post with two lamps that flash in turn while the bell rings.</summary>
-    static void BuildLamp(PieceBuildContext ctx, Vector3 foot, float yaw, AudioSource bell, int index)
+    /// <summary>A post with two lamps that flash in turn while the warning sounds.</summary>
+    static void BuildLamp(PieceBuildContext ctx, Vector3 foot, float yaw, AudioSource horn, int index)
     {
         var post = new GameObject("Crossing lamp " + index, ctx.Parent);
         post.Transform.Position = foot;
@@ -131,7 +133,7 @@ public sealed class TrainPiece : PieceType<TrainDef>
             var lamp = Prims.Mesh(post.Transform, side == 0 ? "LampL" : "LampR", PrimitiveShape.Sphere, new Vector3(side == 0 ? -0.28f : 0.28f, 2f, 0.06f),
                 new Vector3(0.26f), ctx.Material(new Color(0.45f, 0.08f, 0.05f)), isStatic: false);
             var blink = lamp.GameObject.AddComponent<WarningLamp>();
-            blink.Source = bell;
+            blink.Source = horn;
             blink.Alternate = side == 1;
         }
     }
