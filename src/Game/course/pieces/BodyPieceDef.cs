@@ -1,6 +1,7 @@
 using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Rendering;
+using ObstacleRun.Engine.Navigation;
 using ObstacleRun.Engine.Tweening;
 
 namespace ObstacleRun.Game.Course;
@@ -61,6 +62,7 @@ public static class BodyFields
     public static MeshRenderer Build(PieceBuildContext ctx, BodyPieceDef s, GameObject go, Vector3 top)
     {
         go.Tag = s.Tag;
+        LeaveOutOfNavigation(go);
         bool deadly = s.Tag is TagConst.TRAP or TagConst.TRAP_TELE;
         go.Layer = s.Solid ? GameLayers.Ground : GameLayers.Volume;
         var center = top - new Vector3(0, s.Size.Y / 2, 0);
@@ -70,6 +72,10 @@ public static class BodyFields
         var patternColor = s.PatternColor ?? (deadly ? new Color(0.1f, 0.1f, 0.1f, 0.8f) : null);
         return Prims.Mesh(go.Transform, "Mesh", s.Shape, center, s.Size, ctx.Material(s.Color, pattern, patternColor), isStatic: false);
     }
+
+    /// <summary>Ground that moves or vanishes is no ground for a baked navigation mesh: the rivals' links go round it.</summary>
+    public static void LeaveOutOfNavigation(GameObject go) =>
+        (go.GetComponent<NavMeshModifier>() ?? go.AddComponent<NavMeshModifier>()).IgnoreFromBuild = true;
 
     /// <summary>A direction in the piece's frame, as a move in the space of the piece's parent (relative moves are made there).</summary>
     public static Vector3 InParentSpace(GameObject go, Vector3 pieceFrame)

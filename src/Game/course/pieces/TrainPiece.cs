@@ -65,6 +65,7 @@ public sealed class TrainPiece : PieceType<TrainDef>
 
         var center = new Vector3(0, s.Size.Y / 2, 0);
         Prims.Box(go, center, s.Size);
+        BodyFields.LeaveOutOfNavigation(go);
         // A touch of the hit box counts a little before the body would push.
         Prims.Volume(go.Transform, "Kill", TagConst.TRAP, center, s.Size + new Vector3(0.1f));
         BuildLook(ctx, s, go.Transform);

@@ -55,6 +55,7 @@ public sealed class VanishingStepsPiece : PieceType<VanishingStepsDef>
             var size = new Vector3(s.Width, s.Thickness, s.Run);
             var center = new Vector3(0, -s.Thickness / 2, 0);
             var solid = Prims.Box(step, center, size);
+            BodyFields.LeaveOutOfNavigation(step);
             Prims.Box(step, new Vector3(0, TriggerHeight / 2 - 0.05f, 0), new Vector3(s.Width, TriggerHeight + 0.1f, s.Run), trigger: true);
             var vanish = step.AddComponent<StairTransparent>();
             vanish._mesh1 = Prims.Mesh(step.Transform, "Tread", PrimitiveShape.Cube, center, size, tread, isStatic: false);
