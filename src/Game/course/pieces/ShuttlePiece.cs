@@ -50,12 +50,7 @@ public sealed class ShuttlePiece : PieceType<ShuttleDef>
 
     protected override GameObject Build(PieceBuildContext ctx, ShuttleDef s)
     {
-        var go = ctx.Root(s);
-        go.Tag = TagConst.PLATFORM;
-        go.Layer = GameLayers.Ground;
-        var center = new Vector3(0, -s.Size.Y / 2, 0);
-        Prims.Box(go, center, s.Size);
-        Prims.Mesh(go.Transform, "Mesh", PrimitiveShape.Cube, center, s.Size, ctx.Material(s.Color, s.Pattern, new Color(0, 0, 0, 0.3f)), isStatic: false);
+        var go = MoverPiece.Slab(ctx, s, s.Size, s.Color, s.Pattern);
 
         // The far end stays where it is while the platform moves.
         var end = new GameObject((s.Id ?? s.Type) + " end", ctx.Parent);
