@@ -1,6 +1,7 @@
 using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Rendering;
+using ObstacleRun.Game.Rivals;
 using Test;
 
 namespace ObstacleRun.Game.Course;
@@ -103,6 +104,8 @@ public static class CourseBuilder
         ctx.ResolveBindings();
 
         courseRoot.SetActive(true);
+        // The rivals' mesh is baked from the course as it stands, every section shown; their roster starts with the game.
+        RivalCourse.Build(course, checkpoints, maps, cpParent.Transform, courseRoot.Transform, gameRoot.Transform);
         gameRoot.SetActive(true);
         foreach (var line in diag.Lines()) Log.Error(line);
 
