@@ -19,6 +19,8 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public bool VSync { get; init; } = true;
     public bool Autopilot { get; init; }
+    /// <summary>Developer mode: the checkpoint keys (Q, E) and the interface key (R) work.</summary>
+    public bool Dev { get; init; }
     /// <summary>Draw the navigation mesh, its links and the agents' paths.</summary>
     public bool NavDebug { get; init; }
     /// <summary>Start this scene instead of the game's own start.</summary>
@@ -52,6 +54,8 @@ public static class CommandLine
           --no-vsync            do not wait for the display's refresh
           --autopilot           let the computer run the course (a demo and a check that it can be run)
           --nav-debug           draw the navigation mesh, its links and each runner's path
+          --dev                 developer keys: Q back to the saved checkpoint, E skip to the next one
+                                (beside something to use, E uses it), R hides or shows the interface
           --help                show this help
         keys: F11 or Alt+Enter toggles fullscreen
         """;
@@ -98,6 +102,9 @@ public static class CommandLine
                     break;
                 case "--nav-debug":
                     o = o with { NavDebug = true };
+                    break;
+                case "--dev":
+                    o = o with { Dev = true };
                     break;
                 case "--data-dir" or "--course" or "--screenshot" or "--input-script" or "--report" or "--scene" or "--audio-wav" or "--audio-log":
                 {

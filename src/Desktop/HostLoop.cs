@@ -59,7 +59,7 @@ public sealed class HostLoop
         }
         else
         {
-            var started = GameStart.Run(new GameStartOptions { CourseFile = _options.CourseFile, Autopilot = _options.Autopilot, Scene = _options.Scene });
+            var started = GameStart.Run(new GameStartOptions { CourseFile = _options.CourseFile, Autopilot = _options.Autopilot, Scene = _options.Scene, Dev = _options.Dev });
             // The course's own errors have been logged line by line; there is nothing to play.
             if (started == GameStartResult.CourseRefused) throw new HostException("--course: the course cannot be played", reported: true);
             if (started == GameStartResult.UnknownScene) throw new HostException($"--scene: no scene named '{_options.Scene}'");

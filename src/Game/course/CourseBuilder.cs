@@ -42,6 +42,8 @@ public static class CourseBuilder
         ctx.Game = gameRoot;
         gm._checkPointFX = Effect(gameRoot.Transform, "CheckPointFX", ParticlePreset.Sparkle, CheckpointBuilder.OnPost, 60);
         gm._explostionFX = Effect(gameRoot.Transform, "ExplosionFX", ParticlePreset.Explosion, new Color(1f, 0.55f, 0.1f), 0);
+        // Hidden copies of every skin, for the figures on pedestals and in cut-scenes.
+        new GameObject("SkinModels", gameRoot.Transform).AddComponent<TriggerModelManager>()._modelSO = ModelSO.CreateDefault();
 
         var courseRoot = new GameObject("Course");
         courseRoot.SetActive(false);

@@ -133,7 +133,7 @@ namespace Test
             player._dieFX = die;
             player._drinkFX = drink;
             player._timeShooting = 0.5f;
-            player._modelSO = skins ?? PlayerSkinCatalog.CreateDefault();
+            player._modelSO = skins ?? ModelSO.CreateDefault();
             player._hitBoxController = hitBox;
             hitBox._playerController = player;
             hitBox._bazookaFruit = bazookaFruit;

@@ -14,5 +14,7 @@ internal static class BuiltIn
         // Switches, doors and keys
         new BoxPadPiece(), new BoxDoorPiece(), new PlatformSwitchPiece(), new ButtonDoorPiece(), new ButtonLadderPiece(), new LeverPiece(),
         new CrankPiece(), new DoorPiece(), new KeyDoorPiece(), new SlidingDoorPiece(), new TriggerPiece(), new ColorRoomPiece(),
+        // Skins, cut-scenes, the exit and hints
+        new PedestalPiece(), new CutScenePiece(), new ExitDoorPiece(), new TouchHintPiece(),
     ];
 }

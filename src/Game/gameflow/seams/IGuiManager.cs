@@ -12,4 +12,6 @@ public interface IGuiManager
     void ShowFightGUI(bool isShow);
     void ShowColorGUI(bool isShow);
     void ShowMess(string message);
+    /// <summary>Offers a skin in the pedestal popup (unless it is already open).</summary>
+    void ShowShopWalkGUI(int id) { }
 }

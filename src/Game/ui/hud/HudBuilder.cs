@@ -34,6 +34,7 @@ public static class HudBuilder
 
         gui._checkPointGUI = BuildCheckPoint(t);
         gui._jetpackGUI = BuildJetpack(t);
+        gui._shopWalkGUI = ShopWalkBuilder.Build(t);
         gui._ratingGUI = BuildRating(t);
         gui._reviveGUI = BuildRevive(t);
         gui._teleportGUI = BuildTeleport(t);

@@ -4,7 +4,7 @@ using PellamExtension.GUI;
 
 /// <summary>
 /// The pause key (Escape, or the gamepad's Start) and the pause button: opens the pause screen; pressed again
-/// it steps back, closing the settings screen first, then the pause screen.
+/// it steps back, closing the settings screen or the shop first, then the pause screen.
 /// </summary>
 public sealed class PauseKey : Component
 {
@@ -17,6 +17,7 @@ public sealed class PauseKey : Component
     {
         var gui = GUIController.Ensure();
         if (gui.IsOpen(ScreenNames.SETTINGS)) gui.HideGUI(ScreenNames.SETTINGS);
+        else if (gui.IsOpen(ScreenNames.SHOP)) gui.HideGUI(ScreenNames.SHOP);
         else if (gui.IsOpen(ScreenNames.PAUSE)) gui.HideGUI(ScreenNames.PAUSE);
         else gui.ShowGUI(ScreenNames.PAUSE);
     }

@@ -16,6 +16,7 @@ public static class ScreensBuilder
     {
         Resources.Register("GUI/" + ScreenNames.SETTINGS, () => BuildSettings());
         Resources.Register("GUI/" + ScreenNames.PAUSE, () => BuildPause());
+        ShopBuilder.Register();
     }
 
     // ---- shared ---------------------------------------------------------------------------------
@@ -168,18 +169,19 @@ public static class ScreensBuilder
 
     static GameObject BuildPause()
     {
-        var (root, panel) = ScreenRoot<PauseGUI>("Pause", PauseSortOrder, new Vector2(760f, 820f));
+        var (root, panel) = ScreenRoot<PauseGUI>("Pause", PauseSortOrder, new Vector2(760f, 900f));
         var pause = root.GetComponent<PauseGUI>()!;
         Title(panel, "PAUSED");
         var size = new Vector2(560f, 110f);
-        Item(panel, "BtnResume", 190f, size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
-        Item(panel, "BtnSettings", 50f, size, UiStyle.Neutral, "Settings", UiIcons.Gear, pause, nameof(PauseGUI.BtnSettings));
-        Item(panel, "BtnRestart", -90f, size, UiStyle.Neutral, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestart));
-        Item(panel, "BtnQuit", -230f, size, UiStyle.Danger, "Quit", UiIcons.Close, pause, nameof(PauseGUI.BtnQuit));
-        UiStyle.LabelAt("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(640f, 50f), "Esc to resume", 30f, color: UiStyle.SubText);
+        Item(panel, "BtnResume", 250f, size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
+        Item(panel, "BtnShop", 120f, size, UiStyle.Purple, "Skins", GameIcons.Shirt, pause, nameof(PauseGUI.BtnShop));
+        Item(panel, "BtnSettings", -10f, size, UiStyle.Neutral, "Settings", UiIcons.Gear, pause, nameof(PauseGUI.BtnSettings));
+        Item(panel, "BtnRestart", -140f, size, UiStyle.Neutral, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestart));
+        Item(panel, "BtnQuit", -270f, size, UiStyle.Danger, "Quit", UiIcons.Close, pause, nameof(PauseGUI.BtnQuit));
+        UiStyle.LabelAt("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 55f), new Vector2(640f, 50f), "Esc to resume", 30f, color: UiStyle.SubText);
 
         // Restarting clears the course progress: ask first.
-        var confirm = UiFactory.CreateImage("ConfirmRestart", panel, Center, Vector2.Zero, new Vector2(760f, 820f), UiStyle.Panel, ImageShape.RoundedRect);
+        var confirm = UiFactory.CreateImage("ConfirmRestart", panel, Center, Vector2.Zero, new Vector2(760f, 900f), UiStyle.Panel, ImageShape.RoundedRect);
         confirm.CornerRadius = 36f;
         UiStyle.LabelAt("Question", confirm.Transform, Center, new Vector2(0f, 200f), new Vector2(680f, 80f), "Restart the course?", 52f, color: UiStyle.Accent);
         UiStyle.LabelAt("Warning", confirm.Transform, Center, new Vector2(0f, 100f), new Vector2(680f, 60f), "You start again from the first checkpoint.", 32f);
