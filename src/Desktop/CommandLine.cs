@@ -19,6 +19,8 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public bool VSync { get; init; } = true;
     public bool Autopilot { get; init; }
+    /// <summary>A window that steps the game like --headless: 1/60 s a frame, a fixed seed (pictures of a scripted run repeat).</summary>
+    public bool FixedStep { get; init; }
     /// <summary>Developer mode: the checkpoint keys (Q, E) and the interface key (R) work.</summary>
     public bool Dev { get; init; }
     /// <summary>Draw the navigation mesh, its links and the agents' paths.</summary>
@@ -44,6 +46,7 @@ public static class CommandLine
           --frames N            quit after N frames
           --screenshot PATH     write a PNG of the last frame
           --headless            run without a window, in fixed 1/60 s steps
+          --fixed-step          with a window, also step 1/60 s a frame with a fixed seed (repeatable screenshots)
           --input-script FILE   replay scripted input
           --report FILE         write one JSON line of game state every --report-every frames
           --report-every N      frames between report lines (default 1)
@@ -102,6 +105,9 @@ public static class CommandLine
                     break;
                 case "--nav-debug":
                     o = o with { NavDebug = true };
+                    break;
+                case "--fixed-step":
+                    o = o with { FixedStep = true };
                     break;
                 case "--dev":
                     o = o with { Dev = true };

@@ -113,6 +113,7 @@ public sealed class HostLoop
             audio = SoundFiles.Record(RaylibAudioOutput.TryCreate(), _options.AudioWavPath);
             soundLog = SoundFiles.OpenLog(_options.AudioLogPath, GameLoop.GetSystem<AudioEngine>());
             SyncScreen();
+            if (_options.FixedStep) Rng.Seed(HeadlessSeed);
             Boot();
             GameLoop.GetSystem<AudioEngine>().Output = audio;
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested && (_options.Frames == null || Frames < _options.Frames))
@@ -120,7 +121,8 @@ public sealed class HostLoop
                 HandleHostKeys();
                 SyncScreen();
                 input.Read(HostInput.Current);
-                float dt = Frames == 0 ? HeadlessStep : Raylib.GetFrameTime();
+                if (_options.FixedStep) ObstacleRun.Sdk.SdkDispatcher.Instance.WaitForBackgroundWork(BackgroundWorkLimit);
+                float dt = Frames == 0 || _options.FixedStep ? HeadlessStep : Raylib.GetFrameTime();
                 GameLoop.Tick(dt);
                 input.ApplyCursor(HostInput.Current);
                 Frames++;

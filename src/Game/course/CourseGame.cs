@@ -87,7 +87,7 @@ public static class CourseGame
         var go = new GameObject("Developer");
         var ui = go.AddComponent<HackGUI>();
         ui.ListUI.Add(hud.GameObject);
-        if (hud.Controller != null) ui.ListUI.Add(hud.Controller);
+        if (hud.Controller != null) ui.ListUI.Add(hud.Controller.Transform.Root.GameObject);
         return go.AddComponent<HackPC>();
     }
 

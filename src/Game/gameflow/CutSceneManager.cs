@@ -5,7 +5,8 @@ using Test;
 
 /// <summary>
 /// Plays two cut-scenes one after the other with the HUD and the player's figure away, then carries the player to
-/// the next checkpoint without its popup, standing up there; the HUD comes back a little later.
+/// the next checkpoint without its popup, standing up there; the HUD, and with it the control of the player, comes
+/// back a little later.
 /// </summary>
 public sealed class CutSceneManager : Component
 {
@@ -33,8 +34,8 @@ public sealed class CutSceneManager : Component
         if (_toCheckPoint >= 0 && Pref.CheckPoint != _toCheckPoint - 1) return;
         var gui = Hud;
         gui?.SetActive(false);
-        // The touch controls live beside the HUD; they go with it.
-        _hiddenControls = global::GuiManager.Current?.Controller;
+        // The touch controls (and the pause button) live on their own canvas beside the HUD; they go with it.
+        _hiddenControls = global::GuiManager.Current?.Controller?.Transform.Root.GameObject;
         if (_hiddenControls is { ActiveSelf: true }) _hiddenControls.SetActive(false);
         else _hiddenControls = null;
         _running = StartCoroutine(IEPlay());
@@ -47,9 +48,11 @@ public sealed class CutSceneManager : Component
         var player = Player.Alive() ? Player : PlayerController.Find();
         var holder = player?.ModelParent?.GameObject;
         holder?.SetActive(false);
-        // Nobody walks the unseen player about meanwhile: it stands still until placed at the next checkpoint.
+        // Nobody walks the unseen player about meanwhile, nor the one standing up: it stays put until the HUD is back,
+        // as it would on a phone, whose controls are part of the HUD.
         var capsule = player?.GetComponent<CharacterCapsule>();
         if (capsule != null) capsule.Enabled = false;
+        if (player != null) player.Enabled = false;
 
         yield return IEPlayTimeline(cutscene1);
         yield return IEPlayTimeline(cutscene2);
@@ -72,6 +75,7 @@ public sealed class CutSceneManager : Component
         Hud?.SetActive(true);
         if (_hiddenControls.Alive()) _hiddenControls.SetActive(true);
         _hiddenControls = null;
+        if (player.Alive()) player.Enabled = true;
     }
 
     static IEnumerator IEPlayTimeline(TimelinePlayer? timeline)

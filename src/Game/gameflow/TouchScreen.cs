@@ -9,6 +9,7 @@ public sealed class TouchScreen : Component
 {
     public GameObject? _touchScreen;
     [NonSerialized] public bool _isTouchScreen;
+    public const float FadeSeconds = 0.3f;
 
     protected override void Awake() => _touchScreen?.SetActive(false);
 
@@ -18,7 +19,12 @@ public sealed class TouchScreen : Component
     protected override void OnTriggerStay(Collider other)
     {
         if (_isTouchScreen || other.GetComponent<PlayerController>() == null) return;
-        if (_touchScreen is { ActiveSelf: false }) _touchScreen.SetActive(true);
+        if (_touchScreen is not { ActiveSelf: false }) return;
+        _touchScreen.SetActive(true);
+        // The card fades in rather than popping up under the player's thumb.
+        var root = _touchScreen.Transform;
+        for (int i = 0; i < root.ChildCount; i++)
+            PellamExtension.UI.Animation.AnimHelper.FadeAll(root.GetChild(i).GameObject, 0f, 1f, FadeSeconds);
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -36,6 +36,8 @@ public sealed class ModelTrigger : Component
         _display.Transform.SetParent(_modelParent, false);
         _display.Transform.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         _display.SetActive(true);
+        // It stands at ease (a fresh copy would start in the first state of its machine, mid-stride).
+        _display.GetComponentInChildren<AnimState>(true)?.TriggerState(PlayerAnimState.idle);
     }
 
     GameObject? CopyModel()

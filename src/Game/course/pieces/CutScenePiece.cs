@@ -83,9 +83,10 @@ public sealed class CutScenePiece : PieceType<CutSceneDef>
         }
         launch.AddActivationTrack(actor1).Span(FireAt, LaunchSeconds);
         var cam1 = launch.AddTransformTrack(launchCam.Transform);
-        var from1 = muzzle - heading * 3.6f + side * 3.4f + Vector3.UnitY * 0.4f;
+        var foot = root.Transform.Position;
+        var from1 = foot + side * 6.5f - heading * 1.5f + Vector3.UnitY * 1.6f;
         cam1.Key(0f, from1, MathX.LookRotation(Vector3.Normalize(muzzle - from1)));
-        cam1.Key(LaunchSeconds, from1 - heading * 1.2f + Vector3.UnitY * 1.2f, MathX.LookRotation(Vector3.Normalize(muzzle - from1)));
+        cam1.Key(LaunchSeconds, from1 - heading * 1.5f + Vector3.UnitY * 1.5f, MathX.LookRotation(Vector3.Normalize(muzzle - from1)));
         launchCam.LookAt = actor1.Transform.Find("Aim");
         var rest = barrel.LocalPosition;
         var back = Vector3.Transform(new Vector3(0, 0, -0.35f), barrel.LocalRotation);

@@ -318,6 +318,12 @@ public static class HudBuilder
         edgeLine.EffectColor = Yellow;
         edgeLine.Thickness = 3f;
         mess._txtMess = text;
+        var slide = holder.GameObject.AddComponent<SlideAnim>();
+        slide.rootMotion = banner.RectTransform;
+        slide.openDirection = SlideAnimDirection.Up;
+        slide.openEase = ObstacleRun.Engine.Tweening.Ease.OutBack;
+        slide.timeMove = 0.35f;
+        mess._slideIn = slide;
         gui._messGUI = mess;
     }
 
