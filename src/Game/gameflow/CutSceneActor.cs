@@ -19,7 +19,7 @@ public sealed class CutSceneActor : Component
         if (Figure == null || _figureSkin != skin)
         {
             if (_figure.Alive()) GameObject.Destroy(_figure);
-            _figure = TriggerModelManager.Current?.GetModel(skin) ?? Copy(skin);
+            _figure = TriggerModelManager.Figure(skin, PlayerController.Find()?._modelSO);
             _figureSkin = skin;
             if (_figure == null) return;
             _figure.Transform.SetParent(Transform, false);
@@ -32,15 +32,4 @@ public sealed class CutSceneActor : Component
     public void Land() => Pose(PlayerAnimState.dead);
 
     void Pose(PlayerAnimState state) => Figure?.GetComponentInChildren<AnimState>(true)?.TriggerState(state);
-
-    static GameObject? Copy(int skin)
-    {
-        var template = (PlayerController.Find()?._modelSO ?? ModelSO.CreateDefault()).GetModelTemplate(skin);
-        if (template == null) return null;
-        var copy = GameObject.Instantiate(template);
-        var manager = copy.GetComponent<ModelManager>();
-        manager?.HideAll();
-        if (manager != null) manager.Enabled = false;
-        return copy;
-    }
 }

@@ -27,7 +27,7 @@ public sealed class ModelTrigger : Component
     protected override void Start()
     {
         if (_modelParent == null) return;
-        _display = TriggerModelManager.Current?.GetModel(_id) ?? CopyModel();
+        _display = TriggerModelManager.Figure(_id, _modelSO);
         if (_display == null)
         {
             Log.Error($"Pedestal '{Name}': the catalogue has no skin {_id}");
@@ -38,17 +38,6 @@ public sealed class ModelTrigger : Component
         _display.SetActive(true);
         // It stands at ease (a fresh copy would start in the first state of its machine, mid-stride).
         _display.GetComponentInChildren<AnimState>(true)?.TriggerState(PlayerAnimState.idle);
-    }
-
-    GameObject? CopyModel()
-    {
-        var template = (_modelSO ?? ModelSO.CreateDefault()).GetModelTemplate(_id);
-        if (template == null) return null;
-        var copy = GameObject.Instantiate(template, _modelParent!.Position, _modelParent.Rotation, _modelParent);
-        var manager = copy.GetComponent<ModelManager>();
-        manager?.HideAll();
-        if (manager != null) manager.Enabled = false;
-        return copy;
     }
 
     protected override void OnTriggerStay(Collider other)

@@ -31,6 +31,25 @@ public sealed class TriggerModelManager : MMSingleton<TriggerModelManager>
         }
     }
 
+    /// <summary>
+    /// A figure wearing skin <paramref name="id"/>, switched on: from the scene's pool of copies when there is one, else
+    /// copied from <paramref name="catalogue"/> (the default one when none is given) with its equipment hidden and its
+    /// model manager off; null for a skin the catalogue does not hold.
+    /// </summary>
+    public static GameObject? Figure(int id, IModelCatalog? catalogue = null)
+    {
+        var pooled = Current?.GetModel(id);
+        if (pooled != null) return pooled;
+        var template = (catalogue ?? ModelSO.CreateDefault()).GetModelTemplate(id);
+        if (template == null) return null;
+        var copy = GameObject.Instantiate(template);
+        var manager = copy.GetComponent<ModelManager>();
+        manager?.HideAll();
+        if (manager != null) manager.Enabled = false;
+        copy.SetActive(true);
+        return copy;
+    }
+
     /// <summary>A fresh display copy of skin <paramref name="id"/> from the pool, at the scene's root; null for a skin it has no copy of.</summary>
     public GameObject? GetModel(int id)
     {

@@ -46,7 +46,7 @@ public sealed class TouchHintPiece : PieceType<TouchHintDef>
         root.SetActive(false);
         root.AddComponent<CanvasScaler>();
         root.AddComponent<Canvas>().SortOrder = SortOrder;
-        var card = HudPieces.HudPanelImage("Card", root.Transform, Bottom, new Vector2(0f, 290f), new Vector2(900f, 120f), Cyan, 60f);
+        var card = HudPieces.HudPanelImage("Card", root.Transform, Bottom, new Vector2(0f, 250f), new Vector2(1040f, 120f), Cyan, 60f);
         card.RaycastTarget = false;
         var hand = Icon("Hand", card.Transform, Left, new Vector2(80f, 6f), 84f, GameIcons.Hand);
         var tap = hand.GameObject.AddComponent<NotificationAnim>();
@@ -54,7 +54,7 @@ public sealed class TouchHintPiece : PieceType<TouchHintDef>
         tap.MoveDistance = 12f;
         tap.TimeMove = 0.35f;
         tap.OriginalScale = new Vector3(1.2f, 0.8f, 1f);
-        LabelAt("Text", card.Transform, Center, new Vector2(50f, 0f), new Vector2(760f, 110f), text, 44f);
+        LabelAt("Text", card.Transform, Center, new Vector2(55f, 0f), new Vector2(880f, 110f), text, 40f);
         return root;
     }
 }
