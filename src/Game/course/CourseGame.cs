@@ -27,6 +27,8 @@ public static class CourseGame
 
     /// <summary>Each game scene built gets the developer keys (<see cref="HackPC"/>); off unless the game was started in developer mode.</summary>
     public static bool DevKeys { get; set; }
+    /// <summary>The rival runners of each game scene built show their paths as lines.</summary>
+    public static bool RivalPaths { get; set; }
 
     static CourseGame() => WorldReset.Join(nameof(CourseGame), () =>
     {
@@ -35,6 +37,7 @@ public static class CourseGame
         SceneBuilt = null;
         Autopilot = false;
         DevKeys = false;
+        RivalPaths = false;
     });
 
     public static string DefaultCoursePath => Path.Combine(Application.ContentPath, "course.json");

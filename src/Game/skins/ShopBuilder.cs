@@ -47,6 +47,8 @@ public static class ShopBuilder
         var close = IconButton("BtnClose", panel, TopRight, new Vector2(-70f, -70f), 96f, Danger, UiIcons.Close);
         close.OnClick.Bind(shop, nameof(ShopGUI.BtnClose));
         close.GameObject.AddComponent<SoundBtn>();
+        // Keys and a gamepad: the arrows walk the grid, Escape or B close; the worn skin has the focus first.
+        shop._keys = KeyControls(root, null, close);
 
         // The worn skin.
         var worn = UiFactory.CreateRect("Worn", panel, Left, new Vector2(260f, -10f), new Vector2(420f, 620f));

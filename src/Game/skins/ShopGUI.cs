@@ -24,6 +24,8 @@ public sealed class ShopGUI : BaseGUISingleton<ShopGUI>
     internal Image? _wornImage;
     internal Text? _wornName;
     internal GetPointBar? _unlockStars;
+    /// <summary>The keys' and gamepad's hold on the screen; the worn skin's button has the focus first.</summary>
+    internal FocusScope? _keys;
 
     ModelSO Catalogue => _modelSO ??= (PlayerController.Find()?._modelSO as ModelSO) ?? ModelSO.CreateDefault();
 
@@ -46,6 +48,7 @@ public sealed class ShopGUI : BaseGUISingleton<ShopGUI>
             var b = button;
             b.OnClick = () => OnClickButtonChar(record, b);
         }
+        if (_keys != null) _keys.Default = _currentButtonChar?.GetComponentInChildren<Button>();
         ShowWorn();
     }
 

@@ -57,12 +57,17 @@ public static class ShopWalkBuilder
 
         // Owned: wear it.
         var use = Group("Use", panel);
-        RaisedButton("BtnUse", use, Bottom, new Vector2(0f, 150f), new Vector2(420f, 120f), Green, "WEAR IT", UiIcons.Check, 52f)
-            .OnClick.Bind(popup, nameof(ShopWalkGUI.ButtonUse));
+        var wear = RaisedButton("BtnUse", use, Bottom, new Vector2(0f, 150f), new Vector2(420f, 120f), Green, "WEAR IT", UiIcons.Check, 52f);
+        wear.OnClick.Bind(popup, nameof(ShopWalkGUI.ButtonUse));
+        popup._useButton = wear;
         LabelAt("Line", use, Bottom, new Vector2(0f, 56f), new Vector2(720f, 50f), "It's yours: put it on!", 32f, color: SubText);
         popup.Use = use.GameObject;
 
-        CloseButton(panel).OnClick.Bind(popup, nameof(ShopWalkGUI.BtnClose));
+        var close = CloseButton(panel);
+        close.OnClick.Bind(popup, nameof(ShopWalkGUI.BtnClose));
+        // Keys and a gamepad: the offered choice has the focus, Escape or B close without choosing.
+        popup._keys = KeyControls(root.GameObject, unlock, close);
+        popup._buyButton = unlock;
         return popup;
     }
 }

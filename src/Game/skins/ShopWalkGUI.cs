@@ -17,6 +17,9 @@ public sealed class ShopWalkGUI : Component, IShopWalkGUI
     public GameObject? Use;
     /// <summary>How the panel comes and goes (it may be missing: then it is switched at once).</summary>
     internal GUIAnim? _anim;
+    /// <summary>The keys' and gamepad's hold on the popup, and the two buttons, one of which has the focus.</summary>
+    internal FocusScope? _keys;
+    internal Button? _buyButton, _useButton;
 
     ModelSO Catalogue => _modelSO ??= (PlayerController.Find()?._modelSO as ModelSO) ?? ModelSO.CreateDefault();
 
@@ -49,6 +52,7 @@ public sealed class ShopWalkGUI : Component, IShopWalkGUI
         if (_image != null) _image.Sprite = _modelData.AvatarImage;
         if (_name != null) _name.Content = _modelData.Name;
         (_modelData.IsBuy ? Use : Buy)?.SetActive(true);
+        if (_keys != null) _keys.Default = _modelData.IsBuy ? _useButton : _buyButton;
     }
 
     public void ButtonUse()

@@ -1,8 +1,9 @@
 using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.UI;
+using PellamExtension.Audio;
 
-/// <summary>A button that shrinks a little while held down and clicks as it is pressed.</summary>
+/// <summary>A button that shrinks a little while held down and plays the audio manager's click as it is pressed.</summary>
 public sealed class ButtonScale : Button
 {
     [NonSerialized] public bool isPressed;
@@ -14,7 +15,7 @@ public sealed class ButtonScale : Button
     {
         base.OnPointerDown(eventData);
         if (eventData.Button != ObstacleRun.Engine.Input.MouseButton.Left || !IsInteractable()) return;
-        GameServices.ButtonClick.PlayButtonClickSFX();
+        AudioManager.Ins?.PlayButtonClickSFX();
         isPressed = true;
     }
 

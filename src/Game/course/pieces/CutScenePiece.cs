@@ -49,7 +49,7 @@ public sealed class CutScenePiece : PieceType<CutSceneDef>
 
         var (barrel, muzzleLocal) = BuildCannon(ctx, root.Transform, s.To);
         var blast = LevelLooks.Explosion(root.Transform, "Blast", muzzleLocal, 0.8f);
-        var bang = LevelLooks.Sound(root, LevelLooks.Blast);
+        var bang = GameSounds.AddWorldSource(root, GameSounds.Explosion);
 
         var muzzle = root.Transform.TransformPoint(muzzleLocal);
         var landing = root.Transform.TransformPoint(s.To);

@@ -61,7 +61,6 @@ public sealed class ExitDoorPiece : UsablePiece<ExitDoorDef>
         var plateAt = new Vector3(s.Width / 2 + 0.2f, 1.1f, -0.35f);
         Prims.Mesh(go.Transform, "Plate", PrimitiveShape.Cube, plateAt, new Vector3(0.3f, 0.5f, 0.18f), ctx.Material(new Color(0.95f, 0.8f, 0.3f)));
 
-        LevelLooks.Sound(go, LevelLooks.DoorSound);
         var exit = go.AddComponent<DoorExit>();
         var doors = go.AddComponent<DoubleDoor>();
         doors.LeftHinge = left.Transform;

@@ -11,6 +11,8 @@ public sealed record GameStartOptions
     public string? Scene { get; init; }
     /// <summary>Developer mode: the keyboard's checkpoint and interface keys work (see <see cref="HackPC"/>).</summary>
     public bool Dev { get; init; }
+    /// <summary>Each rival runner shows the path it is on as a line in the world.</summary>
+    public bool RivalPaths { get; init; }
 }
 
 /// <summary>How the start went.</summary>

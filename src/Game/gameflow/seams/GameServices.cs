@@ -16,7 +16,6 @@ public static class GameServices
     static IAdService? s_ads;
     static IBoosts? s_boosts;
     static DefaultBoosts? s_defaultBoosts;
-    static IButtonClickSound? s_buttonClick;
 
     static GameServices() => WorldReset.Join(nameof(GameServices), Reset);
 
@@ -28,20 +27,18 @@ public static class GameServices
     /// <summary>Until the advertisement wrapper registers, every rewarded request answers "nothing shown".</summary>
     public static IAdService Ads { get => Live(s_ads) ?? Quiet.Instance; set => s_ads = value; }
     public static IBoosts Boosts { get => Live(s_boosts) ?? (s_defaultBoosts ??= new DefaultBoosts()); set => s_boosts = value; }
-    /// <summary>Until an audio manager registers, a pressed button plays the sound service's button sound.</summary>
-    public static IButtonClickSound ButtonClick { get => Live(s_buttonClick) ?? Quiet.Instance; set => s_buttonClick = value; }
 
     /// <summary>Drops every registration, back to the quiet defaults (every new world starts so).</summary>
     public static void Reset()
     {
         s_gui = null; s_bots = null; s_audio = null; s_firebase = null; s_camera = null;
-        s_ads = null; s_boosts = null; s_defaultBoosts = null; s_buttonClick = null;
+        s_ads = null; s_boosts = null; s_defaultBoosts = null;
     }
 
     /// <summary>A registered service that is a scene component counts only while it exists.</summary>
     static T? Live<T>(T? service) where T : class => service is EngineObject eo && eo.IsDestroyed ? null : service;
 
-    sealed class Quiet : IAIBotManager, IAudioSystem, IFirebaseUtil, ICameraSettings, IAdService, IButtonClickSound
+    sealed class Quiet : IAIBotManager, IAudioSystem, IFirebaseUtil, ICameraSettings, IAdService
     {
         public static readonly Quiet Instance = new();
         public void Reload() { }
@@ -55,6 +52,5 @@ public static class GameServices
         public void ShowTouchCamera(bool isShow) { }
         public void ShowRewardAd(string placement, RewardCallback rewardCallback) => rewardCallback(placement, null, null, null);
         public void ShowInterAd(string placement) { }
-        public void PlayButtonClickSFX() => Audio.PlaySFX(SoundType.UI_Button);
     }
 }

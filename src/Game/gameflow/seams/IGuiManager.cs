@@ -12,6 +12,8 @@ public interface IGuiManager
     void ShowFightGUI(bool isShow);
     void ShowColorGUI(bool isShow);
     void ShowMess(string message);
+    /// <summary>The end of the course: the end screen with the run's time; play stops.</summary>
+    void ShowEndGUI();
     /// <summary>Offers a skin in the pedestal popup (unless it is already open).</summary>
     void ShowShopWalkGUI(int id) { }
 }

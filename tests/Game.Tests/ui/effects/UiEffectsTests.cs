@@ -247,17 +247,12 @@ public sealed class UiEffectsTests : ControlsWorld
 
     // ---- buttons and loops --------------------------------------------------------------------
 
-    sealed class Clicks : IButtonClickSound
-    {
-        public int Count;
-        public void PlayButtonClickSFX() => Count++;
-    }
-
     [Fact]
     public void The_held_button_shrinks_by_half_the_way_each_frame_and_clicks_once_per_press()
     {
-        var clicks = new Clicks();
-        GameServices.ButtonClick = clicks;
+        var manager = new GameObject("AudioManager").AddComponent<PellamExtension.Audio.AudioManager>();
+        manager.buttonClickAudio = new ObstacleRun.Engine.Audio.AudioClip("click", new float[4410]);
+        int Clicks() => GameObject.FindObjectsOfType<AudioItem>().Count(i => i.IsPlaying);
         var face = Rect();
         face.GameObject.AddComponent<Image>();
         var button = face.GameObject.AddComponent<ButtonScale>();
@@ -268,17 +263,18 @@ public sealed class UiEffectsTests : ControlsWorld
         var seen = new List<float> { face.LocalScale.X };
         for (int i = 0; i < 2; i++) { Frame(); seen.Add(face.LocalScale.X); }
         Assert.Equal(new[] { 0.95f, 0.925f, 0.9125f }, seen.Select(v => MathF.Round(v, 4)));
-        Assert.Equal(1, clicks.Count);
+        Assert.Equal(1, Clicks());
 
         Mouse(at, down: false);
         Assert.Equal(0.95625f, face.LocalScale.X, 3);
         Run(0.5f);
         Assert.Equal(1f, face.LocalScale.X, 3);
 
+        Assert.Equal(0, Clicks()); // the click has played out
         button.Interactable = false;
         Mouse(at, down: true);
         Run(0.1f);
-        Assert.Equal(1, clicks.Count);
+        Assert.Equal(0, Clicks());
         Assert.Equal(1f, face.LocalScale.X, 3);
     }
 
