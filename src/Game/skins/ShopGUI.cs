@@ -48,7 +48,7 @@ public sealed class ShopGUI : BaseGUISingleton<ShopGUI>
             var b = button;
             b.OnClick = () => OnClickButtonChar(record, b);
         }
-        if (_keys != null) _keys.Default = _currentButtonChar?.GetComponentInChildren<Button>();
+        if (_keys != null) _keys.Default = _currentButtonChar?.GetComponentInChildren<Button>(includeInactive: true);
         ShowWorn();
     }
 

@@ -72,6 +72,7 @@ public sealed class PedestalTests : LevelWorld
         GuiManager.Current!.ShowShopWalkGUI(skin);
         Assert.Equal(owned, popup.Use!.ActiveSelf);
         Assert.Equal(!owned, popup.Buy!.ActiveSelf);
+        Assert.Same(owned ? popup._useButton : popup._buyButton, popup._keys!.Default); // what Enter or A presses
 
         if (owned) popup.ButtonUse(); else popup.ButtonBuy();
         GameLoop.RunFor(0.5f, Dt);

@@ -211,12 +211,12 @@ public static class ScreensBuilder
         var pause = root.GetComponent<PauseGUI>()!;
         Title(panel, "PAUSED");
         var size = new Vector2(560f, 110f);
-        var resume = Item(panel, "BtnResume", 250f, size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
-        Item(panel, "BtnShop", 120f, size, UiStyle.Purple, "Skins", GameIcons.Shirt, pause, nameof(PauseGUI.BtnShop));
-        Item(panel, "BtnSettings", -10f, size, UiStyle.Neutral, "Settings", UiIcons.Gear, pause, nameof(PauseGUI.BtnSettings));
-        Item(panel, "BtnRestart", -140f, size, UiStyle.Neutral, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestart));
-        Item(panel, "BtnQuit", -270f, size, UiStyle.Danger, "Quit", UiIcons.Close, pause, nameof(PauseGUI.BtnQuit));
-        UiStyle.LabelAt("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 55f), new Vector2(640f, 50f), "Esc to resume", 30f, color: UiStyle.SubText);
+        var resume = Item(panel, "BtnResume", 175f, size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
+        Item(panel, "BtnSettings", 50f, size, UiStyle.Neutral, "Settings", UiIcons.Gear, pause, nameof(PauseGUI.BtnSettings));
+        Item(panel, "BtnShop", -75f, size, UiStyle.Purple, "Skins", GameIcons.Shirt, pause, nameof(PauseGUI.BtnShop));
+        Item(panel, "BtnRestart", -200f, size, UiStyle.Neutral, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestart));
+        Item(panel, "BtnQuit", -325f, size, UiStyle.Danger, "Quit", UiIcons.Close, pause, nameof(PauseGUI.BtnQuit));
+        UiStyle.LabelAt("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(640f, 50f), "Esc to resume", 30f, color: UiStyle.SubText);
         UiStyle.KeyControls(root, resume, resume);
 
         // Restarting clears the course progress: ask first.
