@@ -82,6 +82,7 @@ public static class ShopBuilder
         stars.jumpPower = 140f;
         stars.jumpRange = 150f;
         shop._unlockStars = stars;
+        shop._wearSpark = SparkTemplate(root.Transform);
         return root;
     }
 
@@ -116,6 +117,19 @@ public static class ShopBuilder
         HudPieces.Badge("Check", efx.Transform, TopRight, new Vector2(-14f, -14f), 60f, UiIcons.Check, Green);
         buttonChar._efx = efx.GameObject;
         return buttonChar;
+    }
+
+    static JumpIcon SparkTemplate(Transform parent)
+    {
+        var spark = Icon("ShopSpark", parent, Center, Vector2.Zero, 44f, UiIcons.Star, new Color(1f, 0.95f, 0.6f));
+        spark.GameObject.SetActive(false);
+        var jump = spark.GameObject.AddComponent<JumpIcon>();
+        jump.mainImage = spark;
+        jump.range = 150f;
+        jump.forceJump = 90f;
+        jump.timeJump = 0.35f;
+        jump.timeFade = 0.35f;
+        return jump;
     }
 
     static RecylableObject StarTemplate(Transform parent)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.UI;
+using PellamExtension.Common;
 using PellamExtension.GUI;
 using PellamExtension.UI;
 using Test;
@@ -24,6 +25,9 @@ public sealed class ShopGUI : BaseGUISingleton<ShopGUI>
     internal Image? _wornImage;
     internal Text? _wornName;
     internal GetPointBar? _unlockStars;
+    /// <summary>Sparks that hop off the big picture when another skin is put on.</summary>
+    internal JumpIcon? _wearSpark;
+    internal int _wearSparks = 6;
     /// <summary>The keys' and gamepad's hold on the screen; the worn skin's button has the focus first.</summary>
     internal FocusScope? _keys;
 
@@ -73,6 +77,9 @@ public sealed class ShopGUI : BaseGUISingleton<ShopGUI>
 
     public void OnClickButtonChar(ModelData modelData, ButtonChar buttonChar)
     {
+        // The keys' focus goes with the tapped skin, so one gold frame does not stay on another.
+        var tapped = buttonChar.GetComponentInChildren<Button>(includeInactive: true);
+        if (_keys != null && tapped != null && _keys.Focused != null) _keys.Focus(tapped);
         if (modelData.IsBuy)
         {
             SkinPurchase.Wear(modelData.Id);
@@ -95,6 +102,14 @@ public sealed class ShopGUI : BaseGUISingleton<ShopGUI>
         buttonChar.Refesh();
         if (previous != null && previous != buttonChar && previous.Alive()) previous.Refesh();
         ShowWorn();
+        if (previous != buttonChar) Sparkle();
+    }
+
+    void Sparkle()
+    {
+        if (_wearSpark == null || _wornImage == null || !IsActiveAndEnabled) return;
+        for (int i = 0; i < _wearSparks; i++)
+            PoolObjects.Instance.SpawnObject<JumpIcon>(_wearSpark, _wornImage.Transform.Position, _wornImage.Transform.Parent);
     }
 
     void ShowWorn()

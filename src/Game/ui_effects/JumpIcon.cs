@@ -18,9 +18,9 @@ namespace PellamExtension.UI
         {
             base.OnSpawn();
             if (mainImage != null) mainImage.Alpha = 1f;
-            var p = Transform.Position;
-            var to = new System.Numerics.Vector3(p.X + Rng.Range(-range, range), p.Y + Rng.Range(-range, range), p.Z);
-            Transform.TweenJump(to, forceJump, 1, timeJump).SetUpdate(true).OnComplete(() =>
+            // By an offset from where it stands when the hop starts: the pool hands it out before it is placed.
+            var by = new System.Numerics.Vector3(Rng.Range(-range, range), Rng.Range(-range, range), 0f);
+            Transform.TweenJump(by, forceJump, 1, timeJump).SetRelative().SetUpdate(true).OnComplete(() =>
             {
                 if (IsDestroyed) return;
                 if (mainImage == null || mainImage.IsDestroyed) { Recyle(); return; }

@@ -429,12 +429,19 @@ public sealed class UiEffectsTests : ControlsWorld
         var image = go.GetComponent<Image>()!;
         var template = go.AddComponent<JumpIcon>();
         template.mainImage = image;
-        var icon = (JumpIcon)PoolObjects.Instance.SpawnObject(template, _canvas)!;
+        // Placed after the pool has handed it out: it hops from there.
+        GameLoop.Tick(Dt); // the canvas laid out
+        var at = new Vector3(300, 300, 0);
+        var icon = PoolObjects.Instance.SpawnObject<JumpIcon>(template, at, _canvas)!;
         var copyImage = icon.mainImage!;
         Assert.True(icon.IsAvailable);
         Assert.Equal(1f, copyImage.Alpha);
 
-        Run(0.3f + 0.25f);
+        Run(0.3f + 0.02f);
+        var landed = icon.Transform.Position;
+        Assert.InRange(landed.X, at.X - 50f, at.X + 50f);
+        Assert.InRange(landed.Y, at.Y - 50f, at.Y + 50f);
+        Run(0.23f);
         Assert.InRange(copyImage.Alpha, 0.1f, 0.9f); // fading
         Run(0.4f);
         Assert.False(icon.IsAvailable);
