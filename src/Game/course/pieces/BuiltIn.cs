@@ -17,5 +17,7 @@ internal static class BuiltIn
         // Moving platforms, vehicles and moving scenery
         new PushButtonPiece(), new ShuttlePiece(), new TrainPiece(), new BusPiece(), new SlideLoopPiece(), new SwingerPiece(), new SlideOutPiece(),
         new BobberPiece(), new SignPiece(), new SurfacePiece(), new VanishingStepsPiece(), new SoundZonePiece(), new SpeedEndPiece(),
+        // Skins, cut-scenes, the exit and hints
+        new PedestalPiece(), new CutScenePiece(), new ExitDoorPiece(), new TouchHintPiece(),
     ];
 }

@@ -16,6 +16,7 @@ public static class ScreensBuilder
     {
         Resources.Register("GUI/" + ScreenNames.SETTINGS, () => BuildSettings());
         Resources.Register("GUI/" + ScreenNames.PAUSE, () => BuildPause());
+        ShopBuilder.Register();
     }
 
     // ---- shared ---------------------------------------------------------------------------------
@@ -317,19 +318,20 @@ public static class ScreensBuilder
 
     static GameObject BuildPause()
     {
-        var panelSize = new Vector2(1300f, 820f);
+        var panelSize = new Vector2(1300f, 900f);
         var (root, panel) = ScreenRoot<PauseGUI>("Pause", PauseSortOrder, panelSize);
         var pause = root.GetComponent<PauseGUI>()!;
         Title(panel, "PAUSED");
         // The buttons on the left, the card of controls on the right.
         const float buttonsX = -300f;
         var size = new Vector2(560f, 110f);
-        var resume = Item(panel, "BtnResume", new Vector2(buttonsX, 190f), size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
+        var resume = Item(panel, "BtnResume", new Vector2(buttonsX, 175f), size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
         Item(panel, "BtnSettings", new Vector2(buttonsX, 50f), size, UiStyle.Neutral, "Settings", UiIcons.Gear, pause, nameof(PauseGUI.BtnSettings));
-        Item(panel, "BtnRestart", new Vector2(buttonsX, -90f), size, UiStyle.Neutral, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestart));
-        Item(panel, "BtnQuit", new Vector2(buttonsX, -230f), size, UiStyle.Danger, "Quit", UiIcons.Close, pause, nameof(PauseGUI.BtnQuit));
+        Item(panel, "BtnShop", new Vector2(buttonsX, -75f), size, UiStyle.Purple, "Skins", GameIcons.Shirt, pause, nameof(PauseGUI.BtnShop));
+        Item(panel, "BtnRestart", new Vector2(buttonsX, -200f), size, UiStyle.Neutral, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestart));
+        Item(panel, "BtnQuit", new Vector2(buttonsX, -325f), size, UiStyle.Danger, "Quit", UiIcons.Close, pause, nameof(PauseGUI.BtnQuit));
         var card = root.AddComponent<PauseKeyCard>();
-        card.ResumeHint = UiStyle.LabelAt("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(640f, 50f), "", 30f, color: UiStyle.SubText);
+        card.ResumeHint = UiStyle.LabelAt("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(640f, 50f), "", 30f, color: UiStyle.SubText);
         BuildKeyCard(panel, card, new Vector2(330f, -20f));
         UiStyle.KeyControls(root, resume, resume);
 
