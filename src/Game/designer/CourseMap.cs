@@ -104,7 +104,7 @@ public sealed class CourseMap
                 for (int i = 0; i < 4; i++) img.FillRect(x + i * 7, y, x + i * 7 + 7, y + 14, MapStyle.Ground(i / 3f));
             }),
             Fill("hazard: kills on touch", MapStyle.HazardFill),
-            Fill("kill volume under a gap", MapStyle.KillFill),
+            Fill("kill volume under a gap or water", MapStyle.KillFill),
             Fill("ladder", MapStyle.Ladder),
             Fill("wind lift or push", MapStyle.Wind),
             Fill("switch, door, smashable", MapStyle.Switch),

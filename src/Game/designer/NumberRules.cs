@@ -21,10 +21,16 @@ internal sealed class NumberRules(CourseScene scene, CourseCheckReport report, s
     int Count => Course.Checkpoints.Count;
     int Last => Count - 1;
 
-    /// <summary>A piece that matters to a rule and the stretch it is on (the checkpoint its way leads to).</summary>
-    readonly record struct Found(int Piece, int Stretch)
+    /// <summary>
+    /// A piece that matters to a rule, the stretch it is on (the checkpoint its way leads to) and how far along that
+    /// way it stands (0 at the checkpoint before, 1 at the stretch's own).
+    /// </summary>
+    readonly record struct Found(int Piece, int Stretch, float Along)
     {
         public string Path(CourseData c) => c.Pieces[Piece].Path;
+
+        /// <summary>At checkpoint <paramref name="n"/>: on the second half of the way to it, or the first half of the way on.</summary>
+        public bool At(int n) => Stretch == n && Along >= 0.5f || Stretch == n + 1 && Along <= 0.5f;
     }
 
     public void Check()
@@ -34,9 +40,9 @@ internal sealed class NumberRules(CourseScene scene, CourseCheckReport report, s
         bool Has<T>(int i) where T : class => scene.PieceObjects[i].Any(o => o.GetComponentInChildren<T>(true) != null);
 
         var keys = Find(i => Has<KeyEquip>(i) || Calls(i, "EquipKey"));
-        var keyDoors = Find(i => Has<KeyDoor>(i));
+        var keyDoors = Find(i => Has<KeyDoor>(i) || Has<DoorExit>(i));
         var drinks = Find(i => Has<DinkEnergy>(i) || Calls(i, "Drink"));
-        var speedEnds = Find(i => Calls(i, nameof(Test.PlayerController.RemoveMaxSpeed)));
+        var speedEnds = Find(i => Has<RemoveMaxSpeedTrigger>(i) || Calls(i, nameof(Test.PlayerController.RemoveMaxSpeed)));
         var weaponNeeds = Find(i => Calls(i, nameof(Test.HitBoxController.BreakObj)));
         var weapons = Find(i => Calls(i, nameof(Test.HitBoxController.EquipWeapon)));
 
@@ -51,7 +57,11 @@ internal sealed class NumberRules(CourseScene scene, CourseCheckReport report, s
     {
         var found = new List<Found>();
         for (int i = 0; i < Course.Pieces.Count; i++)
-            if (matches(i)) found.Add(new Found(i, StretchOf(i)));
+            if (matches(i))
+            {
+                var (stretch, along) = StretchOf(i);
+                found.Add(new Found(i, stretch, along));
+            }
         return found;
     }
 
@@ -90,19 +100,18 @@ internal sealed class NumberRules(CourseScene scene, CourseCheckReport report, s
         string? notReached = null;
         if (Count > MaxSpeedOn)
         {
-            if (!drinks.Any(d => d.Stretch == MaxSpeedOn))
+            if (!drinks.Any(d => d.At(MaxSpeedOn)))
                 Fail(CourseRules.MaxSpeed, Course.Checkpoints[MaxSpeedOn].Path,
-                    $"no energy drink on the way to checkpoint {MaxSpeedOn}: a respawn there switches maximum speed on, so the stretch before it gives the drink");
-            foreach (var d in drinks.Where(d => d.Stretch != MaxSpeedOn))
+                    $"no energy drink at checkpoint {MaxSpeedOn} (just before it or just after it): a respawn there switches maximum speed on, so the run there gives the drink");
+            foreach (var d in drinks.Where(d => !d.At(MaxSpeedOn)))
                 Fail(CourseRules.MaxSpeed, d.Path(Course),
                     $"an energy drink on the way to checkpoint {d.Stretch}; maximum speed belongs to checkpoint {MaxSpeedOn}, where a respawn switches it on");
             if (Count > MaxSpeedOff)
             {
-                if (!ends.Any(e => e.Stretch == MaxSpeedOff))
+                // Ends elsewhere are harmless (the speed is off by then); the one at 19 is what a respawn there matches.
+                if (!ends.Any(e => e.At(MaxSpeedOff)))
                     Fail(CourseRules.MaxSpeed, Course.Checkpoints[MaxSpeedOff].Path,
-                        $"nothing ends maximum speed on the way to checkpoint {MaxSpeedOff} (a trigger calling the player's RemoveMaxSpeed): a respawn there switches it off");
-                foreach (var e in ends.Where(e => e.Stretch != MaxSpeedOff))
-                    Fail(CourseRules.MaxSpeed, e.Path(Course), $"maximum speed ends on the way to checkpoint {e.Stretch}; it ends on the way to {MaxSpeedOff}");
+                        $"nothing ends maximum speed at checkpoint {MaxSpeedOff} (a speed_end, or a trigger calling the player's RemoveMaxSpeed, just before or after it): a respawn there switches it off");
             }
             else notReached = Ends + $", before {MaxSpeedOff}";
         }
@@ -184,31 +193,54 @@ internal sealed class NumberRules(CourseScene scene, CourseCheckReport report, s
     }
 
     /// <summary>
-    /// The stretch a piece is on: the checkpoint whose route works it (taps it, waits for it, boards it, crosses it),
-    /// else the one whose way (from the checkpoint before, through its route) passes nearest.
+    /// The stretch a piece is on and how far along its way: the checkpoint whose route works it (taps it, waits for
+    /// it, boards it, crosses it), else the one whose way (from the checkpoint before, through its route) passes nearest.
     /// </summary>
-    int StretchOf(int piece)
+    (int Stretch, float Along) StretchOf(int piece)
     {
         var def = Course.Pieces[piece];
+        var at = Anchor(piece);
         if (def.Id != null)
             for (int k = 1; k < Count; k++)
-                foreach (var w in Course.Checkpoints[k].Route)
-                    if (w.Tap?.Id == def.Id || w.WaitFor?.Id == def.Id || w.Board?.Id == def.Id || w.ColorRoom?.Id == def.Id) return k;
-        var at = Anchor(piece);
+            {
+                var route = Course.Checkpoints[k].Route;
+                int i = route.FindIndex(w => w.Tap?.Id == def.Id || w.WaitFor?.Id == def.Id || w.Board?.Id == def.Id || w.ColorRoom?.Id == def.Id);
+                if (i >= 0) return (k, Along(Way(k), route[i].At).Along);
+            }
         int best = Math.Min(1, Last);
-        float bestDistance = float.MaxValue;
+        float bestDistance = float.MaxValue, bestAlong = 0f;
         for (int k = 1; k < Count; k++)
         {
-            var way = new List<Vector3> { Course.Checkpoints[k - 1].At };
-            way.AddRange(Course.Checkpoints[k].Route.Select(w => w.At));
-            way.Add(Course.Checkpoints[k].At);
-            for (int i = 0; i + 1 < way.Count; i++)
-            {
-                float d = DistanceToSegment(at, way[i], way[i + 1]);
-                if (d < bestDistance - 1e-4f) { bestDistance = d; best = k; }
-            }
+            var (along, distance) = Along(Way(k), at);
+            if (distance < bestDistance - 1e-4f) { bestDistance = distance; best = k; bestAlong = along; }
         }
-        return best;
+        return (best, bestAlong);
+    }
+
+    List<Vector3> Way(int k)
+    {
+        var way = new List<Vector3> { Course.Checkpoints[k - 1].At };
+        way.AddRange(Course.Checkpoints[k].Route.Select(w => w.At));
+        way.Add(Course.Checkpoints[k].At);
+        return way;
+    }
+
+    /// <summary>The share of the way's length at the point of it nearest <paramref name="p"/>, and how near that is.</summary>
+    static (float Along, float Distance) Along(List<Vector3> way, Vector3 p)
+    {
+        float total = 0f;
+        for (int i = 0; i + 1 < way.Count; i++) total += Vector3.Distance(way[i], way[i + 1]);
+        float walked = 0f, best = float.MaxValue, bestAt = 0f;
+        for (int i = 0; i + 1 < way.Count; i++)
+        {
+            var a = way[i];
+            var d = way[i + 1] - a;
+            float t = d.LengthSquared() > 0 ? Math.Clamp(Vector3.Dot(p - a, d) / d.LengthSquared(), 0f, 1f) : 0f;
+            float distance = Vector3.Distance(p, a + d * t);
+            if (distance < best) { best = distance; bestAt = walked + d.Length() * t; }
+            walked += d.Length();
+        }
+        return (total > 0 ? bestAt / total : 1f, best);
     }
 
     /// <summary>Where the piece stands: the middle of what it built (its anchor when it built nothing).</summary>
@@ -216,12 +248,5 @@ internal sealed class NumberRules(CourseScene scene, CourseCheckReport report, s
     {
         var objects = scene.PieceObjects[piece];
         return objects.Count > 0 ? objects[0].Transform.Position : Course.Pieces[piece].At;
-    }
-
-    static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
-    {
-        var d = b - a;
-        float t = d.LengthSquared() > 0 ? Math.Clamp(Vector3.Dot(p - a, d) / d.LengthSquared(), 0f, 1f) : 0f;
-        return Vector3.Distance(p, a + d * t);
     }
 }

@@ -120,7 +120,7 @@ public sealed class CourseCheckTests : IDisposable
     static string Numbered(int count, params (string Type, int Stretch, string Fields)[] pieces)
     {
         var cps = string.Join(",\n", Enumerable.Range(0, count).Select(i => $$"""{"at": [0, 0, {{i * 4}}]}"""));
-        var extra = string.Join(",\n", pieces.Select(p => $$"""{"type": "{{p.Type}}", "at": [1.5, 0, {{p.Stretch * 4 - 2}}]{{p.Fields}}}"""));
+        var extra = string.Join(",\n", pieces.Select(p => $$"""{"type": "{{p.Type}}", "at": [1.5, 0, {{p.Stretch * 4 - 1}}]{{p.Fields}}}"""));
         return $$"""
             {"format": 1, "name": "numbers", "checkpoints": [{{cps}}],
              "pieces": [{"type": "block", "at": [0, 0, {{count * 2}}], "size": [6, 1, {{count * 4 + 8}}]}{{(extra.Length > 0 ? ",\n" + extra : "")}}]}

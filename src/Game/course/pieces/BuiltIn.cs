@@ -14,5 +14,10 @@ internal static class BuiltIn
         // Switches, doors and keys
         new BoxPadPiece(), new BoxDoorPiece(), new PlatformSwitchPiece(), new ButtonDoorPiece(), new ButtonLadderPiece(), new LeverPiece(),
         new CrankPiece(), new DoorPiece(), new KeyDoorPiece(), new SlidingDoorPiece(), new TriggerPiece(), new ColorRoomPiece(),
+        // Moving platforms, vehicles and moving scenery
+        new PushButtonPiece(), new ShuttlePiece(), new TrainPiece(), new BusPiece(), new SlideLoopPiece(), new SwingerPiece(), new SlideOutPiece(),
+        new BobberPiece(), new SignPiece(), new SurfacePiece(), new VanishingStepsPiece(), new SoundZonePiece(), new SpeedEndPiece(),
+        // Skins, cut-scenes, the exit and hints
+        new PedestalPiece(), new CutScenePiece(), new ExitDoorPiece(), new TouchHintPiece(),
     ];
 }

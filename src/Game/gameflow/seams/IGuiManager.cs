@@ -14,4 +14,6 @@ public interface IGuiManager
     void ShowMess(string message);
     /// <summary>The end of the course: the end screen with the run's time; play stops.</summary>
     void ShowEndGUI();
+    /// <summary>Offers a skin in the pedestal popup (unless it is already open).</summary>
+    void ShowShopWalkGUI(int id) { }
 }
