@@ -68,13 +68,13 @@ public static class ScreensBuilder
 
         var left = UiFactory.CreateRect("Options", panel, Left, new Vector2(450f, -40f), new Vector2(820f, 760f));
         var right = UiFactory.CreateRect("Keys", panel, Right, new Vector2(-345f, -40f), new Vector2(610f, 760f));
-        const int rowCount = 7;
-        const float rowStep = 106f;
+        const int rowCount = 8;
+        const float rowStep = 94f;
         var rowsLeft = new float[rowCount];
         for (int i = 0; i < rowCount; i++)
         {
             rowsLeft[i] = (rowCount - 1) * rowStep / 2f - i * rowStep;
-            var row = UiFactory.CreateImage("Row" + i, left, Center, new Vector2(0f, rowsLeft[i]), new Vector2(820f, 96f), UiStyle.Row, ImageShape.RoundedRect);
+            var row = UiFactory.CreateImage("Row" + i, left, Center, new Vector2(0f, rowsLeft[i]), new Vector2(820f, 86f), UiStyle.Row, ImageShape.RoundedRect);
             row.RaycastTarget = false;
         }
 
@@ -109,6 +109,9 @@ public static class ScreensBuilder
 
         RowLabel(left, "FullScreenLabel", new Vector2(30f, rowsLeft[6]), "Full screen", 560f);
         Switch(left, "FullScreen", rowsLeft[6], SettingSwitchKind.FullScreen);
+
+        RowLabel(left, "GhostLabel", new Vector2(30f, rowsLeft[7]), "Ghost of your best run", 560f);
+        Switch(left, "Ghost", rowsLeft[7], SettingSwitchKind.Ghost);
 
         // The keys.
         var keysBg = UiFactory.CreateImage("KeysBg", right, Center, Vector2.Zero, new Vector2(610f, 760f), UiStyle.Row, ImageShape.RoundedRect);
@@ -206,9 +209,10 @@ public static class ScreensBuilder
 
     static GameObject BuildPause()
     {
-        var (root, panel) = ScreenRoot<PauseGUI>("Pause", PauseSortOrder, new Vector2(760f, 820f));
+        var (root, panel) = ScreenRoot<PauseGUI>("Pause", PauseSortOrder, new Vector2(760f, 900f));
         var pause = root.GetComponent<PauseGUI>()!;
         Title(panel, "PAUSED");
+        RunProgressRow(panel);
         var size = new Vector2(560f, 110f);
         var resume = Item(panel, "BtnResume", 190f, size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
         Item(panel, "BtnSettings", 50f, size, UiStyle.Neutral, "Settings", UiIcons.Gear, pause, nameof(PauseGUI.BtnSettings));
@@ -218,7 +222,7 @@ public static class ScreensBuilder
         UiStyle.KeyControls(root, resume, resume);
 
         // Restarting clears the course progress: ask first.
-        var confirm = UiFactory.CreateImage("ConfirmRestart", panel, Center, Vector2.Zero, new Vector2(760f, 820f), UiStyle.Panel, ImageShape.RoundedRect);
+        var confirm = UiFactory.CreateImage("ConfirmRestart", panel, Center, Vector2.Zero, new Vector2(760f, 900f), UiStyle.Panel, ImageShape.RoundedRect);
         confirm.CornerRadius = 36f;
         UiStyle.LabelAt("Question", confirm.Transform, Center, new Vector2(0f, 200f), new Vector2(680f, 80f), "Restart the course?", 52f, color: UiStyle.Accent);
         UiStyle.LabelAt("Warning", confirm.Transform, Center, new Vector2(0f, 100f), new Vector2(680f, 60f), "You start again from the first checkpoint.", 32f);
@@ -229,6 +233,16 @@ public static class ScreensBuilder
         confirm.GameObject.SetActive(false);
         pause._confirmRestart = confirm.GameObject;
         return root;
+    }
+
+    /// <summary>Under the title: the checkpoint reached out of the finish's and the run's time, over a thin bar.</summary>
+    static void RunProgressRow(RectTransform panel)
+    {
+        var view = UiFactory.CreateRect("Progress", panel, Center, new Vector2(0f, 292f), new Vector2(560f, 80f)).GameObject.AddComponent<RunProgressView>();
+        view._countPrefix = "Checkpoint ";
+        view._count = UiStyle.LabelAt("Count", view.Transform, Center, new Vector2(-100f, 12f), new Vector2(360f, 50f), "", 36f, TextAlign.MiddleLeft);
+        view._time = UiStyle.LabelAt("Time", view.Transform, Center, new Vector2(160f, 12f), new Vector2(240f, 50f), "", 36f, TextAlign.MiddleRight);
+        view._fill = HudPieces.ProgressBar(view.Transform, new Vector2(0f, -26f), new Vector2(560f, 10f)).Fill;
     }
 
     static Button Item(RectTransform panel, string name, float y, Vector2 size, Color color, string label, UiIcon icon, PauseGUI target, string method)

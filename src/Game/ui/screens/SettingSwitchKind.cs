@@ -3,4 +3,6 @@ public enum SettingSwitchKind
 {
     InvertLookY,
     FullScreen,
+    /// <summary>The ghost of the best run racing along.</summary>
+    Ghost,
 }
