@@ -38,7 +38,7 @@ sealed class PlayerReportSource : IReportSource
 }
 
 /// <summary>
-/// state, checkpoint, playing, finished (once the course's finish is reached), the yaw of the character's model
+/// state, checkpoint, playing, finished (once the course's finish is reached), ghost (the best run's ghost, while it shows), the yaw of the character's model
 /// (the root never turns), the popups and screens open, the control with the keys' focus, and the full-screen ad.
 /// </summary>
 sealed class GameReportSource : IReportSource
@@ -56,6 +56,16 @@ sealed class GameReportSource : IReportSource
         {
             json.WriteBoolean("playing", gm.IsPlaying);
             json.WriteBoolean("finished", gm.IsFinished);
+            // Where the best run's ghost is, while it races along.
+            if (gm.Ghost is { IsShowing: true } ghost)
+            {
+                var g = ghost.Transform.Position;
+                json.WriteStartArray("ghost");
+                json.WriteNumberValue(Math.Round(g.X, 3));
+                json.WriteNumberValue(Math.Round(g.Y, 3));
+                json.WriteNumberValue(Math.Round(g.Z, 3));
+                json.WriteEndArray();
+            }
         }
         WritePopups(json);
         var focus = ObstacleRun.Engine.UI.FocusNavigator.Current?.Top?.Focused;

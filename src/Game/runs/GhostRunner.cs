@@ -24,6 +24,14 @@ public sealed class GhostRunner : Component
     /// <summary>The runner's model (shown and hidden), and its animation.</summary>
     public GameObject? Model;
     public AnimState? Anim;
+    /// <summary>Its see-through materials, faded out as the camera comes close (a ghost behind the player would fill the view).</summary>
+    public Material[] Materials = [];
+
+    /// <summary>Within this distance of the camera the ghost is gone; it is whole again <see cref="FadeSpan"/> further out.</summary>
+    public const float FadeNear = 1.2f, FadeSpan = 2f;
+    /// <summary>Height of the ghost's chest above its feet, where the camera distance is taken.</summary>
+    const float ChestHeight = 1.2f;
+    float _alpha = -1f;
 
     /// <summary>Whether the ghost is in the course this frame.</summary>
     public bool IsShowing => Model != null && Model.ActiveSelf;
@@ -49,8 +57,24 @@ public sealed class GhostRunner : Component
         if (model.ActiveSelf != show) model.SetActive(show);
         if (!show) return;
         Transform.SetPositionAndRotation(position, MathX.Euler(0f, yaw, 0f));
+        FadeNearCamera(position);
         var anim = (PlayerAnimState)Math.Min(state, (byte)PlayerAnimState.standing);
         if (Anim != null && Anim.State != anim) Anim.SetState(anim);
+    }
+
+    void FadeNearCamera(Vector3 feet)
+    {
+        var camera = Camera.Main;
+        float alpha = Tint.A;
+        if (camera != null)
+        {
+            float d = Vector3.Distance(camera.Transform.Position, feet + new Vector3(0f, ChestHeight, 0f));
+            // In steps of a twentieth: the materials change only when the step does.
+            alpha = MathF.Round(Tint.A * MathX.Clamp01((d - FadeNear) / FadeSpan) * 20f) / 20f;
+        }
+        if (alpha == _alpha) return;
+        _alpha = alpha;
+        foreach (var m in Materials) m.Alpha = MathF.Max(alpha, 0.001f);
     }
 
     /// <summary>Builds the ghost: a runner of the humanoid rig in see-through light blue, on no layer anything hits, silent.</summary>
@@ -65,7 +89,7 @@ public sealed class GhostRunner : Component
         var skin = HumanoidRig.Skin("Ghost", Tint, Tint, Tint, Tint, Tint, Tint);
         HumanoidRig.Build(body, skin);
         // Parts with colours of their own (eyes, soles) go see-through too, and nothing casts a shadow.
-        var seen = new HashSet<Material>();
+        var seen = new List<Material>();
         foreach (var r in body.GetComponentsInChildren<MeshRenderer>(true))
         {
             r.BlobShadow = false;
@@ -76,8 +100,11 @@ public sealed class GhostRunner : Component
                 m.Color = Color.Lerp(m.Color, Tint, 0.6f) with { A = Tint.A };
                 r.SharedMaterial = m;
             }
-            if (seen.Add(m)) m.EmissionColor = Glow;
+            if (seen.Contains(m)) continue;
+            m.EmissionColor = Glow;
+            seen.Add(m);
         }
+        runner.Materials = seen.ToArray();
         runner.Model = body;
         runner.Anim = anim;
         body.SetActive(false);
