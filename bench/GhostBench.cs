@@ -18,27 +18,22 @@ public sealed class GhostBench : IBenchmark
     public IReadOnlyList<BenchFigure> Run(string[] args)
     {
         const float dt = 1f / 60f;
-        var savedSink = Log.Sink;
-        Log.Sink = (level, message) => { if (level >= LogLevel.Warning) savedSink?.Invoke(level, message); };
-        var dataDir = Path.Combine(Path.GetTempPath(), "obstacle-run-bench-" + Guid.NewGuid().ToString("N"));
-        Application.DataPath = dataDir;
-        GameLoop.Reset();
-        var course = CourseGame.LoadDefault() ?? throw new InvalidOperationException("the default course does not load");
-        CourseGame.Use(course);
+        var world = new CourseBenchWorld();
+        var course = world.Course;
 
         var record = new Timing();
         var replay = new Timing();
         int frames1 = Lap(record, null);
         var ghost = RunRecords.BestGhost(course.Hash) ?? throw new InvalidOperationException("the first lap left no ghost");
         double seconds = ghost.End - ghost.Start;
+        // At each checkpoint the path so far is encoded (on the main thread) for the file that a resume reads.
+        long e0 = Stopwatch.GetTimestamp();
         int bytes = GhostFile.Encode(ghost, course.Hash, "0000000000000000", inProgress: false).Length;
+        double encodeMs = (Stopwatch.GetTimestamp() - e0) * 1000.0 / Stopwatch.Frequency;
         ObstacleRun.Engine.Storage.Prefs.DeleteAll();
         int frames2 = Lap(record, replay);
 
-        Log.Sink = savedSink;
-        GameLoop.Reset();
-        Application.UnsetDataPath();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        world.Dispose();
 
         Console.WriteLine($"course '{course.Name}': laps of {frames1} and {frames2} frames; the ghost of {seconds / 60:0.0} minutes " +
             $"({ghost.Count} samples) takes {bytes / 1024.0:0.0} KB; slowest frame: recording {record.MaxUs:0.0} µs, replaying {replay.MaxUs:0.0} µs; " +
@@ -50,6 +45,7 @@ public sealed class GhostBench : IBenchmark
             new BenchFigure("replay_us_per_frame", replay.MeanUs, "us"),
             new BenchFigure("replay_alloc_bytes_per_frame", replay.BytesPerFrame, "B"),
             new BenchFigure("ghost_kb", bytes / 1024.0, "KB"),
+            new BenchFigure("encode_whole_run_ms", encodeMs, "ms"),
             new BenchFigure("ghost_kb_per_20_minutes", bytes / 1024.0 / seconds * 20 * 60, "KB"),
         ];
 

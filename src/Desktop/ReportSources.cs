@@ -25,15 +25,20 @@ sealed class PlayerReportSource : IReportSource
         catch (Exception) { player = null; }
         if (player == null) return;
         var t = player.Transform;
-        var p = t.Position;
-        json.WriteStartArray("pos");
+        WritePosition(json, "pos", t.Position);
+        json.WriteNumber("yaw", Math.Round(t.EulerAngles.Y, 2));
+        var animator = player.GetComponentInChildren<Animator>();
+        if (animator != null) json.WriteString("anim", animator.GetCurrentAnimatorStateInfo(0).Name);
+    }
+
+    /// <summary>A position as [x, y, z], to the millimetre.</summary>
+    public static void WritePosition(Utf8JsonWriter json, string name, System.Numerics.Vector3 p)
+    {
+        json.WriteStartArray(name);
         json.WriteNumberValue(Math.Round(p.X, 3));
         json.WriteNumberValue(Math.Round(p.Y, 3));
         json.WriteNumberValue(Math.Round(p.Z, 3));
         json.WriteEndArray();
-        json.WriteNumber("yaw", Math.Round(t.EulerAngles.Y, 2));
-        var animator = player.GetComponentInChildren<Animator>();
-        if (animator != null) json.WriteString("anim", animator.GetCurrentAnimatorStateInfo(0).Name);
     }
 }
 
@@ -57,15 +62,7 @@ sealed class GameReportSource : IReportSource
             json.WriteBoolean("playing", gm.IsPlaying);
             json.WriteBoolean("finished", gm.IsFinished);
             // Where the best run's ghost is, while it races along.
-            if (gm.Ghost is { IsShowing: true } ghost)
-            {
-                var g = ghost.Transform.Position;
-                json.WriteStartArray("ghost");
-                json.WriteNumberValue(Math.Round(g.X, 3));
-                json.WriteNumberValue(Math.Round(g.Y, 3));
-                json.WriteNumberValue(Math.Round(g.Z, 3));
-                json.WriteEndArray();
-            }
+            if (gm.Ghost is { IsShowing: true } ghost) PlayerReportSource.WritePosition(json, "ghost", ghost.Transform.Position);
         }
         WritePopups(json);
         var focus = ObstacleRun.Engine.UI.FocusNavigator.Current?.Top?.Focused;

@@ -61,7 +61,7 @@ public static class RunRecords
         if (DataDir is not { } dir || !CourseIsNamed(course)) return;
         var bytes = GhostFile.Encode(track, course, runId, inProgress: true);
         var path = GhostFile.InProgressPath(dir, course);
-        Enqueue(() => GhostFile.Write(path, bytes));
+        Enqueue(path, () => GhostFile.Write(path, bytes));
     }
 
     /// <summary>
@@ -76,7 +76,7 @@ public static class RunRecords
         var db = Path.Combine(dir, RunsDatabase.FileName);
         byte[]? ghost = newBest && track != null && CourseIsNamed(run.Course) ? GhostFile.Encode(track, run.Course, run.RunId, inProgress: false) : null;
         bool named = CourseIsNamed(run.Course);
-        Enqueue(() =>
+        Enqueue(db, () =>
         {
             RunsDatabase.Add(db, run);
             if (!named) return;
@@ -101,14 +101,22 @@ public static class RunRecords
     /// <summary>A course hash is part of a file name: only one of the expected form names a file.</summary>
     static bool CourseIsNamed(string course) => Course.CourseHash.IsValid(course);
 
-    static void Enqueue(Action job)
+    /// <summary>Hands a file job to the worker; a disk that refuses it (full, read-only) is one line in the log.</summary>
+    static void Enqueue(string file, Action job)
     {
         if (!s_hookedQuit)
         {
             s_hookedQuit = true;
             Application.Quitting += () => Flush();
         }
-        s_worker.Enqueue(job);
+        s_worker.Enqueue(() =>
+        {
+            try { job(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                Log.Error($"'{file}' could not be written ({e.Message}); the run is kept in memory until the game quits");
+            }
+        });
     }
 
     static void Reset()
