@@ -19,6 +19,10 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public bool VSync { get; init; } = true;
     public bool Autopilot { get; init; }
+    /// <summary>A window that steps the game like --headless: 1/60 s a frame, a fixed seed (pictures of a scripted run repeat).</summary>
+    public bool FixedStep { get; init; }
+    /// <summary>Developer mode: the checkpoint keys (Q, E) and the interface key (R) work.</summary>
+    public bool Dev { get; init; }
     /// <summary>Draw the navigation mesh, its links and the agents' paths.</summary>
     public bool NavDebug { get; init; }
     /// <summary>Start this scene instead of the game's own start.</summary>
@@ -47,6 +51,7 @@ public static class CommandLine
           --frames N            quit after N frames
           --screenshot PATH     write a PNG of the last frame
           --headless            run without a window, in fixed 1/60 s steps
+          --fixed-step          with a window, also step 1/60 s a frame with a fixed seed (repeatable screenshots)
           --input-script FILE   replay scripted input
           --report FILE         write one JSON line of game state every --report-every frames
           --report-every N      frames between report lines (default 1)
@@ -57,6 +62,8 @@ public static class CommandLine
           --no-vsync            do not wait for the display's refresh
           --autopilot           let the computer run the course (a demo and a check that it can be run)
           --nav-debug           draw the navigation mesh, its links and each runner's path
+          --dev                 developer keys: Q back to the saved checkpoint, E skip to the next one
+                                (beside something to use, E uses it), R hides or shows the interface
           --verbose             print the whole log on the terminal (it always goes to obstacle-run.log in the data folder)
           --help                show this help
         keys: F11 or Alt+Enter toggles fullscreen
@@ -104,6 +111,12 @@ public static class CommandLine
                     break;
                 case "--nav-debug":
                     o = o with { NavDebug = true };
+                    break;
+                case "--fixed-step":
+                    o = o with { FixedStep = true };
+                    break;
+                case "--dev":
+                    o = o with { Dev = true };
                     break;
                 case "--verbose" or "-v":
                     o = o with { Verbose = true };

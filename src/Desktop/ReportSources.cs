@@ -43,8 +43,9 @@ sealed class PlayerReportSource : IReportSource
 }
 
 /// <summary>
-/// state, checkpoint, playing, finished (once the course's finish is reached), ghost (the best run's ghost, while it shows), the yaw of the character's model
-/// (the root never turns), the popups and screens open, the control with the keys' focus, and the full-screen ad.
+/// state, checkpoint, playing, finished (once the course's finish is reached), ghost (the best run's ghost, while it
+/// shows), the yaw of the character's model (the root never turns), the skin worn, whether a cut-scene plays, the
+/// popups and screens open, the control with the keys' focus, and the full-screen ad.
 /// </summary>
 sealed class GameReportSource : IReportSource
 {
@@ -55,6 +56,8 @@ sealed class GameReportSource : IReportSource
             json.WriteString("state", player.CurrentStateMachine.GetType().Name);
         if (player.Alive() && player.ModelParent != null)
             json.WriteNumber("modelYaw", Math.Round(player.ModelParent.EulerAngles.Y, 2));
+        if (player.Alive() && player.Model.Alive()) json.WriteNumber("skin", player.Model.Id);
+        if (GameObject.FindObjectsOfType<CutSceneManager>().Any(c => c.IsPlaying)) json.WriteBoolean("cutscene", true);
         json.WriteNumber("checkpoint", Pref.CheckPoint);
         var gm = GameManager.Instance;
         if (gm.Alive())

@@ -61,6 +61,40 @@ public class ReportTests : WorldTest
     }
 }
 
+public class RivalsReportTests : WorldTest
+{
+    [Fact]
+    public void Game_lines_list_the_rival_runners_with_their_name_place_checkpoint_and_state()
+    {
+        var dir = Directory.CreateTempSubdirectory("or-rivals");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "run.jsonl");
+            var options = CommandLine.Parse(new[] { "--headless", "--frames", "900", "--report", path, "--report-every", "900", "--data-dir", dir.FullName }).Options!;
+            Assert.Equal(0, new HostLoop(options).Run());
+            using var last = JsonDocument.Parse(File.ReadAllLines(path)[^1]);
+            var rivals = last.RootElement.GetProperty("rivals").EnumerateArray().ToList();
+            Assert.NotEmpty(rivals);
+            var names = Enum.GetNames<NameBot>();
+            var states = new[] { "finished", "away", "dead", "resting", "waiting", "run", "jump", "lader", "waving" };
+            foreach (var r in rivals)
+            {
+                Assert.Contains(r.GetProperty("name").GetString(), names);
+                Assert.Equal(3, r.GetProperty("pos").GetArrayLength());
+                Assert.InRange(r.GetProperty("checkpoint").GetInt32(), 0, 1);
+                Assert.Contains(r.GetProperty("state").GetString(), states);
+            }
+            // The fields that were there before are all still written.
+            foreach (var field in new[] { "frame", "time", "timeScale", "pos", "yaw", "checkpoint", "playing" })
+                Assert.True(last.RootElement.TryGetProperty(field, out _), field);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
+
 public class FinishReportTests : WorldTest
 {
     [Fact]

@@ -104,15 +104,19 @@ public static class BindingCheck
         foreach (var cp in course.Checkpoints)
             foreach (var w in cp.Route)
             {
-                Check(w.Tap, typeof(ObjClick), "has no tap spot; expected a piece such as spot, key, weapon, box, drink or breakable");
-                Check(w.WaitFor, typeof(Course.RouteGate), "has no moving hazard to wait for; expected a piece such as hammer, slider, spinner, ball or platform_switch");
-                Check(w.ColorRoom, typeof(ColorRoomTrigger), "is not a colour room; expected a color_room piece");
+                // A spot on the root, or on a part with the piece's own on_click (a shuttle's button).
+                Check(w.Tap, d => Has(d, typeof(ObjClick)) || PieceTypes.TryGet(d.Type, out var t) && t.EventNames.Contains(SpotPieceBase<SpotDef>.ClickEvent),
+                    "has no tap spot; expected a piece such as spot, key, weapon, box, drink or breakable");
+                Check(w.WaitFor, d => Has(d, typeof(Course.RouteGate)), "has no moving hazard to wait for; expected a piece such as hammer, slider, spinner, ball, platform_switch or train");
+                Check(w.ColorRoom, d => Has(d, typeof(ColorRoomTrigger)), "is not a colour room; expected a color_room piece");
             }
 
-        void Check(IdRef? r, Type needed, string problem)
+        static bool Has(PieceDef d, Type needed) => RootTypes(d).Contains(needed);
+
+        void Check(IdRef? r, Func<PieceDef, bool> ok, string problem)
         {
             if (r == null || !ctx.TryLookup(r.Id, out var kind, out var def) || kind != IdKind.Piece) return;
-            if (!RootTypes((PieceDef)def).Contains(needed))
+            if (!ok((PieceDef)def))
                 ctx.Diagnostics.Add(r.Path, $"'{r.Id}' is a '{((PieceDef)def).Type}' piece, which {problem}");
         }
     }

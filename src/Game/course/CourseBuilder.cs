@@ -1,6 +1,7 @@
 using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Rendering;
+using ObstacleRun.Game.Rivals;
 using Test;
 
 namespace ObstacleRun.Game.Course;
@@ -42,6 +43,8 @@ public static class CourseBuilder
         ctx.Game = gameRoot;
         gm._checkPointFX = Effect(gameRoot.Transform, "CheckPointFX", ParticlePreset.Sparkle, CheckpointBuilder.OnPost, 60);
         gm._explostionFX = Effect(gameRoot.Transform, "ExplosionFX", ParticlePreset.Explosion, new Color(1f, 0.55f, 0.1f), 0);
+        // Hidden copies of every skin, for the figures on pedestals and in cut-scenes.
+        new GameObject("SkinModels", gameRoot.Transform).AddComponent<TriggerModelManager>()._modelSO = ModelSO.CreateDefault();
         // What the player's hammer smashes goes with a crash (the effect plays its clip with it).
         GameSounds.AddWorldSource(gm._explostionFX, GameSounds.Smash);
 
@@ -105,6 +108,8 @@ public static class CourseBuilder
         ctx.ResolveBindings();
 
         courseRoot.SetActive(true);
+        // The rivals' mesh is baked from the course as it stands, every section shown; their roster starts with the game.
+        RivalCourse.Build(course, checkpoints, maps, cpParent.Transform, courseRoot.Transform, gameRoot.Transform);
         gameRoot.SetActive(true);
         foreach (var line in diag.Lines()) Log.Error(line);
 

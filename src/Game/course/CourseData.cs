@@ -50,6 +50,10 @@ public sealed class CheckpointDef
     public List<IdRef> Maps { get; } = new();
     /// <summary>Where the autopilot goes, in order, on its way from the previous checkpoint to this one.</summary>
     public List<WaypointDef> Route { get; } = new();
+    /// <summary>The rival runners' way from the previous checkpoint to this one; null: taken from the route.</summary>
+    public List<RivalPathEntry>? RivalPath { get; set; }
+    /// <summary>Where runners are placed at this checkpoint; null: beside the checkpoint.</summary>
+    public List<RivalSpawnDef>? RivalSpawns { get; set; }
     /// <summary>Reaching this checkpoint ends the course (the end screen); without a mark the last one does.</summary>
     public bool Finish { get; set; }
 }

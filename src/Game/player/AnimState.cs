@@ -33,13 +33,13 @@ public sealed class AnimState : Component
             case PlayerAnimState.lader:
             case PlayerAnimState.attack:
             case PlayerAnimState.standing:
-                _animator.SetTrigger(StateName(state));
+                _animator.SetTrigger(NameOf(state));
                 break;
             case PlayerAnimState.idle:
                 _animator.CrossFade("idle", 0.2f);
                 break;
             default:
-                _animator.CrossFade(StateName(state), 0f);
+                _animator.CrossFade(NameOf(state), 0f);
                 break;
         }
     }
@@ -49,11 +49,11 @@ public sealed class AnimState : Component
     {
         if (state == _playerState) return;
         _playerState = state;
-        _animator?.SetTrigger(StateName(state));
+        _animator?.SetTrigger(NameOf(state));
     }
 
-    // The controller's names, in the order of the states' values: no string made at each change.
-    static string StateName(PlayerAnimState state) =>
+    /// <summary>The state's name without building a new string each change (characters change state many times a second).</summary>
+    static string NameOf(PlayerAnimState state) =>
         (uint)state < (uint)CharacterAnimations.StateNames.Count ? CharacterAnimations.StateNames[(int)state] : state.ToString();
 
     public void SetSpeed(float speed)

@@ -35,6 +35,7 @@ public static class HudBuilder
 
         gui._checkPointGUI = BuildCheckPoint(t);
         gui._jetpackGUI = BuildJetpack(t);
+        gui._shopWalkGUI = ShopWalkBuilder.Build(t);
         gui._ratingGUI = BuildRating(t);
         gui._reviveGUI = BuildRevive(t);
         gui._teleportGUI = BuildTeleport(t);
@@ -359,6 +360,12 @@ public static class HudBuilder
         edgeLine.EffectColor = Yellow;
         edgeLine.Thickness = 3f;
         mess._txtMess = text;
+        var slide = holder.GameObject.AddComponent<SlideAnim>();
+        slide.rootMotion = banner.RectTransform;
+        slide.openDirection = SlideAnimDirection.Up;
+        slide.openEase = ObstacleRun.Engine.Tweening.Ease.OutBack;
+        slide.timeMove = 0.35f;
+        mess._slideIn = slide;
         gui._messGUI = mess;
     }
 

@@ -12,6 +12,7 @@ public sealed class SettingSwitch : Component
         get => Kind switch
         {
             SettingSwitchKind.InvertLookY => ControlSettings.InvertLookY,
+            SettingSwitchKind.InvertLookX => ControlSettings.InvertLookX,
             SettingSwitchKind.Ghost => Pref.ShowGhost,
             _ => ControlSettings.FullScreen,
         };
@@ -20,6 +21,7 @@ public sealed class SettingSwitch : Component
             switch (Kind)
             {
                 case SettingSwitchKind.InvertLookY: ControlSettings.InvertLookY = value; break;
+                case SettingSwitchKind.InvertLookX: ControlSettings.InvertLookX = value; break;
                 case SettingSwitchKind.Ghost: Pref.ShowGhost = value; break;
                 default: ControlSettings.FullScreen = value; break;
             }
