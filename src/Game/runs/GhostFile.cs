@@ -40,9 +40,29 @@ public static class GhostFile
 
     // ---- writing ----------------------------------------------------------------------------------
 
-    public static byte[] Encode(GhostTrack track, string courseHash, string runId, bool inProgress)
+    // The encoder's scratch, kept between calls: a run is encoded at each checkpoint, and only its bytes are new.
+    [ThreadStatic] static ArrayBufferWriter<byte>? t_scratch;
+
+    public static byte[] Encode(GhostTrack track, string courseHash, string runId, bool inProgress) =>
+        EncodeToScratch(track, courseHash, runId, inProgress).ToArray();
+
+    /// <summary>
+    /// The file's bytes in a buffer rented from the shared pool (its first <c>Length</c> bytes): for a writer on another
+    /// thread, which hands it back with <see cref="ArrayPool{T}.Return"/> once written.
+    /// </summary>
+    public static (byte[] Buffer, int Length) EncodeRented(GhostTrack track, string courseHash, string runId, bool inProgress)
     {
-        var w = new ArrayBufferWriter<byte>(HeaderSize + track.Count * 4 + 64);
+        var bytes = EncodeToScratch(track, courseHash, runId, inProgress);
+        var buffer = ArrayPool<byte>.Shared.Rent(bytes.Length);
+        bytes.CopyTo(buffer);
+        return (buffer, bytes.Length);
+    }
+
+    static ReadOnlySpan<byte> EncodeToScratch(GhostTrack track, string courseHash, string runId, bool inProgress)
+    {
+        var w = t_scratch ??= new ArrayBufferWriter<byte>(HeaderSize + GhostTrack.InitialCapacity * 4);
+        w.ResetWrittenCount();
+        w.GetSpan(HeaderSize).Clear();
         w.Advance(HeaderSize);
         long x0 = 0, y0 = 0, z0 = 0, x1 = 0, y1 = 0, z1 = 0;
         int yawPrev = 0;
@@ -89,8 +109,9 @@ public static class GhostFile
             statePrev = state;
         }
 
-        var bytes = w.WrittenSpan.ToArray();
-        var header = bytes.AsSpan(0, HeaderSize);
+        var bytes = w.WrittenMemory.Span;
+        // Written in place: the writer's memory is the scratch array itself.
+        var header = System.Runtime.InteropServices.MemoryMarshal.AsMemory(w.WrittenMemory).Span[..HeaderSize];
         BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
         header[4] = Version;
         header[5] = inProgress ? FileInProgress : (byte)0;
@@ -105,7 +126,7 @@ public static class GhostFile
     }
 
     /// <summary>Replaces the file whole (a kill leaves the old one or the new one).</summary>
-    public static void Write(string path, byte[] bytes) => AtomicFile.Write(path, bytes);
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => AtomicFile.Write(path, bytes);
 
     static long Quantize(float v)
     {

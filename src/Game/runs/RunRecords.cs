@@ -59,9 +59,14 @@ public static class RunRecords
     public static void SaveInProgress(string course, string runId, GhostTrack track)
     {
         if (DataDir is not { } dir || !CourseIsNamed(course)) return;
-        var bytes = GhostFile.Encode(track, course, runId, inProgress: true);
+        // At every checkpoint: a pooled buffer, handed back once written, keeps the checkpoint's frame from allocating the path.
+        var (buffer, length) = GhostFile.EncodeRented(track, course, runId, inProgress: true);
         var path = GhostFile.InProgressPath(dir, course);
-        Enqueue(path, () => GhostFile.Write(path, bytes));
+        Enqueue(path, () =>
+        {
+            try { GhostFile.Write(path, buffer.AsSpan(0, length)); }
+            finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
+        });
     }
 
     /// <summary>
