@@ -19,15 +19,8 @@ public sealed class FrameBench : IBenchmark
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 10_000;
         bool allSections = args.Contains("all");
         const float dt = 1f / 60f;
-        var savedSink = Log.Sink;
-        Log.Sink = (level, message) => { if (level >= LogLevel.Warning) savedSink?.Invoke(level, message); };
-
-        // Saves go to a real file, as they do for the player, so the cost of writing them shows.
-        var dataDir = Path.Combine(Path.GetTempPath(), "obstacle-run-bench-" + Guid.NewGuid().ToString("N"));
-        Application.DataPath = dataDir;
-        GameLoop.Reset();
-        var course = CourseGame.LoadDefault() ?? throw new InvalidOperationException("the default course does not load");
-        CourseGame.Use(course);
+        var world = new CourseBenchWorld();
+        var course = world.Course;
         var pilot = Start();
 
         // Warm up: the first frames start every component and fill the physics structures.
@@ -57,11 +50,9 @@ public sealed class FrameBench : IBenchmark
             if (frameBytes > 0) allocatingFrames++;
             ms[measured++] = (t1 - t0) * toMs;
         }
-        Log.Sink = savedSink;
         int reached = Pref.CheckPoint;
         int rivals = AIBotManager.Current?.Bots.Count ?? 0;
-        GameLoop.Reset();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        world.Dispose();
 
         Array.Sort(ms, 0, measured);
         double median = ms[measured / 2];

@@ -29,6 +29,8 @@ public sealed record HostOptions
     public string? Scene { get; init; }
     /// <summary>The <c>analytics</c> command: print the report of the event store in the data folder and exit.</summary>
     public bool AnalyticsReport { get; init; }
+    /// <summary>The <c>runs</c> command: print the best finished runs per course in the data folder and exit.</summary>
+    public bool RunsReport { get; init; }
     /// <summary>Record everything the mixer outputs into this WAV file.</summary>
     public string? AudioWavPath { get; init; }
     /// <summary>Write one JSON line per sound started or stopped into this file.</summary>
@@ -53,6 +55,7 @@ public static class CommandLine
                ObstacleRun.Desktop analytics [--data-dir DIR]   print the analytics report of the saved events
                ObstacleRun.Desktop analytics --deaths-png FILE [--data-dir DIR] [--course FILE]
                                      draw where the player died over the course map
+               ObstacleRun.Desktop runs [--data-dir DIR]        print the best runs per course with their date, time and splits
           --data-dir DIR        folder for saves (default $XDG_DATA_HOME/obstacle-run or ~/.local/share/obstacle-run)
           --course FILE         play this course file instead of the built-in one
           --frames N            quit after N frames
@@ -86,9 +89,9 @@ public static class CommandLine
         env ??= Environment.GetEnvironmentVariable;
         var o = new HostOptions { DataDir = DefaultDataDir(env) };
         int first = 0;
-        if (args.Count > 0 && args[0] == "analytics")
+        if (args.Count > 0 && args[0] is "analytics" or "runs")
         {
-            o = o with { AnalyticsReport = true };
+            o = args[0] == "runs" ? o with { RunsReport = true } : o with { AnalyticsReport = true };
             first = 1;
         }
         for (int i = first; i < args.Count; i++)
@@ -182,6 +185,9 @@ public static class CommandLine
                 && !a.StartsWith("--data-dir", StringComparison.Ordinal) && !a.StartsWith("--deaths-png", StringComparison.Ordinal)
                 && !(a.StartsWith("--course", StringComparison.Ordinal) && o.DeathsPngPath != null) && a is not ("--help" or "-h")))
             return Fail("analytics takes only --data-dir DIR, and --deaths-png FILE with --course FILE");
+        if (o.RunsReport && args.Skip(first).Any(a => a.StartsWith("--", StringComparison.Ordinal)
+                && !a.StartsWith("--data-dir", StringComparison.Ordinal) && a is not ("--help" or "-h")))
+            return Fail($"{args[0]} takes only --data-dir DIR");
         if (o.DeathsPngPath != null && !o.AnalyticsReport) return Fail("--deaths-png belongs to the analytics command: analytics --deaths-png FILE");
         foreach (var (name, png) in new[] { ("--map-png", o.MapPngPath), ("--deaths-png", o.DeathsPngPath) })
             if (png != null && !png.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

@@ -87,6 +87,8 @@ public static class CourseBuilder
         var cpParent = new GameObject("CheckPoints", courseRoot.Transform);
         gm._checkPointParent = cpParent.Transform;
         gm._finishCheckPoint = course.FinishIndex;
+        gm._courseHash = course.Hash;
+        gm._courseName = course.Name;
         var checkpoints = new List<CheckPoint>();
         for (int i = 0; i < course.Checkpoints.Count; i++)
         {

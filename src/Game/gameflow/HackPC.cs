@@ -5,7 +5,8 @@ using Test;
 /// <summary>
 /// The developer keys, on the keyboard: Q respawns at the saved checkpoint (saving never goes back), E saves the next
 /// one and respawns there, R hides or shows the interface. The game adds them only when started in developer mode,
-/// so a player never skips ahead by accident. E is also the use key: beside something to use, E uses it.
+/// so a player never skips ahead by accident. E is also the use key: beside something to use, E uses it. A run in
+/// which Q or E moved the player is marked and never becomes a best; hiding the interface leaves it as it is.
 /// </summary>
 public sealed class HackPC : Component
 {
@@ -27,6 +28,7 @@ public sealed class HackPC : Component
     {
         var gm = GameManager.Instance;
         if (gm == null) return;
+        gm.MarkRun(ObstacleRun.Game.Runs.RunMarks.DeveloperKey);
         gm.SaveCheckPoint(Pref.CheckPoint - 1);
         gm.Respawn();
     }
@@ -35,6 +37,7 @@ public sealed class HackPC : Component
     {
         var gm = GameManager.Instance;
         if (gm == null) return;
+        gm.MarkRun(ObstacleRun.Game.Runs.RunMarks.DeveloperKey);
         gm.SaveCheckPoint(Pref.CheckPoint + 1);
         gm.Respawn();
     }

@@ -56,6 +56,8 @@ public sealed class DevKeysTests : CourseWorld
         Assert.Equal(savedAfter, Pref.CheckPoint);
         Assert.Equal(hudShown, GuiManager.Current!.GameObject.ActiveSelf);
         Assert.Equal(hudShown, GuiManager.Current.Controller!.Transform.Root.GameObject.ActiveSelf);
+        // A run in which a developer key moved the player can be no best; hiding the interface is harmless.
+        Assert.Equal(dev && key != Key.R ? ObstacleRun.Game.Runs.RunMarks.DeveloperKey : null, scene.GameManager.Run!.Mark);
         if (dev && key != Key.R)
             Assert.True(Vector3.Distance(scene.CheckPoints[savedAfter].PosPlayer!.Position, scene.Player.Root.Transform.Position) < 0.1f);
     }

@@ -16,4 +16,6 @@ public interface IGuiManager
     void ShowEndGUI();
     /// <summary>Offers a skin in the pedestal popup (unless it is already open).</summary>
     void ShowShopWalkGUI(int id) { }
+    /// <summary>A checkpoint's split against the best run's, for a moment, without pausing.</summary>
+    void ShowSplit(ObstacleRun.Game.Runs.RunSplit split) { }
 }

@@ -1,7 +1,7 @@
 namespace ObstacleRun.Desktop.Tests;
 
-/// <summary>Runs the program's entry in this process as a command would run, with what it prints captured.</summary>
-public static class ConsoleRun
+/// <summary>Runs the program's entry with arguments, as the terminal would, and keeps what it printed.</summary>
+static class ProgramRun
 {
     public static (int Code, string Out, string Err) Main(params string[] args)
     {
