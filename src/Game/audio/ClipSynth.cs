@@ -12,7 +12,8 @@ public static class ClipSynth
 
     /// <summary>The names <see cref="Create"/> knows.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["click", "chime", "whoosh", "footstep", "ladder", "jump", "explosion", "checkpoint", "alarm", "door", "claim", "button", "roar", "hit", "death", "music"];
+        ["click", "chime", "whoosh", "footstep", "ladder", "jump", "explosion", "checkpoint", "alarm", "door", "claim", "button", "roar", "hit", "death", "music",
+         "screech", "zap", "launch", "charge", "beam", "hum"];
 
     /// <summary>A clip by name (see <see cref="Names"/>); null for a name it does not know.</summary>
     public static AudioClip? Create(string name, int variant = 0, int sampleRate = DefaultSampleRate) => name switch
@@ -33,6 +34,12 @@ public static class ClipSynth
         "hit" => Hit(sampleRate),
         "death" => Death(sampleRate),
         "music" => MusicLoop(variant, sampleRate: sampleRate),
+        "screech" => Screech(sampleRate),
+        "zap" => Zap(sampleRate),
+        "launch" => Launch(sampleRate),
+        "charge" => Charge(sampleRate),
+        "beam" => Beam(sampleRate),
+        "hum" => Hum(sampleRate),
         _ => null,
     };
 
@@ -326,6 +333,104 @@ public static class ClipSynth
             s[i] = tone + 0.8f * MathF.Sin(Tau * (float)thump) * Perc(t, 0.002f, 0.06f);
         }
         return Finish("death", s, rate, 0.7f);
+    }
+
+    /// <summary>A jump scare: a shrill, wavering shriek over a rasp.</summary>
+    public static AudioClip Screech(int rate = DefaultSampleRate)
+    {
+        const float len = 0.9f;
+        var s = Buffer(len, rate);
+        var n = new Noise(1313);
+        var bp = new Svf();
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)rate;
+            float hz = 1400f + 700f * MathF.Sin(MathF.PI * t / len) + 120f * MathF.Sin(Tau * 31f * t);
+            phase += hz / rate;
+            float env = Ahr(t, 0.01f, 0.35f, len);
+            s[i] = (0.7f * Osc(Wave.Saw, phase) + 0.8f * bp.BandPass(n.Next(), hz * 1.5f, 3f, rate)) * env;
+        }
+        return Finish("screech", s, rate, 0.7f);
+    }
+
+    /// <summary>A robot's shot: a short falling laser chirp.</summary>
+    public static AudioClip Zap(int rate = DefaultSampleRate)
+    {
+        var s = Buffer(0.18f, rate);
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)rate;
+            phase += (2400f * MathF.Exp(-t / 0.04f) + 300f) / rate;
+            s[i] = Osc(Wave.Square, phase) * Perc(t, 0.001f, 0.06f) * 0.6f;
+        }
+        return Finish("zap", s, rate, 0.5f);
+    }
+
+    /// <summary>A rocket leaving a tube: a thump and a hiss that flies off.</summary>
+    public static AudioClip Launch(int rate = DefaultSampleRate)
+    {
+        const float len = 0.7f;
+        var s = Buffer(len, rate);
+        var n = new Noise(808);
+        var bp = new Svf();
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)rate;
+            phase += (110f * MathF.Exp(-t / 0.05f) + 45f) / rate;
+            float hiss = bp.BandPass(n.Next(), 900f + 2500f * t / len, 1.2f, rate) * Ahr(t, 0.02f, 0.4f, len);
+            s[i] = MathF.Sin(Tau * (float)phase) * Perc(t, 0.001f, 0.09f) + 0.7f * hiss;
+        }
+        return Finish("launch", s, rate, 0.8f);
+    }
+
+    /// <summary>A blast gathering power: a rising, throbbing hum (loops seamlessly).</summary>
+    public static AudioClip Charge(int rate = DefaultSampleRate)
+    {
+        const float len = 0.5f;
+        var s = Buffer(len, rate);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)rate;
+            // Whole periods of every tone in the loop: 120, 240 and 20 Hz over half a second.
+            float tone = MathF.Sin(Tau * 120f * t) + 0.5f * MathF.Sin(Tau * 240f * t);
+            s[i] = tone * (0.6f + 0.4f * MathF.Sin(Tau * 20f * t));
+        }
+        return Finish("charge", s, rate, 0.5f, fade: false);
+    }
+
+    /// <summary>A beam let loose: a roaring, buzzing burst.</summary>
+    public static AudioClip Beam(int rate = DefaultSampleRate)
+    {
+        const float len = 1.4f;
+        var s = Buffer(len, rate);
+        var n = new Noise(4040);
+        var lp = new LowPass();
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)rate;
+            phase += (70f + 10f * MathF.Sin(Tau * 9f * t)) / rate;
+            float env = Ahr(t, 0.02f, 0.5f, len);
+            s[i] = (0.7f * Osc(Wave.Saw, phase) + 0.6f * lp.Process(n.Next(), 1800f, rate)) * env;
+        }
+        return Finish("beam", s, rate, 0.8f);
+    }
+
+    /// <summary>Something waking up: a low, slowly pulsing warning hum.</summary>
+    public static AudioClip Hum(int rate = DefaultSampleRate)
+    {
+        const float len = 2f;
+        var s = Buffer(len, rate);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)rate;
+            float pulse = 0.5f + 0.5f * MathF.Sin(Tau * 2f * t - MathF.PI / 2f);
+            s[i] = (MathF.Sin(Tau * 55f * t) + 0.4f * MathF.Sin(Tau * 110.5f * t)) * pulse * MathF.Min(1f, t / 0.2f);
+        }
+        return Finish("hum", s, rate, 0.6f);
     }
 
     /// <summary>

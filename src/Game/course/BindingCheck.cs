@@ -106,12 +106,16 @@ public static class BindingCheck
                 Check(w.Tap, typeof(ObjClick), "has no tap spot; expected a piece such as spot, key, weapon, box, drink or breakable");
                 Check(w.WaitFor, typeof(Course.RouteGate), "has no moving hazard to wait for; expected a piece such as hammer, slider, spinner, ball or platform_switch");
                 Check(w.ColorRoom, typeof(ColorRoomTrigger), "is not a colour room; expected a color_room piece");
+                Check(w.Shoot, typeof(BotController), "is no enemy to shoot; expected a monster or robot piece");
+                foreach (var ammo in w.Ammo) Check(ammo, typeof(BulletIdle), "is no ammunition; expected an ammo piece");
             }
+        foreach (var piece in course.Pieces)
+            if (piece is BossArenaDef arena) Check(arena.Boss, typeof(BotController), "is no boss to fight; expected a monster or robot piece");
 
         void Check(IdRef? r, Type needed, string problem)
         {
             if (r == null || !ctx.TryLookup(r.Id, out var kind, out var def) || kind != IdKind.Piece) return;
-            if (!RootTypes((PieceDef)def).Contains(needed))
+            if (!RootTypes((PieceDef)def).Any(needed.IsAssignableFrom))
                 ctx.Diagnostics.Add(r.Path, $"'{r.Id}' is a '{((PieceDef)def).Type}' piece, which {problem}");
         }
     }

@@ -98,6 +98,8 @@ public static class CourseBuilder
         }
         var killPlane = BuildKillPlane(course, courseRoot.Transform);
         ctx.ResolveBindings();
+        // Before anything wakes: the enemies take their places on it on their first frame.
+        CourseNavMesh.Bake();
 
         courseRoot.SetActive(true);
         gameRoot.SetActive(true);

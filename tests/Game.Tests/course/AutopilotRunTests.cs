@@ -6,7 +6,10 @@ namespace ObstacleRun.Game.Tests.Course;
 /// <summary>The whole first course, played by the autopilot with the real player, physics and frame loop.</summary>
 public sealed class AutopilotRunTests : CourseWorld
 {
-    /// <summary>Remote values with the map flag chosen by the test, and a HUD that records what it was asked to show.</summary>
+    /// <summary>
+    /// Remote values with the map flag chosen by the test, and a HUD that records what it was asked to show. The
+    /// boss fight's HUD, which pauses nothing, is the scene's own: its fire button is what the autopilot presses.
+    /// </summary>
     sealed class RunServices(bool isMapConfig) : IFirebaseUtil, IGuiManager
     {
         public readonly List<string> Shown = new();
@@ -21,9 +24,9 @@ public sealed class AutopilotRunTests : CourseWorld
         public void ShowTeleportGUI() => Shown.Add("teleport");
         public void ShowRatingGUI() { }
         public void ShowCheckPointGUI(bool isShow) { }
-        public void ShowBossGUI(bool isShow) { }
-        public bool IsBossGUIShowing => false;
-        public void ShowFightGUI(bool isShow) { }
+        public void ShowBossGUI(bool isShow) => GuiManager.Current?.ShowBossGUI(isShow);
+        public bool IsBossGUIShowing => GuiManager.Current?.IsBossGUIShowing ?? false;
+        public void ShowFightGUI(bool isShow) => GuiManager.Current?.ShowFightGUI(isShow);
         public void ShowColorGUI(bool isShow) { }
         public void ShowMess(string message) => Shown.Add("message " + message);
     }

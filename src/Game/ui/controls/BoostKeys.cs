@@ -12,6 +12,8 @@ public sealed class BoostKeys : Component
     public const string JETPACK = "Jetpack";
     public const string HIGH_JUMP = "HighJump";
     public const string SHIELD = "Shield";
+    /// <summary>The fire button of the boss fight.</summary>
+    public const string FIRE = "Fire";
 
     /// <summary>The key of each boost name.</summary>
     public static readonly IReadOnlyDictionary<string, Key> DefaultKeys = new Dictionary<string, Key>
@@ -19,6 +21,7 @@ public sealed class BoostKeys : Component
         [JETPACK] = Key.Digit1,
         [HIGH_JUMP] = Key.Digit2,
         [SHIELD] = Key.Digit3,
+        [FIRE] = Key.G,
     };
 
     [NonSerialized] readonly Dictionary<string, Key> _keys = new(DefaultKeys);

@@ -1,0 +1,99 @@
+using System.Collections;
+using System.Numerics;
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Audio;
+
+/// <summary>
+/// A ball launcher: a new ball waits at the muzzle for <see cref="_timeDelay"/> seconds, the warning shows for
+/// <see cref="_timeWarning"/>, and 0.2 s later the ball flies off along the launcher's forward at
+/// <see cref="_force"/>; <see cref="_timeSpawn"/> seconds on it is gone and the next one comes. Switching it on
+/// starts over (a ball left from before goes).
+/// </summary>
+public sealed class FireBall : Component
+{
+    public enum Phase { Loading, Warning, Launching, Flying }
+
+    internal float _timeDelay = 2f;
+    internal float _timeWarning = 0.5f;
+    internal float _timeSpawn = 2f;
+    internal GameObject? _warningFx;
+    internal Transform? _ballPrefabs;
+    internal Transform? _ballParent;
+    internal float _force = 25f;
+    internal Transform? ball;
+    internal AudioClip? _fireAudio;
+
+    static readonly WaitForSeconds s_launch = new(0.2f);
+    [NonSerialized] float _phaseStart;
+
+    public Phase CurrentPhase { get; private set; }
+    public float PhaseTime => Time.TimeSinceStart - _phaseStart;
+    public Transform? Ball => ball;
+
+    /// <summary>Seconds until the next ball flies (0 while one is flying).</summary>
+    public float TimeUntilLaunch => CurrentPhase switch
+    {
+        Phase.Loading => MathF.Max(0f, _timeDelay - PhaseTime) + _timeWarning + 0.2f,
+        Phase.Warning => MathF.Max(0f, _timeWarning - PhaseTime) + 0.2f,
+        Phase.Launching => MathF.Max(0f, 0.2f - PhaseTime),
+        _ => 0f,
+    };
+
+    /// <summary>Seconds the flying ball has flown (0 before it flies).</summary>
+    public float FlightTime => CurrentPhase == Phase.Flying ? PhaseTime : 0f;
+    public float Force => _force;
+
+    protected override void OnEnable()
+    {
+        StopAllCoroutines();
+        DestroyBall();
+        StartCoroutine(IECycle());
+    }
+
+    void DestroyBall()
+    {
+        if (ball == null) return;
+        if (ball.Alive()) GameObject.Destroy(ball.GameObject);
+        ball = null;
+    }
+
+    IEnumerator IECycle()
+    {
+        var delay = new WaitForSeconds(_timeDelay);
+        var warning = new WaitForSeconds(_timeWarning);
+        var spawn = new WaitForSeconds(_timeSpawn);
+        while (true)
+        {
+            Enter(Phase.Loading);
+            if (_ballPrefabs != null)
+            {
+                ball = GameObject.Instantiate(_ballPrefabs, Transform.Position, Quaternion.Identity, _ballParent);
+                ball.GameObject.SetActive(true);
+                ball.LocalPosition = Vector3.Zero;
+            }
+            _warningFx?.SetActive(false);
+            yield return delay;
+
+            Enter(Phase.Warning);
+            _warningFx?.SetActive(true);
+            yield return warning;
+
+            Enter(Phase.Launching);
+            _warningFx?.SetActive(false);
+            yield return s_launch;
+
+            Enter(Phase.Flying);
+            var body = ball.Alive() ? ball.GetComponent<Rigidbody>() : null;
+            if (body != null) body.Velocity = Transform.Forward * _force;
+            yield return spawn;
+
+            DestroyBall();
+        }
+    }
+
+    void Enter(Phase phase)
+    {
+        CurrentPhase = phase;
+        _phaseStart = Time.TimeSinceStart;
+    }
+}
