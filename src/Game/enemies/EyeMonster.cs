@@ -48,6 +48,7 @@ public sealed class EyeMonster : Component
     {
         _fade?.Kill();
         _fade = null;
+        audioSource?.Stop();
     }
 
     IEnumerator IECycle()
@@ -55,6 +56,7 @@ public sealed class EyeMonster : Component
         var wait = new WaitForSeconds(_timeWait);
         var play = new WaitForSeconds(_timePlay);
         var spawn = new WaitForSeconds(_timeSpawn);
+        bool first = true;
         while (true)
         {
             Enter(Phase.Warning);
@@ -63,6 +65,12 @@ public sealed class EyeMonster : Component
             _fade?.Kill();
             var m = _meshMap?.Material;
             if (m != null) _fade = Tweens.To(() => m.Alpha, a => m.Alpha = a, 0.3f, _timeWait).SetTarget(this);
+            if (first)
+            {
+                // Heard from the next frame: a section hidden as the scene starts is switched off before then.
+                first = false;
+                yield return null;
+            }
             Play(0);
             yield return wait;
 

@@ -8,7 +8,8 @@ using ObstacleRun.Engine.UI;
 /// </summary>
 public sealed class RapidFireControl : Component, IPointerDownHandler, IPointerUpHandler
 {
-    public Key Key = Key.H;
+    public const Key DefaultKey = Key.H;
+    public Key Key = DefaultKey;
     [NonSerialized] bool _pointer, _key;
 
     public bool IsHeld => _pointer || _key;

@@ -49,15 +49,24 @@ public sealed class SpawnKame : Component
         StartCoroutine(IECycle());
     }
 
+    protected override void OnDisable() => _audioSource?.Stop();
+
     IEnumerator IECycle()
     {
         var charge = new WaitForSeconds(_waitToPlayHitBox);
         var blast = new WaitForSeconds(_timePlay);
         var rest = new WaitForSeconds(_timeToSpawn);
+        bool first = true;
         while (true)
         {
             Enter(Phase.Charge);
             _kame?.Play();
+            if (first)
+            {
+                // Heard from the next frame: a section hidden as the scene starts is switched off before then.
+                first = false;
+                yield return null;
+            }
             if (_audioSource != null)
             {
                 _audioSource.Clip = _kameCharge;

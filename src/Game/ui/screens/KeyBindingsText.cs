@@ -11,7 +11,7 @@ public sealed class KeyBindingsText : Component
     /// <summary>The rows shown: the control's name and how to work it.</summary>
     public static readonly string[] Rows =
     [
-        "Move", "Look", "Jump", "High speed", "Jetpack up / down", "Use", "Boosts", "Pause", "Full screen",
+        "Move", "Look", "Jump", "High speed", "Jetpack up / down", "Use", "Boosts", "Pause", "Full screen", "Boss fight",
     ];
 
     protected override void OnEnable()
@@ -28,7 +28,8 @@ public sealed class KeyBindingsText : Component
         string[] moves = [GameInput.MoveForwardKeys, GameInput.MoveLeftKeys, GameInput.MoveBackKeys, GameInput.MoveRightKeys];
         string move = string.Join("  ", moves.Select(a => string.Join("", b.Get(a).Take(1).Select(BoostKeys.KeyLabel))));
         string arrows = string.Join(" ", moves.Select(a => string.Join("", b.Get(a).Skip(1).Take(1).Select(BoostKeys.KeyLabel))).Where(s => s.Length > 0));
-        string boosts = string.Join(" ", BoostKeys.DefaultKeys.Values.Select(BoostKeys.KeyLabel));
+        string boosts = string.Join(" ", BoostKeys.DefaultKeys.Where(k => k.Key != BoostKeys.FIRE).Select(k => BoostKeys.KeyLabel(k.Value)));
+        string fire = BoostKeys.KeyLabel(BoostKeys.DefaultKeys[BoostKeys.FIRE]) + " fire, hold " + BoostKeys.KeyLabel(RapidFireControl.DefaultKey) + " rapid";
         return
         [
             arrows.Length > 0 ? move + "   or  " + arrows : move,
@@ -40,6 +41,7 @@ public sealed class KeyBindingsText : Component
             boosts,
             K(GameInput.PauseKeys),
             "F11",
+            fire,
         ];
     }
 }
