@@ -29,6 +29,8 @@ public sealed class Autopilot : Component
     // Aiming: the look input was written this frame (it must be let go of afterwards), and which way it last nudged.
     bool _aiming, _wasAiming;
     float _nudge = 0.12f;
+    // The way the camera is being turned, kept while the target is about behind it (either way round would do).
+    float _turnSign = 1f;
     Vector3 _lastPosition;
     // Boarding: where the awaited piece was last frame, whether it was seen moving, and since when it is still.
     Vector3 _boardLast;
@@ -335,9 +337,11 @@ public sealed class Autopilot : Component
         float errYaw = MathX.DeltaAngle(YawOf(ray.Direction), YawOf(need));
         float errPitch = MathX.DeltaAngle(PitchOf(ray.Direction), PitchOf(need));
         bool aimed = MathF.Abs(errYaw) <= tolerance && MathF.Abs(errPitch) <= tolerance;
+        if (MathF.Abs(errYaw) < 150f) _turnSign = errYaw >= 0f ? 1f : -1f;
+        else errYaw = _turnSign * MathF.Abs(errYaw);
         // Angles of where the camera looks now, read from its forward (its Euler angles flip near the vertical).
         var forward = target.Forward;
-        const float lead = 30f, most = 150f, steepest = 75f;
+        const float lead = 30f, most = 120f, steepest = 75f;
         float yaw = YawOf(forward) + Math.Clamp(errYaw * lead, -most, most);
         float pitch = Math.Clamp(PitchOf(forward) + Math.Clamp(errPitch * lead, -most, most), -steepest, steepest) - player._cameraAngleOverride;
         var look = new Vector2(MathX.DeltaAngle(player._cameraTargetYaw, yaw), MathX.DeltaAngle(player._cameraTargetPitch, pitch));

@@ -7,7 +7,8 @@ using ObstacleRun.Engine.Audio;
 /// A ball launcher: a new ball waits at the muzzle for <see cref="_timeDelay"/> seconds, the warning shows for
 /// <see cref="_timeWarning"/>, and 0.2 s later the ball flies off along the launcher's forward at
 /// <see cref="_force"/>; <see cref="_timeSpawn"/> seconds on it is gone and the next one comes. Switching it on
-/// starts over (a ball left from before goes).
+/// starts over (a ball left from before goes). The launcher makes its ball once and sends the same one out each
+/// time, so a cycle costs no new object.
 /// </summary>
 public sealed class FireBall : Component
 {
@@ -46,15 +47,29 @@ public sealed class FireBall : Component
     protected override void OnEnable()
     {
         StopAllCoroutines();
-        DestroyBall();
+        PutAwayBall();
         StartCoroutine(IECycle());
     }
 
-    void DestroyBall()
+    /// <summary>The ball is gone from play: switched off until the next cycle brings it out again.</summary>
+    void PutAwayBall()
     {
-        if (ball == null) return;
-        if (ball.Alive()) GameObject.Destroy(ball.GameObject);
-        ball = null;
+        if (!ball.Alive()) return;
+        var body = ball.GetComponent<Rigidbody>();
+        if (body != null) body.Velocity = Vector3.Zero;
+        ball.GameObject.SetActive(false);
+    }
+
+    /// <summary>A ball at the launcher's muzzle, not moving: the one made before, or a new copy of the template.</summary>
+    void LoadBall()
+    {
+        if (_ballPrefabs == null) return;
+        if (!ball.Alive()) ball = GameObject.Instantiate(_ballPrefabs, Transform.Position, Quaternion.Identity, _ballParent);
+        ball.Rotation = Quaternion.Identity;
+        ball.LocalPosition = Vector3.Zero;
+        var body = ball.GetComponent<Rigidbody>();
+        if (body != null) body.Velocity = Vector3.Zero;
+        ball.GameObject.SetActive(true);
     }
 
     IEnumerator IECycle()
@@ -65,12 +80,7 @@ public sealed class FireBall : Component
         while (true)
         {
             Enter(Phase.Loading);
-            if (_ballPrefabs != null)
-            {
-                ball = GameObject.Instantiate(_ballPrefabs, Transform.Position, Quaternion.Identity, _ballParent);
-                ball.GameObject.SetActive(true);
-                ball.LocalPosition = Vector3.Zero;
-            }
+            LoadBall();
             _warningFx?.SetActive(false);
             yield return delay;
 
@@ -87,7 +97,7 @@ public sealed class FireBall : Component
             if (body != null) body.Velocity = Transform.Forward * _force;
             yield return spawn;
 
-            DestroyBall();
+            PutAwayBall();
         }
     }
 

@@ -32,13 +32,13 @@ public sealed class AnimState : Component
             case PlayerAnimState.lader:
             case PlayerAnimState.attack:
             case PlayerAnimState.standing:
-                _animator.SetTrigger(state.ToString());
+                _animator.SetTrigger(NameOf(state));
                 break;
             case PlayerAnimState.idle:
                 _animator.CrossFade("idle", 0.2f);
                 break;
             default:
-                _animator.CrossFade(state.ToString(), 0f);
+                _animator.CrossFade(NameOf(state), 0f);
                 break;
         }
     }
@@ -48,8 +48,14 @@ public sealed class AnimState : Component
     {
         if (state == _playerState) return;
         _playerState = state;
-        _animator?.SetTrigger(state.ToString());
+        _animator?.SetTrigger(NameOf(state));
     }
+
+    // The state's name without making a new string each time (characters change state often).
+    static string NameOf(PlayerAnimState state) =>
+        (uint)state < (uint)ObstacleRun.Game.Characters.CharacterAnimations.StateNames.Count
+            ? ObstacleRun.Game.Characters.CharacterAnimations.StateNames[(int)state]
+            : state.ToString();
 
     public void SetSpeed(float speed)
     {
