@@ -38,8 +38,7 @@ public class BotController : Component, IReportedEnemy
     [NonSerialized] bool _chasing;
     [NonSerialized] bool _diedWithoutAnim;
 
-    static readonly WaitForSeconds s_focusLead = new(0.1f), s_focusShot = new(2f), s_attack = new(1.8f),
-        s_death = new(3f), s_resetAttack = new(0.8f);
+    static readonly WaitForSeconds s_focusLead = new(0.1f), s_focusShot = new(2f), s_death = new(3f), s_resetAttack = new(0.8f);
 
     public virtual string Kind => nameof(BotController);
     public Vector3 Position => Transform.Position;
@@ -98,29 +97,15 @@ public class BotController : Component, IReportedEnemy
     protected override void Update()
     {
         if (_isAttack || IsDead || !_isFocus) return;
-        if (Chasing?.Player != null)
-        {
-            if (_canPlayFx)
-            {
-                _audioSource?.Play();
-                _canPlayFx = false;
-            }
-            CaculateChasing();
-        }
-        else
-        {
-            _canPlayFx = true;
-            RandomWalk();
-        }
+        if (MonsterMoves.Sight(Chasing, _audioSource, ref _canPlayFx) != null) CaculateChasing();
+        else RandomWalk();
     }
 
     protected virtual void ChasingPlayer(Vector3 target)
     {
         if (!MonsterMoves.IsZero(_currentRandomPos)) _currentRandomPos = Vector3.Zero;
         _chasing = true;
-        if (_navMeshAgent != null) _navMeshAgent.Speed = _runSpeed;
-        _animState?.SetState(PlayerAnimState.run);
-        _navMeshAgent?.SetDestination(target);
+        MonsterMoves.RunTo(_navMeshAgent, _animState, _runSpeed, target);
     }
 
     /// <summary>Chases the player at the surface under the player (at most 4.5 units down), if a complete path leads there.</summary>
@@ -207,16 +192,7 @@ public class BotController : Component, IReportedEnemy
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var player = other.GetComponent<PlayerController>();
-        if (player == null || IsDead) return;
-        _player = player;
-        if (player.IsShield) return;
-        if (!player.IsDead) StartCoroutine(Attack());
-        else
-        {
-            _player = null;
-            Chasing?.ResetTargetChasing();
-        }
+        if (MonsterMoves.Touched(other, IsDead, Chasing, ref _player)) StartCoroutine(Attack());
     }
 
     /// <summary>The kill: the player dies out of sight while the kill camera shows the monster attacking; then it goes home.</summary>
@@ -225,26 +201,15 @@ public class BotController : Component, IReportedEnemy
         if (_isAttack || _player == null) yield break;
         _isAttack = true;
         _chasing = false;
-        MonsterMoves.Catch(_navMeshAgent, _player);
-        yield return null;
-        if (!IsDead)
-        {
-            _camera?.SetActive(true);
-            _animState?.SetState(PlayerAnimState.attack);
-        }
-        yield return s_attack;
-        _camera?.SetActive(false);
-        // Shot down during its kill, it stays down where it fell.
-        if (IsDead)
-        {
-            _isAttack = false;
-            yield break;
-        }
-        _animState?.SetState(PlayerAnimState.walk);
-        yield return null;
-        MonsterMoves.Go(_navMeshAgent);
-        _player = null;
+        var kill = MonsterMoves.Kill(_navMeshAgent, _player, _camera, _animState, () => IsDead, EndAttack);
+        while (kill.MoveNext()) yield return kill.Current;
+    }
+
+    void EndAttack(bool alive)
+    {
         _isAttack = false;
+        if (!alive) return;
+        _player = null;
         Chasing?.ResetTargetChasing();
         ResetPos();
     }

@@ -33,7 +33,7 @@ public class BotControllerAToB : Component, IReportedEnemy
     [NonSerialized] readonly NavMeshPath _path = new();
     [NonSerialized] bool _chasing;
 
-    static readonly WaitForSeconds s_attack = new(1.8f), s_resetAttack = new(0.8f);
+    static readonly WaitForSeconds s_resetAttack = new(0.8f);
 
     public string Kind => nameof(BotControllerAToB);
     public Vector3 Position => Transform.Position;
@@ -74,29 +74,15 @@ public class BotControllerAToB : Component, IReportedEnemy
     protected override void Update()
     {
         if (_isAttack || IsDead) return;
-        if (Chasing?.Player != null)
-        {
-            if (_canPlayFx)
-            {
-                _audioSource?.Play();
-                _canPlayFx = false;
-            }
-            CaculateChasing();
-        }
-        else
-        {
-            _canPlayFx = true;
-            WalkAtoB();
-        }
+        if (MonsterMoves.Sight(Chasing, _audioSource, ref _canPlayFx) != null) CaculateChasing();
+        else WalkAtoB();
     }
 
     protected virtual void ChasingPlayer(Vector3 target)
     {
         if (!MonsterMoves.IsZero(_currentRandomPos)) _currentRandomPos = Vector3.Zero;
         _chasing = true;
-        if (_navMeshAgent != null) _navMeshAgent.Speed = _runSpeed;
-        _animState?.SetState(PlayerAnimState.run);
-        _navMeshAgent?.SetDestination(target);
+        MonsterMoves.RunTo(_navMeshAgent, _animState, _runSpeed, target);
     }
 
     protected virtual void CaculateChasing()
@@ -123,16 +109,7 @@ public class BotControllerAToB : Component, IReportedEnemy
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var player = other.GetComponent<PlayerController>();
-        if (player == null || IsDead) return;
-        _player = player;
-        if (player.IsShield) return;
-        if (!player.IsDead) StartCoroutine(Attack());
-        else
-        {
-            _player = null;
-            Chasing?.ResetTargetChasing();
-        }
+        if (MonsterMoves.Touched(other, IsDead, Chasing, ref _player)) StartCoroutine(Attack());
     }
 
     protected virtual IEnumerator Attack()
@@ -140,17 +117,15 @@ public class BotControllerAToB : Component, IReportedEnemy
         if (_isAttack || _player == null) yield break;
         _isAttack = true;
         _chasing = false;
-        MonsterMoves.Catch(_navMeshAgent, _player);
-        yield return null;
-        _camera?.SetActive(true);
-        _animState?.SetState(PlayerAnimState.attack);
-        yield return s_attack;
-        _animState?.SetState(PlayerAnimState.walk);
-        _camera?.SetActive(false);
-        yield return null;
-        MonsterMoves.Go(_navMeshAgent);
-        _player = null;
+        var kill = MonsterMoves.Kill(_navMeshAgent, _player, _camera, _animState, () => IsDead, EndAttack);
+        while (kill.MoveNext()) yield return kill.Current;
+    }
+
+    void EndAttack(bool alive)
+    {
         _isAttack = false;
+        if (!alive) return;
+        _player = null;
         Chasing?.ResetTargetChasing();
         ResetPos();
     }

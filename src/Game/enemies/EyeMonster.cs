@@ -22,18 +22,18 @@ public sealed class EyeMonster : Component
     internal float _timeSpawn = 3f;
 
     [NonSerialized] Tween? _fade;
-    [NonSerialized] float _phaseStart;
+    [NonSerialized] PhaseClock<Phase> _clock;
 
-    public Phase CurrentPhase { get; private set; }
+    public Phase CurrentPhase => _clock.Phase;
     /// <summary>Seconds spent in the current phase.</summary>
-    public float PhaseTime => Time.TimeSinceStart - _phaseStart;
+    public float PhaseTime => _clock.Elapsed;
 
     /// <summary>Seconds until the hazard is on again (0 while it is on).</summary>
     public float TimeUntilOpen => CurrentPhase switch
     {
         Phase.Open => 0f,
-        Phase.Warning => MathF.Max(0f, _timeWait - PhaseTime),
-        _ => MathF.Max(0f, _timeSpawn - PhaseTime) + _timeWait,
+        Phase.Warning => _clock.Left(_timeWait),
+        _ => _clock.Left(_timeSpawn) + _timeWait,
     };
 
     protected override void Awake() => audioSource ??= GetComponent<AudioSource>();
@@ -59,7 +59,7 @@ public sealed class EyeMonster : Component
         bool first = true;
         while (true)
         {
-            Enter(Phase.Warning);
+            _clock.Enter(Phase.Warning);
             _meshMapColider?.SetActive(false);
             SetAlpha(0f);
             _fade?.Kill();
@@ -74,14 +74,14 @@ public sealed class EyeMonster : Component
             Play(0);
             yield return wait;
 
-            Enter(Phase.Open);
+            _clock.Enter(Phase.Open);
             _fade?.Kill();
             SetAlpha(1f);
             Play(1);
             _meshMapColider?.SetActive(true);
             yield return play;
 
-            Enter(Phase.Gone);
+            _clock.Enter(Phase.Gone);
             audioSource?.Stop();
             _meshMapColider?.SetActive(false);
             SetAlpha(0f);
@@ -89,11 +89,6 @@ public sealed class EyeMonster : Component
         }
     }
 
-    void Enter(Phase phase)
-    {
-        CurrentPhase = phase;
-        _phaseStart = Time.TimeSinceStart;
-    }
 
     void SetAlpha(float a)
     {

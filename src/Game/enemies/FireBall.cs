@@ -25,18 +25,18 @@ public sealed class FireBall : Component
     internal AudioClip? _fireAudio;
 
     static readonly WaitForSeconds s_launch = new(0.2f);
-    [NonSerialized] float _phaseStart;
+    [NonSerialized] PhaseClock<Phase> _clock;
 
-    public Phase CurrentPhase { get; private set; }
-    public float PhaseTime => Time.TimeSinceStart - _phaseStart;
+    public Phase CurrentPhase => _clock.Phase;
+    public float PhaseTime => _clock.Elapsed;
     public Transform? Ball => ball;
 
     /// <summary>Seconds until the next ball flies (0 while one is flying).</summary>
     public float TimeUntilLaunch => CurrentPhase switch
     {
-        Phase.Loading => MathF.Max(0f, _timeDelay - PhaseTime) + _timeWarning + 0.2f,
-        Phase.Warning => MathF.Max(0f, _timeWarning - PhaseTime) + 0.2f,
-        Phase.Launching => MathF.Max(0f, 0.2f - PhaseTime),
+        Phase.Loading => _clock.Left(_timeDelay) + _timeWarning + 0.2f,
+        Phase.Warning => _clock.Left(_timeWarning) + 0.2f,
+        Phase.Launching => _clock.Left(0.2f),
         _ => 0f,
     };
 
@@ -79,20 +79,20 @@ public sealed class FireBall : Component
         var spawn = new WaitForSeconds(_timeSpawn);
         while (true)
         {
-            Enter(Phase.Loading);
+            _clock.Enter(Phase.Loading);
             LoadBall();
             _warningFx?.SetActive(false);
             yield return delay;
 
-            Enter(Phase.Warning);
+            _clock.Enter(Phase.Warning);
             _warningFx?.SetActive(true);
             yield return warning;
 
-            Enter(Phase.Launching);
+            _clock.Enter(Phase.Launching);
             _warningFx?.SetActive(false);
             yield return s_launch;
 
-            Enter(Phase.Flying);
+            _clock.Enter(Phase.Flying);
             var body = ball.Alive() ? ball.GetComponent<Rigidbody>() : null;
             if (body != null) body.Velocity = Transform.Forward * _force;
             yield return spawn;
@@ -101,9 +101,4 @@ public sealed class FireBall : Component
         }
     }
 
-    void Enter(Phase phase)
-    {
-        CurrentPhase = phase;
-        _phaseStart = Time.TimeSinceStart;
-    }
 }

@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Numerics;
 using ObstacleRun.Engine;
+using ObstacleRun.Engine.Audio;
 using ObstacleRun.Engine.Navigation;
 using Test;
 
@@ -28,12 +30,77 @@ internal static class MonsterMoves
         return found && path.Status == NavMeshPathStatus.PathComplete;
     }
 
-    /// <summary>The first moments of a kill: the monster stops, the player dies and its model is no longer seen.</summary>
-    public static void Catch(NavAgent? agent, PlayerController player)
+    /// <summary>
+    /// The player the monster sees now (none while out of its volume or shielded). The roar plays once each time
+    /// the player is seen anew: <paramref name="canPlayFx"/> is set again while nothing is seen.
+    /// </summary>
+    public static Transform? Sight(Chasing? chasing, AudioSource? roar, ref bool canPlayFx)
     {
-        if (agent != null) agent.IsStopped = true;
+        var seen = chasing?.Player;
+        if (seen == null) canPlayFx = true;
+        else if (canPlayFx)
+        {
+            roar?.Play();
+            canPlayFx = false;
+        }
+        return seen;
+    }
+
+    /// <summary>Runs at <paramref name="target"/> at <paramref name="speed"/>.</summary>
+    public static void RunTo(NavAgent? agent, AnimState? anim, float speed, Vector3 target)
+    {
+        if (agent != null) agent.Speed = speed;
+        anim?.SetState(PlayerAnimState.run);
+        agent?.SetDestination(target);
+    }
+
+    /// <summary>
+    /// What a touch on the monster's own volume means: true when it is the player to kill (kept in
+    /// <paramref name="player"/>). A shielded player is kept but spared; one already dead is forgotten, by the
+    /// detection volume too.
+    /// </summary>
+    public static bool Touched(Collider other, bool dead, Chasing? chasing, ref PlayerController? player)
+    {
+        var touched = other.GetComponent<PlayerController>();
+        if (touched == null || dead) return false;
+        player = touched;
+        if (touched.IsShield) return false;
+        if (!touched.IsDead) return true;
+        player = null;
+        chasing?.ResetTargetChasing();
+        return false;
+    }
+
+    static readonly WaitForSeconds s_attack = new(1.8f);
+
+    /// <summary>
+    /// The kill: the monster stops, the player dies out of sight, and a frame later the kill camera shows the monster
+    /// attacking for 1.8 s; then it walks again and, a frame later, may move. <paramref name="finish"/> is told
+    /// whether it got to the end alive (a monster shot down meanwhile stays where it fell).
+    /// </summary>
+    public static IEnumerator Kill(NavAgent? agent, PlayerController player, GameObject? camera, AnimState? anim, Func<bool> isDead,
+        Action<bool> finish)
+    {
+        Stop(agent);
         player.Die();
         player.Model?.GameObject.SetActive(false);
+        yield return null;
+        if (!isDead())
+        {
+            camera?.SetActive(true);
+            anim?.SetState(PlayerAnimState.attack);
+        }
+        yield return s_attack;
+        camera?.SetActive(false);
+        if (isDead())
+        {
+            finish(false);
+            yield break;
+        }
+        anim?.SetState(PlayerAnimState.walk);
+        yield return null;
+        Go(agent);
+        finish(true);
     }
 
     public static void Stop(NavAgent? agent)

@@ -21,17 +21,17 @@ public sealed class SpawnKame : Component
     internal AudioClip? _kameFire;
     internal AudioSource? _audioSource;
 
-    [NonSerialized] float _phaseStart;
+    [NonSerialized] PhaseClock<Phase> _clock;
 
-    public Phase CurrentPhase { get; private set; }
-    public float PhaseTime => Time.TimeSinceStart - _phaseStart;
+    public Phase CurrentPhase => _clock.Phase;
+    public float PhaseTime => _clock.Elapsed;
 
     /// <summary>Seconds until the hit box is on again (0 while it is on).</summary>
     public float TimeUntilBlast => CurrentPhase switch
     {
         Phase.Blast => 0f,
-        Phase.Charge => MathF.Max(0f, _waitToPlayHitBox - PhaseTime),
-        _ => MathF.Max(0f, _timeToSpawn - PhaseTime) + _waitToPlayHitBox,
+        Phase.Charge => _clock.Left(_waitToPlayHitBox),
+        _ => _clock.Left(_timeToSpawn) + _waitToPlayHitBox,
     };
 
     protected override void Awake()
@@ -59,7 +59,7 @@ public sealed class SpawnKame : Component
         bool first = true;
         while (true)
         {
-            Enter(Phase.Charge);
+            _clock.Enter(Phase.Charge);
             _kame?.Play();
             if (first)
             {
@@ -75,7 +75,7 @@ public sealed class SpawnKame : Component
             }
             yield return charge;
 
-            Enter(Phase.Blast);
+            _clock.Enter(Phase.Blast);
             if (_audioSource != null)
             {
                 _audioSource.Stop();
@@ -85,16 +85,11 @@ public sealed class SpawnKame : Component
             _hitBox?.SetActive(true);
             yield return blast;
 
-            Enter(Phase.Rest);
+            _clock.Enter(Phase.Rest);
             _hitBox?.SetActive(false);
             _kame?.Stop();
             yield return rest;
         }
     }
 
-    void Enter(Phase phase)
-    {
-        CurrentPhase = phase;
-        _phaseStart = Time.TimeSinceStart;
-    }
 }

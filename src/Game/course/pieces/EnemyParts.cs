@@ -112,6 +112,20 @@ public static class EnemyParts
         return (fill, look);
     }
 
+    /// <summary>A puff at a muzzle, played at each shot.</summary>
+    public static ParticleEffect MuzzleFlash(Transform muzzle, Color color, int burst)
+    {
+        var fx = muzzle.GameObject.AddComponent<ParticleEffect>();
+        fx.Preset = ParticlePreset.Puff;
+        fx.Looping = false;
+        fx.BurstCount = burst;
+        fx.EmissionRate = 0f;
+        fx.PlayOnAwake = false;
+        fx.StartColor = color;
+        fx.EndColor = color with { A = 0f };
+        return fx;
+    }
+
     /// <summary>
     /// A barred gate (solid, in the warning colours) that an enemy's death removes: a <see cref="DoorTrigger"/> on
     /// the enemy, its door placed at <paramref name="at"/> (in the enemy piece's frame) under the piece's section.

@@ -49,7 +49,7 @@ public static class PlayerWeapons
         gun._bulletPrefabs = kinds.Bazooka;
         gun._timeShoot = 0.6f;
         gun._audioSource = sound;
-        gun._fx = Flash(gun._hitPointPrefab);
+        gun._fx = EnemyParts.MuzzleFlash(gun._hitPointPrefab, new Color(1f, 0.8f, 0.4f), 10);
         return gun;
     }
 
@@ -74,18 +74,5 @@ public static class PlayerWeapons
         gun._hitPointBazookaPrefab = heavy.Transform;
         gun._bulletPrefabs = [kinds.Heavy, kinds.Rapid];
         return gun;
-    }
-
-    static ParticleEffect Flash(Transform muzzle)
-    {
-        var fx = muzzle.GameObject.AddComponent<ParticleEffect>();
-        fx.Preset = ParticlePreset.Puff;
-        fx.Looping = false;
-        fx.BurstCount = 10;
-        fx.EmissionRate = 0f;
-        fx.PlayOnAwake = false;
-        fx.StartColor = new Color(1f, 0.8f, 0.4f);
-        fx.EndColor = new Color(0.5f, 0.5f, 0.5f, 0f);
-        return fx;
     }
 }

@@ -81,8 +81,9 @@ public sealed class RobotPiece : PieceType<RobotDef>
         look.Guns = guns;
         look.Anim = anim;
         look.Sound = EnemyParts.Sound(model);
-        look.FlashL = Flash(guns._hitPointInit);
-        look.FlashR = Flash(guns._hitPointBazookaInit);
+        var flash = new Color(1f, 0.7f, 0.2f);
+        look.FlashL = guns._hitPointInit != null ? EnemyParts.MuzzleFlash(guns._hitPointInit, flash, 6) : null;
+        look.FlashR = guns._hitPointBazookaInit != null ? EnemyParts.MuzzleFlash(guns._hitPointBazookaInit, flash, 6) : null;
 
         if (!s.Boss)
         {
@@ -101,19 +102,5 @@ public sealed class RobotPiece : PieceType<RobotDef>
             bot.IsDead || !go.ActiveInHierarchy || pass is { } at && !bot.IsAttacking && Vector3.Distance(bot.Position, at) >= keep;
         go.SetActive(s.Active);
         return go;
-    }
-
-    static ParticleEffect? Flash(Transform? muzzle)
-    {
-        if (muzzle == null) return null;
-        var fx = muzzle.GameObject.AddComponent<ParticleEffect>();
-        fx.Preset = ParticlePreset.Puff;
-        fx.Looping = false;
-        fx.BurstCount = 6;
-        fx.EmissionRate = 0f;
-        fx.PlayOnAwake = false;
-        fx.StartColor = new Color(1f, 0.7f, 0.2f);
-        fx.EndColor = new Color(1f, 0.3f, 0.1f, 0f);
-        return fx;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Animation;
-using ObstacleRun.Game.Characters;
 using static ObstacleRun.Game.Enemies.MonsterRig;
 
 namespace ObstacleRun.Game.Enemies;
@@ -11,36 +10,10 @@ namespace ObstacleRun.Game.Enemies;
 /// on its back. Angles follow the engine's rotations: a hanging limb swings forward with negative X, a knee bends
 /// with positive X, the body and head lean forward with positive X; a left arm lifts sideways with negative Z.
 /// </summary>
-public sealed class MonsterPoser : IRigPoser
+public sealed class MonsterPoser : EnemyPoser
 {
-    public const int Walk = 0, Run = 1, Idle = 2, Attack = 6, Dead = 7;
-
-    public IReadOnlyList<string> LayerParameters { get; } = [];
-
-    public int ResolveState(string stateName)
+    protected override void Pose(int state, float p, Vector3[] a, RigPose pose)
     {
-        var names = CharacterAnimations.StateNames;
-        for (int i = 0; i < names.Count; i++) if (names[i] == stateName) return i;
-        return -1;
-    }
-
-    const float Tau = MathF.PI * 2f;
-    static float Sin(float p, float cycles = 1f) => MathF.Sin(Tau * p * cycles);
-    static float Cos(float p, float cycles = 1f) => MathF.Cos(Tau * p * cycles);
-    static Vector3 X(float x) => new(x, 0, 0);
-    static Vector3 V(float x, float y, float z) => new(x, y, z);
-    static float Smooth(float a, float b, float x)
-    {
-        float t = MathX.Clamp01((x - a) / (b - a));
-        return t * t * (3f - 2f * t);
-    }
-
-    public void Evaluate(int state, float phase, RigPose pose)
-    {
-        var a = pose.Angles;
-        Array.Clear(a);
-        pose.RootOffset = Vector3.Zero;
-        float p = float.IsFinite(phase) ? MathX.Clamp01(phase) : 0f;
         switch (state)
         {
             case Walk: Gait(a, pose, p, leg: 22f, arm: 18f, lean: 12f, sway: 8f, bob: 0.05f); break;
@@ -120,6 +93,4 @@ public sealed class MonsterPoser : IRigPoser
         a[LowerLegL] = a[LowerLegR] = X(30f * u);
         pose.RootOffset = new Vector3(0, -0.35f * u, -0.2f * u);
     }
-
-    public void ApplyLayer(int layer, float weight, int state, float phase, RigPose pose) { }
 }

@@ -10,24 +10,11 @@ namespace ObstacleRun.Game.Enemies;
 /// The robot's poses: rolling (wheels turning, hull rocking), racing (faster, leaning in), standing guard (the
 /// head scanning), a shooting stance and a collapse. The "bazooka" layer raises both guns to aim while it fires.
 /// </summary>
-public sealed class RobotPoser : IRigPoser
+public sealed class RobotPoser : EnemyPoser
 {
-    public const int Walk = 0, Run = 1, Idle = 2, Attack = 6, Dead = 7;
     public const int AimLayer = 0;
 
-    public IReadOnlyList<string> LayerParameters { get; } = [CharacterAnimations.Bazooka];
-
-    public int ResolveState(string stateName)
-    {
-        var names = CharacterAnimations.StateNames;
-        for (int i = 0; i < names.Count; i++) if (names[i] == stateName) return i;
-        return -1;
-    }
-
-    const float Tau = MathF.PI * 2f;
-    static float Sin(float p, float cycles = 1f) => MathF.Sin(Tau * p * cycles);
-    static Vector3 X(float x) => new(x, 0, 0);
-    static Vector3 V(float x, float y, float z) => new(x, y, z);
+    public override IReadOnlyList<string> LayerParameters { get; } = [CharacterAnimations.Bazooka];
 
     /// <summary>A wheel angle that runs round and round with the phase (kept within ±180).</summary>
     static float Spin(float p, float turns)
@@ -36,12 +23,8 @@ public sealed class RobotPoser : IRigPoser
         return -180f + 360f * (t - MathF.Floor(t));
     }
 
-    public void Evaluate(int state, float phase, RigPose pose)
+    protected override void Pose(int state, float p, Vector3[] a, RigPose pose)
     {
-        var a = pose.Angles;
-        Array.Clear(a);
-        pose.RootOffset = Vector3.Zero;
-        float p = float.IsFinite(phase) ? MathX.Clamp01(phase) : 0f;
         switch (state)
         {
             case Walk: Roll(a, pose, p, turns: 1f, lean: 4f, rock: 2f); break;
@@ -93,7 +76,7 @@ public sealed class RobotPoser : IRigPoser
         pose.RootOffset = new Vector3(0, -0.12f * u, 0);
     }
 
-    public void ApplyLayer(int layer, float weight, int state, float phase, RigPose pose)
+    public override void ApplyLayer(int layer, float weight, int state, float phase, RigPose pose)
     {
         if (layer != AimLayer || state == Dead || weight <= 0f) return;
         float kick = MathF.Max(0f, MathF.Sin(Tau * phase * 4f));
