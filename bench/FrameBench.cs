@@ -6,7 +6,8 @@ namespace ObstacleRun.Bench;
 
 /// <summary>
 /// Game logic per frame on the first course: the whole frame loop (update and physics) headless at 60 Hz,
-/// with the autopilot running the player through the course (restarted when it reaches the end).
+/// with the autopilot running the player through the course (restarted when it reaches the end) and the rival runners
+/// of the built-in remote count running beside it.
 /// </summary>
 public sealed class FrameBench : IBenchmark
 {
@@ -62,6 +63,7 @@ public sealed class FrameBench : IBenchmark
         }
         Log.Sink = savedSink;
         int reached = Pref.CheckPoint;
+        int rivals = AIBotManager.Current?.Bots.Count ?? 0;
         GameLoop.Reset();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
 
@@ -72,7 +74,7 @@ public sealed class FrameBench : IBenchmark
         Console.WriteLine($"course '{course.Name}': {course.Checkpoints.Count} checkpoints, {course.Pieces.Count} pieces; " +
             $"{measured} frames, {(allSections ? "every section shown, " : "")}autopilot reached checkpoint {reached} (laps completed: {laps}); max {ms[measured - 1]:0.000} ms");
         // Allocation that comes with events (a checkpoint saved, a sound started) shows in few frames; a steady cost in all.
-        Console.WriteLine($"frames that allocated: {allocatingFrames} of {measured}");
+        Console.WriteLine($"frames that allocated: {allocatingFrames} of {measured}; rival runners in the scene: {rivals}");
         return
         [
             new BenchFigure("logic_ms_median", median, "ms"),

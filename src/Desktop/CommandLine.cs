@@ -29,6 +29,8 @@ public sealed record HostOptions
     public string? AudioWavPath { get; init; }
     /// <summary>Write one JSON line per sound started or stopped into this file.</summary>
     public string? AudioLogPath { get; init; }
+    /// <summary>Print the whole log on the terminal too (it always goes to the log file), debug lines included.</summary>
+    public bool Verbose { get; init; }
 }
 
 /// <summary>Parses the options; a bad option or value is one clear error line (exit code 2).</summary>
@@ -52,6 +54,7 @@ public static class CommandLine
           --no-vsync            do not wait for the display's refresh
           --autopilot           let the computer run the course (a demo and a check that it can be run)
           --nav-debug           draw the navigation mesh, its links and each runner's path
+          --verbose             print the whole log on the terminal (it always goes to obstacle-run.log in the data folder)
           --help                show this help
         keys: F11 or Alt+Enter toggles fullscreen
         """;
@@ -98,6 +101,9 @@ public static class CommandLine
                     break;
                 case "--nav-debug":
                     o = o with { NavDebug = true };
+                    break;
+                case "--verbose" or "-v":
+                    o = o with { Verbose = true };
                     break;
                 case "--data-dir" or "--course" or "--screenshot" or "--input-script" or "--report" or "--scene" or "--audio-wav" or "--audio-log":
                 {

@@ -30,8 +30,27 @@ public sealed class HostLoop
     public int Run()
     {
         Prepare();
-        using var report = _options.ReportPath != null ? new Report(_options.ReportPath, _options.ReportEvery) : null;
-        return _options.Headless ? RunHeadless(report) : RunWindow(report);
+        var sink = Log.Sink;
+        var level = Log.MinimumLevel;
+        using var logFile = RotatingLogFile.Open(_options.DataDir);
+        // Every line goes to the log file; the terminal hears warnings and errors, or everything when asked.
+        bool verbose = _options.Verbose;
+        Log.MinimumLevel = verbose ? LogLevel.Debug : LogLevel.Info;
+        Log.Sink = (l, message) =>
+        {
+            logFile?.Write(l, message);
+            if (verbose || l >= LogLevel.Warning) Log.WriteConsole(l, message);
+        };
+        try
+        {
+            using var report = _options.ReportPath != null ? new Report(_options.ReportPath, _options.ReportEvery) : null;
+            return _options.Headless ? RunHeadless(report) : RunWindow(report);
+        }
+        finally
+        {
+            Log.Sink = sink;
+            Log.MinimumLevel = level;
+        }
     }
 
     void Prepare()
@@ -59,7 +78,7 @@ public sealed class HostLoop
         }
         else
         {
-            var started = GameStart.Run(new GameStartOptions { CourseFile = _options.CourseFile, Autopilot = _options.Autopilot, Scene = _options.Scene });
+            var started = GameStart.Run(new GameStartOptions { CourseFile = _options.CourseFile, Autopilot = _options.Autopilot, Scene = _options.Scene, RivalPaths = _options.NavDebug });
             // The course's own errors have been logged line by line; there is nothing to play.
             if (started == GameStartResult.CourseRefused) throw new HostException("--course: the course cannot be played", reported: true);
             if (started == GameStartResult.UnknownScene) throw new HostException($"--scene: no scene named '{_options.Scene}'");
@@ -93,7 +112,7 @@ public sealed class HostLoop
     {
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Route();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, "Obstacle Run");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("could not open a window (is there a display?)"); return 1; }
@@ -115,6 +134,7 @@ public sealed class HostLoop
             SyncScreen();
             Boot();
             GameLoop.GetSystem<AudioEngine>().Output = audio;
+            RaylibLog.PlayStarted();
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested && (_options.Frames == null || Frames < _options.Frames))
             {
                 HandleHostKeys();

@@ -37,7 +37,10 @@ sealed class PlayerReportSource : IReportSource
     }
 }
 
-/// <summary>state, checkpoint, playing, and the yaw of the character's model (the root never turns).</summary>
+/// <summary>
+/// state, checkpoint, playing, finished (once the course's finish is reached), the yaw of the character's model
+/// (the root never turns), the popups and screens open, the control with the keys' focus, and the full-screen ad.
+/// </summary>
 sealed class GameReportSource : IReportSource
 {
     public void Write(Utf8JsonWriter json)
@@ -49,8 +52,17 @@ sealed class GameReportSource : IReportSource
             json.WriteNumber("modelYaw", Math.Round(player.ModelParent.EulerAngles.Y, 2));
         json.WriteNumber("checkpoint", Pref.CheckPoint);
         var gm = GameManager.Instance;
-        if (gm.Alive()) json.WriteBoolean("playing", gm.IsPlaying);
+        if (gm.Alive())
+        {
+            json.WriteBoolean("playing", gm.IsPlaying);
+            json.WriteBoolean("finished", gm.IsFinished);
+        }
         WritePopups(json);
+        var focus = ObstacleRun.Engine.UI.FocusNavigator.Current?.Top?.Focused;
+        // A raised button's face is its button: name the button by its holder.
+        if (focus.Alive()) json.WriteString("focus", focus.Name == "Face" && focus.Transform.Parent != null ? focus.Transform.Parent.Name : focus.Name);
+        var ad = GameLoop.TryGetSystem<ObstacleRun.Sdk.Ads.AdNetwork>()?.ActiveAd;
+        if (ad != null) json.WriteString("ad", ad.Format.ToString());
     }
 
     /// <summary>The popups and screens open now, by object name.</summary>
@@ -61,7 +73,7 @@ sealed class GameReportSource : IReportSource
         if (gui == null && screens == null) return;
         json.WriteStartArray("popups");
         if (gui != null)
-            foreach (var popup in new[] { gui.ReviveGUI, gui.TeleportGUI, gui.RipGUI, gui.JetpackGUI, gui.CheckPointGUI, gui.RatingGUI, gui.EndGUI, gui.BossGUI, gui.ColorGUI?.GameObject })
+            foreach (var popup in new[] { gui.ReviveGUI, gui.TeleportGUI, gui.RipGUI, gui.JetpackGUI, gui.CheckPointGUI, gui.RatingGUI, gui.EndGUI, gui.BossGUI, gui.ColorGUI?.GameObject, gui.RestartConfirmGUI })
                 if (popup is { ActiveInHierarchy: true }) json.WriteStringValue(popup.Name);
         if (screens.Alive())
             foreach (var (name, screen) in screens.listGuis)

@@ -29,8 +29,12 @@ public sealed class SoundRecordingTests : WorldTest
 
     sealed record Run(short[]? Wav, List<Sound> Log, string LogText, List<JsonElement> Report);
 
-    /// <summary>Runs the script in a fresh data folder; <paramref name="music"/> and <paramref name="effects"/> are the saved switches.</summary>
-    static Run Play(bool wav, bool music = true, bool effects = true)
+    /// <summary>
+    /// Runs the script (or, with <paramref name="autopilot"/>, lets the computer run the course) for
+    /// <paramref name="frames"/> frames in a fresh data folder; <paramref name="music"/> and <paramref name="effects"/>
+    /// are the saved switches.
+    /// </summary>
+    static Run Play(bool wav, bool music = true, bool effects = true, bool autopilot = false, int frames = Frames)
     {
         GameLoop.Reset();
         var dir = Directory.CreateTempSubdirectory("or-sound");
@@ -44,8 +48,8 @@ public sealed class SoundRecordingTests : WorldTest
             File.WriteAllText(script, Script);
             string wavPath = Path.Combine(dir.FullName, "run.wav"), logPath = Path.Combine(dir.FullName, "sounds.jsonl"),
                 reportPath = Path.Combine(dir.FullName, "report.jsonl");
-            var args = new List<string> { "--headless", "--frames", $"{Frames}", "--data-dir", data, "--input-script", script,
-                "--report", reportPath, "--audio-log", logPath };
+            var args = new List<string> { "--headless", "--frames", $"{frames}", "--data-dir", data, "--report", reportPath, "--audio-log", logPath };
+            args.AddRange(autopilot ? ["--autopilot", "--report-every", "60"] : ["--input-script", script]);
             if (wav) args.AddRange(["--audio-wav", wavPath]);
             Assert.Equal(0, new HostLoop(CommandLine.Parse(args).Options!).Run());
 
@@ -83,11 +87,8 @@ public sealed class SoundRecordingTests : WorldTest
 
     static string Anim(JsonElement r) => r.TryGetProperty("anim", out var a) ? a.GetString()! : "";
 
-    /// <summary>Every clip the game may play in this run, by its own name.</summary>
-    static readonly Dictionary<string, AudioClip> s_clips = SoundResources.CreateCatalogue().ListSoundData.Select(d => d.Clip!)
-        .Concat(SoundResources.Footsteps).Concat(SoundResources.Ladders)
-        .Concat([SoundResources.PlayerJump, SoundResources.PlayerDeath, SoundResources.Music])
-        .DistinctBy(c => c.Name).ToDictionary(c => c.Name);
+    /// <summary>Every clip the game may play, by its own name.</summary>
+    static readonly Dictionary<string, AudioClip> s_clips = GameSounds.All.ToDictionary(c => c.Name);
 
     /// <summary>Where each effect is heard in the WAV: from its start to its end, or to the end of its fade when stopped.</summary>
     static List<(Sound Start, long End)> EffectSpans(Run run)
@@ -190,6 +191,59 @@ public sealed class SoundRecordingTests : WorldTest
         Assert.Contains(started, s => s.Name == "CheckPoint");
         Assert.Contains(started, s => s.Name == "death");
         Assert.All(started, s => Assert.Equal(AudioMixer.SilentDecibels, s.HeardDb));
+    }
+
+    [Fact]
+    public void The_music_loops_without_a_gap_or_a_click()
+    {
+        // The effects switch is off, so the music is all there is to hear.
+        var run = Play(wav: true, music: true, effects: false);
+        var wav = run.Wav!;
+        var start = run.Log.First(s => s.Name == "music0" && s.Event == "start");
+        long first = start.Sample, seam = first + GameSounds.Music.SampleCount; // at its own rate, pitch 1
+        Assert.True(seam + 4000 < wav.Length, "the run is shorter than the music");
+
+        // The second time round is the first, sample for sample (after the first start's fade-in): nothing was
+        // left out or put in at the seam.
+        for (int k = AudioEngine.RampFrames; k < 4000; k++)
+            Assert.True(Math.Abs(wav[seam + k] - wav[first + k]) <= 1, $"{k} samples after the seam: {wav[seam + k]}, the first time {wav[first + k]}");
+
+        // The end runs into the start with no step larger than the music makes anywhere, and no quiet before it.
+        int largest = 0;
+        for (long i = first + AudioEngine.RampFrames; i < seam - 64; i++) largest = Math.Max(largest, Math.Abs(wav[i] - wav[i - 1]));
+        for (long i = seam - 64; i < seam + 64; i++)
+            Assert.True(Math.Abs(wav[i] - wav[i - 1]) <= largest, $"a step of {Math.Abs(wav[i] - wav[i - 1])} at the seam, the music's largest is {largest}");
+        double Rms(long from, long to) => Math.Sqrt(Enumerable.Range(0, (int)(to - from)).Average(k => (double)wav[from + k] * wav[from + k]));
+        const int w = 88; // 2 ms
+        var around = Enumerable.Range(2, 24).SelectMany(k => new[] { Rms(seam + k * w - w / 2, seam + k * w + w / 2), Rms(seam - k * w - w / 2, seam - k * w + w / 2) })
+            .Order().ToList();
+        double atSeam = Rms(seam - w / 2, seam + w / 2);
+        Assert.True(atSeam >= 0.5 * around[around.Count / 2], $"the music dips at its seam: {atSeam:0} against {around[around.Count / 2]:0} around it");
+    }
+
+    /// <summary>What each kind of piece plays when the autopilot works it (by the start of its sound's name).</summary>
+    static readonly (string Piece, string[] Sounds)[] s_pieceSounds =
+    [
+        ("checkpoint", ["CheckPoint"]), ("ladder", ["ladder"]), ("weapon", ["pickup"]), ("box", ["pickup"]), ("bomb", ["pickup"]),
+        ("key", ["Claim"]), ("breakable", ["smash"]), ("cube", ["smash"]), ("drink", ["drink"]), ("hammer", ["hit"]),
+        ("tnt", ["fuse", "explosion"]), ("chest", ["chest_open"]), ("glass", ["glass"]), ("box_door", ["slide_door"]),
+        ("button_door", ["RedGreenButton"]), ("button_ladder", ["RedGreenButton"]), ("lever", ["lever"]),
+        ("platform_switch", ["lever"]), ("crank", ["crank"]), ("key_door", ["unlock"]), ("door", ["Door"]),
+    ];
+
+    [Fact]
+    public void Running_the_whole_course_every_mechanic_it_meets_is_heard_and_nothing_clips()
+    {
+        var course = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "course.json"));
+        var types = System.Text.RegularExpressions.Regex.Matches(course, "\"type\"\\s*:\\s*\"(\\w+)\"").Select(m => m.Groups[1].Value).ToHashSet();
+        var run = Play(wav: true, music: false, autopilot: true, frames: 24000);
+
+        var heard = run.Log.Where(s => s.Event == "start" && s.HeardDb > AudioMixer.SilentDecibels).Select(s => s.Name).ToHashSet();
+        var missing = s_pieceSounds.Where(p => types.Contains(p.Piece))
+            .SelectMany(p => p.Sounds.Where(sound => !heard.Any(h => h.StartsWith(sound, StringComparison.Ordinal))).Select(sound => $"{p.Piece}: {sound}"))
+            .ToList();
+        Assert.True(missing.Count == 0, $"not heard: {string.Join(", ", missing)}; heard: {string.Join(", ", heard.Order())}");
+        Assert.True(run.Wav!.All(x => Math.Abs((int)x) < FullScale));
     }
 
     [Theory]

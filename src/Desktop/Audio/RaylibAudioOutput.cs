@@ -30,11 +30,11 @@ public sealed unsafe class RaylibAudioOutput : StreamingAudioOutput
         bool deviceOpen = false;
         try
         {
-            Raylib.InitAudioDevice();
+            NativeErrorOutput.Divert("sound system", Raylib.InitAudioDevice);
             deviceOpen = true;
             if (!Raylib.IsAudioDeviceReady())
             {
-                Log.Warning("No audio device found: the game runs without sound");
+                Log.Warning("No sound device found: the game runs without sound");
                 return new SilentAudioOutput(sampleRate);
             }
             // Small device blocks keep latency low; the queue covers the frame-to-frame jitter.

@@ -55,6 +55,11 @@ public sealed class AudioEngine : IEngineSystem
 
     public int VoiceCount => _voices.Count;
 
+    /// <summary>Where spatial sources are heard from; none: every source at its full level.</summary>
+    public AudioListener? Listener { get; set; }
+
+    System.Numerics.Vector3? _listenerPosition;
+
     /// <summary>Sample frames produced (or, when silent, skipped) so far.</summary>
     public long FramesAdvanced { get; private set; }
 
@@ -115,6 +120,7 @@ public sealed class AudioEngine : IEngineSystem
         long blockStart = FramesAdvanced;
         FramesAdvanced += frames;
         if (frames == 0) return;
+        _listenerPosition = Listener != null && !Listener.IsDestroyed && Listener.IsActiveAndEnabled ? Listener.Transform.Position : null;
         if (VoiceEvent != null)
             for (int i = 0; i < _voices.Count; i++)
                 if (!_voices[i].Announced && !_voices[i].Paused) Announce(_voices[i], AudioVoiceEventKind.Start, blockStart);
@@ -191,7 +197,7 @@ public sealed class AudioEngine : IEngineSystem
     {
         var s = v.Source;
         if (s == null || v.Releasing || s.Mute) return 0f;
-        return s.Volume * v.VolumeScale * s.RoutedGain(this) * _volume;
+        return s.Volume * v.VolumeScale * s.RoutedGain(this) * s.DistanceGain(_listenerPosition) * _volume;
     }
 
     static void AdvanceSilently(AudioVoice v, int frames, int rate)

@@ -183,6 +183,12 @@ public sealed partial class NavAgent
         if (!_hasPath || _isStopped) return;
         StraightPath.Build(_mesh, _position, _pathEnd, _plan.Corridor, _steer, 3);
         if (_steer.Count < 2) return;
+        if ((_steer.Flags[0] & CornerFlags.LinkStart) != 0 && _steer.Link[0] >= 0)
+        {
+            // Standing on a link's entry already (sent on from there): walking would never reach it again.
+            EnterLink(_steer.Link[0]);
+            return;
+        }
         _aim = _steer.Points[1];
         _aimFlags = _steer.Flags[1];
         _aimLink = _steer.Link[1];

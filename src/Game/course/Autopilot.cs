@@ -28,7 +28,6 @@ public sealed class Autopilot : Component
     bool _jumpPressed;
     // Aiming: the look input was written this frame (it must be let go of afterwards), and which way it last nudged.
     bool _aiming, _wasAiming;
-    float _nudge = 0.12f;
     // The way the camera is being turned, kept while the target is about behind it (either way round would do).
     float _turnSign = 1f;
     Vector3 _lastPosition;
@@ -321,8 +320,7 @@ public sealed class Autopilot : Component
     /// <summary>
     /// Turns the camera with the look input, as a player's hand would, until the ray through the aim mark (the
     /// one the guns fire along) passes through <paramref name="point"/>; true when it is within
-    /// <paramref name="tolerance"/> degrees. The camera eases toward where the look input points, so the input
-    /// leads the camera in proportion to what is left to turn.
+    /// <paramref name="tolerance"/> degrees.
     /// </summary>
     bool AimAt(Vector3 point, float tolerance)
     {
@@ -339,18 +337,15 @@ public sealed class Autopilot : Component
         bool aimed = MathF.Abs(errYaw) <= tolerance && MathF.Abs(errPitch) <= tolerance;
         if (MathF.Abs(errYaw) < 150f) _turnSign = errYaw >= 0f ? 1f : -1f;
         else errYaw = _turnSign * MathF.Abs(errYaw);
-        // Angles of where the camera looks now, read from its forward (its Euler angles flip near the vertical).
+        // The camera eases on its own toward where the look input has put its target: put the target where the
+        // camera, from where it looks now (read from its forward: its Euler angles flip near the vertical), must turn.
         var forward = target.Forward;
-        const float lead = 30f, most = 120f, steepest = 75f;
-        float yaw = YawOf(forward) + Math.Clamp(errYaw * lead, -most, most);
-        float pitch = Math.Clamp(PitchOf(forward) + Math.Clamp(errPitch * lead, -most, most), -steepest, steepest) - player._cameraAngleOverride;
+        const float steepest = 75f;
+        float yaw = YawOf(forward) + errYaw;
+        float pitch = Math.Clamp(PitchOf(forward) + errPitch, -steepest, steepest) - player._cameraAngleOverride;
         var look = new Vector2(MathX.DeltaAngle(player._cameraTargetYaw, yaw), MathX.DeltaAngle(player._cameraTargetPitch, pitch));
-        // Too small a nudge turns nothing: keep the camera easing with a tiny back-and-forth.
-        if (look.LengthSquared() < 0.0121f)
-        {
-            _nudge = -_nudge;
-            look = new Vector2(_nudge, 0f);
-        }
+        // A change too small for the look input to count is left: the camera is on its way there already.
+        if (look.LengthSquared() < 0.0121f) look = Vector2.Zero;
         _input.look = look;
         return aimed;
     }

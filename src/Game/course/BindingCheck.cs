@@ -17,13 +17,14 @@ public static class BindingCheck
         ["player"] = [typeof(Test.PlayerController), typeof(Test.PlayerInputManager), typeof(PlayerSound), typeof(CharacterCapsule)],
         ["hitbox"] = [typeof(Test.HitBoxController), typeof(CapsuleCollider)],
         ["game"] = [typeof(GameManager)],
+        ["hud"] = [typeof(GuiManager)],
     };
 
     /// <summary>Components of checkpoint and map-section objects, for bindings aimed at them.</summary>
     public static Type[] CheckpointComponents { get; set; } = [typeof(CheckPoint), typeof(BoxCollider)];
     public static Type[] MapComponents { get; set; } = [typeof(Map)];
 
-    const string Form = "a list of bindings {\"target\": \"self\" | \"player\" | \"hitbox\" | \"game\" | piece id, \"call\": method name, \"arg\": optional}";
+    const string Form = "a list of bindings {\"target\": \"self\" | \"player\" | \"hitbox\" | \"game\" | \"hud\" | piece id, \"call\": method name, \"arg\": optional}";
 
     public static List<BindingDef> Read(CourseObject o, string field)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Rendering;
+using ObstacleRun.Game.Rivals;
 using Test;
 
 namespace ObstacleRun.Game.Course;
@@ -42,6 +43,8 @@ public static class CourseBuilder
         ctx.Game = gameRoot;
         gm._checkPointFX = Effect(gameRoot.Transform, "CheckPointFX", ParticlePreset.Sparkle, CheckpointBuilder.OnPost, 60);
         gm._explostionFX = Effect(gameRoot.Transform, "ExplosionFX", ParticlePreset.Explosion, new Color(1f, 0.55f, 0.1f), 0);
+        // What the player's hammer smashes goes with a crash (the effect plays its clip with it).
+        GameSounds.AddWorldSource(gm._explostionFX, GameSounds.Smash);
 
         var courseRoot = new GameObject("Course");
         courseRoot.SetActive(false);
@@ -63,6 +66,7 @@ public static class CourseBuilder
 
         var cpParent = new GameObject("CheckPoints", courseRoot.Transform);
         gm._checkPointParent = cpParent.Transform;
+        gm._finishCheckPoint = course.FinishIndex;
         var checkpoints = new List<CheckPoint>();
         for (int i = 0; i < course.Checkpoints.Count; i++)
         {
@@ -98,10 +102,11 @@ public static class CourseBuilder
         }
         var killPlane = BuildKillPlane(course, courseRoot.Transform);
         ctx.ResolveBindings();
-        // Before anything wakes: the enemies take their places on it on their first frame.
-        CourseNavMesh.Bake();
 
         courseRoot.SetActive(true);
+        // The mesh is baked from the course as it stands, every section shown; the rivals' roster starts with the game,
+        // and the enemies take their places on the mesh on their first frame.
+        RivalCourse.Build(course, checkpoints, maps, cpParent.Transform, courseRoot.Transform, gameRoot.Transform);
         gameRoot.SetActive(true);
         foreach (var line in diag.Lines()) Log.Error(line);
 
@@ -156,6 +161,7 @@ public static class CourseBuilder
         var go = new GameObject("KillPlane", parent) { Tag = course.KillPlane.Tag, Layer = GameLayers.Volume };
         go.Transform.Position = new Vector3((min.X + max.X) / 2, top - depth / 2, (min.Z + max.Z) / 2);
         Prims.Box(go, Vector3.Zero, size, trigger: true);
+        go.AddComponent<WorldFloor>().TopY = top;
         return go;
     }
 }

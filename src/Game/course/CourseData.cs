@@ -14,6 +14,16 @@ public sealed class CourseData
     public List<MapDef> Maps { get; } = new();
     public List<CheckpointDef> Checkpoints { get; } = new();
     public List<PieceDef> Pieces { get; } = new();
+
+    /// <summary>The checkpoint that ends the course: the one marked <c>finish</c>, else the last.</summary>
+    public int FinishIndex
+    {
+        get
+        {
+            int marked = Checkpoints.FindIndex(c => c.Finish);
+            return marked >= 0 ? marked : Checkpoints.Count - 1;
+        }
+    }
 }
 
 /// <summary>One map section: a root that the checkpoints switch on and off, optionally gated by the remote map flag.</summary>
@@ -38,6 +48,12 @@ public sealed class CheckpointDef
     public List<IdRef> Maps { get; } = new();
     /// <summary>Where the autopilot goes, in order, on its way from the previous checkpoint to this one.</summary>
     public List<WaypointDef> Route { get; } = new();
+    /// <summary>The rival runners' way from the previous checkpoint to this one; null: taken from the route.</summary>
+    public List<RivalPathEntry>? RivalPath { get; set; }
+    /// <summary>Where runners are placed at this checkpoint; null: beside the checkpoint.</summary>
+    public List<RivalSpawnDef>? RivalSpawns { get; set; }
+    /// <summary>Reaching this checkpoint ends the course (the end screen); without a mark the last one does.</summary>
+    public bool Finish { get; set; }
 }
 
 /// <summary>A point of the autopilot's route and what it does there.</summary>

@@ -25,12 +25,16 @@ public static class CourseGame
     /// <summary>Each game scene built hands the player's controls to the autopilot, which also answers the pausing offers.</summary>
     public static bool Autopilot { get; set; }
 
+    /// <summary>The rival runners of each game scene built show their paths as lines.</summary>
+    public static bool RivalPaths { get; set; }
+
     static CourseGame() => WorldReset.Join(nameof(CourseGame), () =>
     {
         Course = null;
         Scene = null;
         SceneBuilt = null;
         Autopilot = false;
+        RivalPaths = false;
     });
 
     public static string DefaultCoursePath => Path.Combine(Application.ContentPath, "course.json");

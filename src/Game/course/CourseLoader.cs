@@ -285,13 +285,17 @@ public static class CourseLoader
         cp.Width = o.Float("width", cp.Width, 0.5, 100);
         cp.Maps.AddRange(o.IdList("maps", IdKind.Map));
         foreach (var w in o.Objects("route", maxItems: 1000)) cp.Route.Add(ReadWaypoint(w, frame));
+        cp.Finish = o.Bool("finish", false);
+        if (cp.Finish && course.Checkpoints.FindIndex(c => c.Finish) is var marked and >= 0)
+            o.Diag.Add(o.FieldPath("finish"), $"a course has one finish, and checkpoint {marked} ({course.Checkpoints[marked].Path}) is already marked; remove one of the marks");
+        RivalFields.Read(o, frame, cp);
         o.CheckUnknownFields("a checkpoint");
         if (cp.Id != null && ctx.Declare(cp.Id, o.FieldPath("id"), IdKind.Checkpoint, cp, out var declared)) cp.Id = declared;
         course.Checkpoints.Add(cp);
     }
 
     /// <summary>The object's <c>at</c>, written in <paramref name="frame"/>, on the course.</summary>
-    static Vector3 Placed(CourseObject o, Placement frame)
+    internal static Vector3 Placed(CourseObject o, Placement frame)
     {
         var local = o.RequiredVec3("at");
         if (frame.IsCourse) return local;

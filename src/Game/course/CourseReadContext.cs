@@ -27,7 +27,7 @@ public sealed record IdRef(string Id, string Path, IdKind Kind);
 public sealed partial class CourseReadContext
 {
     /// <summary>Names a binding or a reference may use for things every game scene has.</summary>
-    public static readonly IReadOnlySet<string> ReservedIds = new HashSet<string>(StringComparer.Ordinal) { "self", "player", "hitbox", "game" };
+    public static readonly IReadOnlySet<string> ReservedIds = new HashSet<string>(StringComparer.Ordinal) { "self", "player", "hitbox", "game", "hud" };
 
     readonly Dictionary<string, (IdKind Kind, string Path, object Def)> _ids = new(StringComparer.Ordinal);
     readonly List<IdRef> _refs = new();

@@ -113,7 +113,7 @@ public partial class GameManager : IBoosts
         while (left > 0f)
         {
             yield return null;
-            if (_isPlaying) left -= Time.DeltaTime;
+            if (IsPlaying) left -= Time.DeltaTime;
         }
         end();
     }

@@ -27,11 +27,23 @@ public partial class GameManager : Component
     public List<Map> Maps => _maps;
     public List<CheckPoint> ListCheckPoints => _listCheckPoints;
 
+    /// <summary>The play clock runs and the course acts; never again once the course is finished.</summary>
     public bool IsPlaying
     {
-        get => _isPlaying;
+        get => _isPlaying && !_finished;
         set => _isPlaying = value;
     }
+
+    /// <summary>The checkpoint that ends the course (the course file's finish mark); −1 or out of range: the last one.</summary>
+    internal int _finishCheckPoint = -1;
+    bool _finished;
+
+    /// <summary>The number of the checkpoint that ends the course.</summary>
+    public int FinishCheckPoint =>
+        _finishCheckPoint >= 0 && _finishCheckPoint < _listCheckPoints.Count ? _finishCheckPoint : _listCheckPoints.Count - 1;
+
+    /// <summary>The finish has been reached: the end screen is up, the clock and play have stopped.</summary>
+    public bool IsFinished => _finished;
 
     /// <summary>The longest run the clock believes: a stored time beyond it (or below zero, or not a number) reads as 0.</summary>
     public const float MaxPlayTime = 1e9f;
@@ -92,7 +104,7 @@ public partial class GameManager : Component
 
     protected override void Update()
     {
-        if (_isPlaying) SetClock(Clock + Time.DeltaTime);
+        if (IsPlaying) SetClock(Clock + Time.DeltaTime);
     }
 
     public void Init()
@@ -133,6 +145,8 @@ public partial class GameManager : Component
 
         LoadMap(Pref.CheckPoint);
         Respawn();
+        // Quit on the end screen: the run is over, the end screen comes back (play again or quit).
+        if (FinishCheckPoint > 0 && Pref.CheckPoint >= FinishCheckPoint) FinishCourse();
     }
 
     public void SaveCheckPoint(int id)
@@ -158,8 +172,21 @@ public partial class GameManager : Component
         for (int i = Math.Max(previous, 0); i <= id; i++) _listCheckPoints[i].CheckActive();
         GameServices.Audio.PlaySFX(SoundType.CheckPoint);
         if (_player != null) _player.DieIndex = 1;
+        bool finish = id >= FinishCheckPoint;
         if (id == _showRating) GameServices.Gui.ShowRatingGUI();
-        if (id >= _initPopupCheckPoint && cp.CanShowPopup) GameServices.Gui.ShowCheckPointGUI(true);
+        // The finish has the end screen instead of the checkpoint popup.
+        if (!finish && id >= _initPopupCheckPoint && cp.CanShowPopup) GameServices.Gui.ShowCheckPointGUI(true);
+        if (finish) FinishCourse();
+    }
+
+    /// <summary>The course is done: the clock and play stop for good, and the end screen shows the run's time.</summary>
+    public void FinishCourse()
+    {
+        if (_finished) return;
+        _finished = true;
+        _isPlaying = false;
+        Log.Info($"Course finished at checkpoint {Pref.CheckPoint} in {Helper.SecondsToTimeFormat(TimePlayGame)}");
+        GameServices.Gui.ShowEndGUI();
     }
 
     public void LoadMap(int id)

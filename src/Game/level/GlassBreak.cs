@@ -1,20 +1,26 @@
 using ObstacleRun.Engine;
+using ObstacleRun.Engine.Audio;
 
 /// <summary>
 /// A glass panel made of loose shards, its direct children, each with a rigid body. A breakable panel shatters:
 /// its own collider goes a tenth of a second later, the shards fall, and the panel is gone after two seconds.
-/// A solid panel ignores <see cref="Break"/>.
+/// A solid panel ignores <see cref="Break"/>. Its own audio source, if it has one, plays as it shatters.
 /// </summary>
 public sealed class GlassBreak : Component
 {
     internal bool _canBreak;
     internal List<GameObject> _child = new();
     internal Collider? _collider;
+    internal AudioSource? _audioSource;
     bool _breaking;
 
     public bool CanBreak => _canBreak;
 
-    protected override void Awake() => _collider = GetComponent<Collider>();
+    protected override void Awake()
+    {
+        _collider = GetComponent<Collider>();
+        _audioSource = GetComponent<AudioSource>();
+    }
 
     protected override void Start()
     {
@@ -26,6 +32,7 @@ public sealed class GlassBreak : Component
     {
         if (!_canBreak || _breaking) return;
         _breaking = true;
+        _audioSource?.Play();
         Invoke(nameof(DisableCollider), 0.1f);
         foreach (var shard in _child)
         {

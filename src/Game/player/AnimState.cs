@@ -1,5 +1,6 @@
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Animation;
+using ObstacleRun.Game.Characters;
 
 /// <summary>Drives a character's animation state machine by <see cref="PlayerAnimState"/>.</summary>
 public sealed class AnimState : Component
@@ -51,11 +52,9 @@ public sealed class AnimState : Component
         _animator?.SetTrigger(NameOf(state));
     }
 
-    // The state's name without making a new string each time (characters change state often).
+    /// <summary>The state's name without building a new string each change (characters change state many times a second).</summary>
     static string NameOf(PlayerAnimState state) =>
-        (uint)state < (uint)ObstacleRun.Game.Characters.CharacterAnimations.StateNames.Count
-            ? ObstacleRun.Game.Characters.CharacterAnimations.StateNames[(int)state]
-            : state.ToString();
+        (uint)state < (uint)CharacterAnimations.StateNames.Count ? CharacterAnimations.StateNames[(int)state] : state.ToString();
 
     public void SetSpeed(float speed)
     {

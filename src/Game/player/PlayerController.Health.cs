@@ -39,8 +39,19 @@ namespace Test
                 gm.LogDead();
             }
             _followCamera?.SetActive(false);
+            // Died standing somewhere harmless (a monster, a bullet): a revive comes back right here.
+            RecordSafeGround();
             OnDead?.Invoke();
-            StartCoroutine(IEDie());
+            _dieSequence = StartCoroutine(IEDie());
+        }
+
+        Coroutine? _dieSequence;
+
+        /// <summary>A respawn or revive before the popup's time: no popup may open over the living player.</summary>
+        void CancelDeathSequence()
+        {
+            if (_dieSequence != null) StopCoroutine(_dieSequence);
+            _dieSequence = null;
         }
 
         IEnumerator IEDie()
@@ -51,6 +62,8 @@ namespace Test
             if (_anim == null) _deadWithoutModel = true;
             EffectPlayer.Play(_dieFX);
             yield return new WaitForSeconds(2f);
+            _dieSequence = null;
+            if (!IsDead) yield break;
             if (_canTeleport || DieIndex > 2) GameServices.Gui.ShowTeleportGUI();
             else GameServices.Gui.ShowReviveGUI();
         }
@@ -58,6 +71,7 @@ namespace Test
         /// <summary>Places the player at a checkpoint's respawn spot and starts play.</summary>
         public void Respawn(Transform spawnPos)
         {
+            CancelDeathSequence();
             var gm = GameManager.Instance;
             if (gm != null) gm.IsPlaying = true;
             ResetCountdowns();
@@ -66,6 +80,7 @@ namespace Test
             Transform.SetPositionAndRotation(spawnPos.Position, spawnPos.Rotation);
             if (ModelParent != null) ModelParent.Rotation = spawnPos.Rotation;
             SetCapsuleEnabled(true);
+            _safeGround.Record(spawnPos.Position, spawnPos.EulerAngles.Y, null);
 
             ComeBackToLife();
 
@@ -80,12 +95,22 @@ namespace Test
             FinishComeBack();
         }
 
-        /// <summary>Comes back where the player died (the revive reward).</summary>
+        /// <summary>
+        /// Comes back (the revive reward) at the last safe ground the player stood on, facing as they did there: where
+        /// they died when that was harmless ground, else just before the fall or the trap, never inside it.
+        /// </summary>
         public void Revive()
         {
+            CancelDeathSequence();
             var gm = GameManager.Instance;
             if (gm != null) gm.IsPlaying = true;
             ResetCountdowns();
+            SetCapsuleEnabled(false);
+            if (_safeGround.TryGet(out var feet, out float yaw))
+            {
+                Transform.Position = feet;
+                if (ModelParent != null) ModelParent.Rotation = MathX.Euler(0f, yaw, 0f);
+            }
             SetCapsuleEnabled(true);
             ComeBackToLife();
             FinishComeBack();

@@ -60,11 +60,11 @@ namespace Test
             var device = root.AddComponent<PlayerDeviceInput>();
             device.Target = input;
             // Steps go through the effects group, so the sound switch silences them too.
-            root.AddComponent<AudioSource>().OutputGroup = nameof(AudioSystem.AudioMixerGroupType.SFX);
+            GameSounds.AddSource(root);
             var sound = root.AddComponent<PlayerSound>();
-            sound.footsteps.AddRange(SoundResources.Footsteps);
-            sound.ladders.AddRange(SoundResources.Ladders);
-            sound.jump = SoundResources.PlayerJump;
+            sound.footsteps.AddRange(GameSounds.Footsteps);
+            sound.ladders.AddRange(GameSounds.Ladders);
+            sound.jump = GameSounds.Jump;
 
             var modelParent = new GameObject("ModelParent", root.Transform);
 
@@ -91,9 +91,7 @@ namespace Test
             var trail = Effect(fx, "HighSpeedFx", ParticlePreset.Trail, 0.9f, e => e.StartColor = new Color(0.55f, 0.85f, 1f, 0.8f));
             var respawn = Effect(fx, "RespawnFx", ParticlePreset.Sparkle, 0.9f, e => { e.Looping = false; e.BurstCount = 30; e.EmissionRate = 0f; });
             var die = Effect(fx, "DieFx", ParticlePreset.Puff, 0.5f, e => e.StartColor = new Color(1f, 0.35f, 0.25f, 0.9f));
-            var dieSound = die.AddComponent<AudioSource>();
-            dieSound.Clip = SoundResources.PlayerDeath;
-            dieSound.OutputGroup = nameof(AudioSystem.AudioMixerGroupType.SFX);
+            GameSounds.AddSource(die, GameSounds.Death);
             var drink = Effect(fx, "DrinkFx", ParticlePreset.Sparkle, 1f, e => { e.Looping = false; e.BurstCount = 24; e.EmissionRate = 0f; });
 
             // The rendering camera starts behind the target; its pose seeds the respawn aim.
@@ -101,6 +99,8 @@ namespace Test
             cameraObject.Tag = Tags.MainCamera;
             var camera = cameraObject.AddComponent<Camera>();
             cameraObject.AddComponent<CameraBrain>();
+            // Sounds of the course are heard from where the player looks from.
+            cameraObject.AddComponent<AudioListener>();
             var targetRot = cameraTarget.Transform.Rotation;
             cameraObject.Transform.SetPositionAndRotation(
                 cameraTarget.Transform.Position + Vector3.Transform(-Vector3.UnitZ, targetRot) * 4f, MathX.Euler(0f, yaw, 0f));
@@ -116,6 +116,7 @@ namespace Test
             follow.IgnoreRoot = root.Transform;
             follow.CollisionMask = WorldLayers;
             follow.FieldOfView = camera.FieldOfView;
+            followObject.AddComponent<CameraZoom>().Camera = follow;
 
             var player = root.AddComponent<PlayerController>();
             player.ModelParent = modelParent.Transform;
@@ -132,6 +133,7 @@ namespace Test
             player._respawnFX = respawn;
             player._dieFX = die;
             player._drinkFX = drink;
+            player._drinkAudio = GameSounds.Drink;
             player._timeShooting = 0.5f;
             player._modelSO = skins ?? PlayerSkinCatalog.CreateDefault();
             player._hitBoxController = hitBox;

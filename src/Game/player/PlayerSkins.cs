@@ -23,11 +23,11 @@ namespace Test
             return root;
         }
 
-        /// <summary>Fills <paramref name="root"/> with a skin model and returns its manager.</summary>
+        /// <summary>Fills <paramref name="root"/> with a skin model and returns its manager; <paramref name="pickupSound"/> is the game's pickup when none is given.</summary>
         public static ModelManager BuildModel(GameObject root, int id, RigSkin skin, AudioClip? pickupSound = null)
         {
-            var audio = root.AddComponent<AudioSource>();
-            audio.Clip = pickupSound;
+            // The pickup sound, in the effects group like every other effect.
+            GameSounds.AddSource(root, pickupSound ?? GameSounds.Pickup);
 
             // The animator, its wrapper and the event receiver sit together: clip events reach this object.
             var body = new GameObject("Body", root.Transform) { Layer = root.Layer };

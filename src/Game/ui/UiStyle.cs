@@ -221,4 +221,36 @@ public static class UiStyle
         hit.GameObject.AddComponent<PressFeedback>()._target = button;
         return button;
     }
+
+    // ---- keys and gamepad ---------------------------------------------------------------------------
+
+    /// <summary>The edge that marks the control with the keys' focus.</summary>
+    public static readonly Color FocusEdge = new(1f, 0.92f, 0.35f, 0.95f);
+
+    /// <summary>The frame laid over the control with the keys' focus: a bright rounded edge, no fill, no hits.</summary>
+    public static RectTransform FocusRing(Transform parent)
+    {
+        var ring = UiFactory.CreateStretched("Focus", parent);
+        var img = ring.GameObject.AddComponent<Image>();
+        img.Color = Color.Clear;
+        img.Shape = ImageShape.RoundedRect;
+        img.CornerRadius = 30f;
+        img.RaycastTarget = false;
+        Outline(ring.GameObject, FocusEdge, 5f);
+        ring.GameObject.SetActive(false);
+        return ring;
+    }
+
+    /// <summary>
+    /// Lets keys and a gamepad answer a popup or screen: <paramref name="main"/> has the focus first (Enter, Space or
+    /// A press it), the arrows and d-pad move it, and Escape or B press <paramref name="cancel"/>.
+    /// </summary>
+    public static FocusScope KeyControls(GameObject root, Selectable? main, Button? cancel)
+    {
+        var scope = root.AddComponent<FocusScope>();
+        scope.Default = main;
+        scope.Cancel = cancel;
+        scope.Indicator = FocusRing(root.Transform);
+        return scope;
+    }
 }

@@ -6,7 +6,7 @@ namespace ObstacleRun.Sdk.Ads;
 /// <summary>
 /// The simulated mediation network. Loads answer after the configured latency and are filled at the configured
 /// rate, from the network's own seedable random numbers. A full-screen ad on screen is <see cref="ActiveAd"/>:
-/// game time stands still (time scale 0) until it is hidden, and it runs on unscaled real time.
+/// game time is held still (time scale 0) until it is hidden, and it runs on unscaled real time.
 /// Every notification is delivered on the main thread through the <see cref="SdkDispatcher"/>.
 /// </summary>
 public sealed class AdNetwork : IEngineSystem
@@ -15,7 +15,6 @@ public sealed class AdNetwork : IEngineSystem
 
     readonly SdkDispatcher _dispatcher;
     FullScreenAds? _activeFormat;
-    float _scaleBeforeAd = 1f;
     bool _initRequested;
 
     public AdNetwork()
@@ -114,8 +113,8 @@ public sealed class AdNetwork : IEngineSystem
         float closeAfter = format.Format == AdFormat.Rewarded ? 0f : (float)sim.CloseAfterSeconds;
         ActiveAd = new AdScreen(ad, total, closeAfter, Clock) { CanClose = closeAfter <= 0 };
         _activeFormat = format;
-        _scaleBeforeAd = Time.TimeScale;
-        Time.TimeScale = 0f;
+        // Game time stands still for the whole ad, whatever the game sets meanwhile.
+        Time.Hold(this);
     }
 
     void EndFullScreen(bool watchedToEnd)
@@ -124,8 +123,7 @@ public sealed class AdNetwork : IEngineSystem
         var format = _activeFormat!;
         ActiveAd = null;
         _activeFormat = null;
-        // Leave a time scale the game itself set during the ad alone.
-        if (Time.TimeScale == 0f) Time.TimeScale = _scaleBeforeAd;
+        Time.Release(this);
         if (watchedToEnd) format.OnWatchedToEnd(ad.Info);
         format.RaiseHidden(ad.Info);
     }
@@ -160,5 +158,6 @@ public sealed class AdNetwork : IEngineSystem
     {
         ActiveAd = null;
         _activeFormat = null;
+        Time.Release(this);
     }
 }

@@ -165,6 +165,9 @@ public sealed class AnimatorTests : IDisposable
         for (int i = 0; i < 60; i++) anim.Step(Dt);
         Assert.Equal(new[] { "Tick", "f2.5", "sboom" }, l.Calls);
         Assert.Equal(1, second.Count);
+        // An event nobody listens to is noted once, and only as a debug line.
+        var unheard = Assert.Single(cap.Lines, e => e.Message.Contains("NobodyListens"));
+        Assert.Equal(LogLevel.Debug, unheard.Level);
     }
 
     [Fact]
@@ -234,10 +237,10 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(anim.GetBool("carry"));
     }
 
-    [Fact]
-    public void NameHashIsStable()
-    {
-        Assert.Equal(Animator.StringToHash("move"), Animator.StringToHash("move"));
-        Assert.NotEqual(Animator.StringToHash("velocityX"), Animator.StringToHash("velocityY"));
-    }
+    [Theory]
+    [InlineData("", -2128831035)]
+    [InlineData("move", 407568404)]
+    [InlineData("velocityX", -691488034)]
+    [InlineData("velocityY", -674710415)]
+    public void NameHashIsTheSameInEveryRun(string name, int hash) => Assert.Equal(hash, Animator.StringToHash(name));
 }

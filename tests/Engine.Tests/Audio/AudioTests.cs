@@ -81,6 +81,42 @@ public sealed class AudioTests : IDisposable
 
     // ---- sources ----------------------------------------------------------------------------------------
 
+    // ---- distance ---------------------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(5f, 1f, 1f)]     // within the near distance: full level
+    [InlineData(10f, 1f, 0.5f)]  // then near / distance
+    [InlineData(20f, 1f, 0.25f)]
+    [InlineData(35f, 1f, 5f / 35f * 0.5f)] // fading out over the last quarter before the far distance
+    [InlineData(40f, 1f, 0f)]
+    [InlineData(80f, 1f, 0f)]
+    [InlineData(10f, 0.5f, 0.75f)] // half spatial: half the fade
+    [InlineData(80f, 0f, 1f)]      // not spatial: heard the same everywhere
+    public void SpatialSourcesFadeWithTheirDistanceFromTheListener(float distance, float blend, float gain)
+    {
+        var listener = new GameObject("ears").AddComponent<AudioListener>();
+        listener.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
+        var src = Source(Tone(1f));
+        src.SpatialBlend = blend;
+        src.MinDistance = 5f;
+        src.MaxDistance = 40f;
+        src.Transform.Position = listener.Transform.Position + new System.Numerics.Vector3(0.6f, 0, 0.8f) * distance;
+        float heard = float.NaN;
+        GameLoop.GetSystem<AudioEngine>().VoiceEvent += e => heard = e.HeardDb;
+        src.Play();
+        GameLoop.Tick(Dt);
+        Assert.Equal(AudioMixer.GainToDecibels(gain), heard, 2);
+
+        // Without a listener (none placed, or switched off) every source is heard in full.
+        listener.Enabled = false;
+        Assert.Null(GameLoop.GetSystem<AudioEngine>().Listener);
+        src.Stop();
+        src.Play();
+        GameLoop.Tick(Dt);
+        Assert.Equal(0f, heard, 3);
+    }
+
     [Fact]
     public void ClipEndIsDetectedWithThePositionHeldAtTheEnd()
     {

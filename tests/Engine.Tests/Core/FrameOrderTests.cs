@@ -101,9 +101,28 @@ public sealed class FrameOrderTests : IDisposable
     }
 
     [Fact]
+    public void A_hold_keeps_game_time_still_whatever_sets_the_scale_until_every_holder_lets_go()
+    {
+        object pause = "pause", ad = "ad";
+        Time.TimeScale = 0.5f;
+        Time.Hold(pause);
+        Time.Hold(ad);
+        Time.TimeScale = 1f; // a popup closing behind them
+        GameLoop.Tick(0.1f);
+        Assert.Equal((0f, 0f), (Time.TimeScale, Time.DeltaTime));
+        Time.Release(ad);
+        Assert.True(Time.IsHeld);
+        Time.Release(pause);
+        GameLoop.Tick(0.1f);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0.1f, Time.DeltaTime, 5);
+    }
+
+    [Fact]
     public void OneResetGivesACleanWorldWhateverWasTouched()
     {
         Time.TimeScale = 0f;
+        Time.Hold("left over");
         Screen.Width = 640;
         Screen.FullScreen = true;
         var host = new ObstacleRun.Engine.Input.HostInput();

@@ -202,6 +202,26 @@ public sealed class AgentTests : NavFixture
         Assert.True(Horizontal(agent.Transform.Position, new Vector3(0, 0, -5)) < 0.01f);
     }
 
+    /// <summary>An agent sent on from exactly where a link starts (it stopped there on its last errand) still takes the link.</summary>
+    [Fact]
+    public void AnAgentStandingOnALinksEntryTakesIt()
+    {
+        Gap();
+        var links = new List<NavLinkInfo>();
+        Nav.Mesh!.GetLinks(links);
+        var entry = Assert.Single(links).Start;
+        var agent = Agent(new Vector3(0, 0, -5));
+        agent.AutoTraverseOffMeshLink = false;
+        Assert.True(agent.SetDestination(entry));
+        RunUntil(() => agent.Velocity == Vector3.Zero && agent.RemainingDistance < 1e-3f, 600);
+        Assert.False(agent.IsOnOffMeshLink);
+
+        Assert.True(agent.SetDestination(new Vector3(0, 0, 5)));
+        int frames = RunUntil(() => agent.IsOnOffMeshLink, 60);
+        Assert.True(frames < 60, "the agent never stepped onto the link it stands at");
+        Assert.Equal(entry, agent.CurrentOffMeshLinkData.StartPos);
+    }
+
     [Fact]
     public void WarpAndOutsideMovesPutTheAgentOnTheMeshAtOnce()
     {

@@ -41,15 +41,14 @@ public sealed class MixQualityTests : IDisposable
     static float Peak(IEnumerable<float> s) => s.Select(MathF.Abs).DefaultIfEmpty(0f).Max();
 
     [Fact]
-    public void EightLoudVoicesAtOnceStayBelowFullScale()
+    public void EverySoundOfTheGameAtOnceStaysBelowFullScale()
     {
         var capture = Listen();
         var music = Speaker();
         music.Clip = ClipSynth.MusicLoop(sampleRate: Rate);
         music.Loop = true;
         music.Play();
-        string[] loud = ["explosion", "roar", "hit", "door", "alarm", "checkpoint", "jump", "claim"];
-        foreach (var name in loud) Speaker().PlayOneShot(ClipSynth.Create(name, sampleRate: Rate));
+        foreach (var name in ClipSynth.Names.Where(n => n != "music")) Speaker().PlayOneShot(ClipSynth.Create(name, sampleRate: Rate));
         GameLoop.RunFor(1.5f, Dt);
 
         Assert.True(Peak(capture.Samples) <= MasterLimiter.Ceiling);
@@ -77,10 +76,13 @@ public sealed class MixQualityTests : IDisposable
         var src = Speaker();
         src.Pitch = pitch;
         src.Volume = 0.8f;
-        // Music loops and starts on the tails that wrap round to its start: it must fade in, not jump.
+        // Loops start on the tails that wrap round to their start: they must fade in, not jump; and they play
+        // looping, across their seam. One-shots play to their end.
+        bool loop = ClipSynth.Loops.Contains(name);
         src.Clip = clip;
+        src.Loop = loop;
         src.Play();
-        GameLoop.RunFor(MathF.Min(clip.Length / pitch, 3f) + 0.1f, Dt);
+        GameLoop.RunFor(clip.Length / pitch + (loop ? 0.5f : 0.1f), Dt);
 
         float allowed = LargestStep(clip.Samples) * 0.8f * MathF.Max(1f, pitch) + 1e-6f;
         Assert.True(LargestStep(capture.Samples) <= allowed, $"largest step {LargestStep(capture.Samples)}, the clip's own {allowed}");

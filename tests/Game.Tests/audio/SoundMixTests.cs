@@ -27,7 +27,7 @@ public sealed class SoundMixTests : AudioWorld
         SoundType[] effects = [SoundType.CheckPoint, SoundType.Door, SoundType.Alarm, SoundType.Claim,
             SoundType.JumpFx, SoundType.RedGreenButton, SoundType.UI_Button];
         foreach (var kind in effects) audio.PlaySFX(kind);
-        audio.PlaySFX(SoundResources.PlayerDeath); // the eighth
+        audio.PlaySFX(GameSounds.Death); // the eighth
         GameLoop.RunFor(1.5f, Dt);
 
         Assert.InRange(WavWriter.ToPcm16(capture.Peak), 16000, 32766);
@@ -40,7 +40,7 @@ public sealed class SoundMixTests : AudioWorld
         var audio = StartAudio();
         var checkpoint = audio._soundSO!.GetSound(SoundType.CheckPoint)!;
         Assert.Equal("CheckPoint", SoundLabels.NameOf(checkpoint));
-        Assert.Equal("death", SoundLabels.NameOf(SoundResources.PlayerDeath));
+        Assert.Equal("death", SoundLabels.NameOf(GameSounds.Death));
         Assert.Equal("music", SoundLabels.GroupOf(audio.GetMixerGroup(AudioSystem.AudioMixerGroupType.BG)));
         Assert.Equal("effects", SoundLabels.GroupOf(audio.GetMixerGroup(AudioSystem.AudioMixerGroupType.SFX)));
         Assert.Equal("master", SoundLabels.GroupOf(null));

@@ -29,6 +29,7 @@ public sealed class AutopilotRunTests : CourseWorld
         public void ShowFightGUI(bool isShow) => GuiManager.Current?.ShowFightGUI(isShow);
         public void ShowColorGUI(bool isShow) { }
         public void ShowMess(string message) => Shown.Add("message " + message);
+        public void ShowEndGUI() => Shown.Add("end screen");
     }
 
     [Theory]
@@ -97,8 +98,13 @@ public sealed class AutopilotRunTests : CourseWorld
         Assert.True(scene.Objects["key_door"].GetComponent<KeyDoor>()!.IsOpen && scene.Objects["key_door_back"].GetComponent<KeyDoor>()!.IsOpen, where);
         Assert.False(scene.Objects["sliding_door"].GetComponent<TrggerOpenDoor>()!.IsOpen, where); // closed behind the player
         Assert.True(rode > 5f, $"rode the ferry {rode:0.0} s; " + where); // boarded it and stayed on all the way across
-        // The long drop offers the jetpack twice: at its edge (the offer volume) and during the fall (over a second).
-        Assert.Equal(["jetpack offer", "jetpack offer"], services.Shown);
+        // The long drop offers the jetpack twice: at its edge (the offer volume) and during the fall (over a second);
+        // the last checkpoint is the finish: the end screen, and the clock stops.
+        Assert.Equal(["jetpack offer", "jetpack offer", "end screen"], services.Shown);
+        Assert.False(scene.GameManager.IsPlaying);
+        float clock = scene.GameManager.TimePlayGame;
+        GameLoop.RunFor(1f, Dt);
+        Assert.Equal(clock, scene.GameManager.TimePlayGame);
         // In the finale, one of the two versions of the crossing was there: the one the remote map flag picks.
         Assert.Equal(remoteMapFlag, bridgeShown);
         Assert.Equal(!remoteMapFlag, stonesShown);

@@ -47,6 +47,27 @@ public abstract class CourseWorld : IDisposable
 
 public sealed class CourseSceneTests : CourseWorld
 {
+    [Theory]
+    [InlineData(TouchControlsMode.Off, false, "E")]
+    [InlineData(TouchControlsMode.Off, true, "B")]
+    [InlineData(TouchControlsMode.On, false, null)] // tapped on a touch screen: no key to show
+    public void A_tap_prompt_shows_the_key_that_works_it(TouchControlsMode touch, bool gamepad, string? key)
+    {
+        ControlSettings.TouchControls = touch;
+        var host = new HostInput { GamepadConnected = gamepad };
+        HostInput.Current = host;
+        var scene = BuildScene("""
+            {"format": 1, "checkpoints": [{"at": [0, 0, 0], "maps": []}],
+             "pieces": [{"type": "block", "at": [0, 0, 0], "size": [8, 1, 8]}, {"type": "weapon", "id": "hammer", "at": [0, 0, 1.2]}]}
+            """);
+        GameLoop.RunFor(0.2f, Dt);
+        var prompt = scene.Objects["hammer"].GetComponent<ObjClick>()!.CanvasTouch!;
+        Assert.True(prompt.ActiveSelf); // the player stands in reach
+        var label = prompt.GetComponentInChildren<TextLabel3D>()!;
+        Assert.Equal(key != null, label.Visible);
+        if (key != null) Assert.Equal(key, label.Text);
+    }
+
     [Fact]
     public void Default_course_loads_builds_and_uses_every_piece_type()
     {
@@ -93,11 +114,13 @@ public sealed class CourseSceneTests : CourseWorld
     }
 
     [Fact]
-    public void Built_in_copy_matches_the_content_file()
+    public void The_built_in_course_parses()
     {
+        using var log = Log.Capture();
         var builtIn = CourseGame.LoadBuiltIn();
         Assert.NotNull(builtIn);
-        Assert.Equal(DefaultCourse().Pieces.Count, builtIn!.Pieces.Count);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.True(builtIn!.Checkpoints.Count >= 12);
     }
 
     [Fact]

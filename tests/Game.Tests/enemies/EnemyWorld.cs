@@ -26,7 +26,7 @@ public abstract class EnemyWorld : PlayerWorld
         Services = new ServiceLog().Register();
         GameLayers.Define();
         Course = TestCourse.Build(2);
-        Nav.Bake(CourseNavMesh.Settings);
+        Nav.Bake(new NavMeshBuildSettings());
         GameLoop.Tick(Dt);
     }
 
@@ -57,7 +57,7 @@ public abstract class EnemyWorld : PlayerWorld
         body.Height = 1.6f;
         body.Center = new Vector3(0, 0.8f, 0);
         go.AddComponent<NavAgent>();
-        go.AddComponent<AudioSource>().Clip = EnemySounds.Roar;
+        go.AddComponent<AudioSource>().Clip = GameSounds.Roar;
         var model = new GameObject("Model", go.Transform);
         model.AddComponent<Animator>().Controller = controller;
         return (go, model.AddComponent<AnimState>());

@@ -65,7 +65,7 @@ public sealed class MonsterTests : EnemyWorld
         var crate = new GameObject("Crate");
         crate.Transform.Position = new Vector3(4, 0.6f, 17);
         crate.AddComponent<BoxCollider>().Size = new Vector3(2, 1.2f, 2);
-        Nav.Bake(CourseNavMesh.Settings);
+        Nav.Bake(new NavMeshBuildSettings());
         var bot = Monster(Home, detectSize: new Vector3(12, 4, 12));
         Run(0.3f);
         PlacePlayer(new Vector3(4, 1.25f, 17));

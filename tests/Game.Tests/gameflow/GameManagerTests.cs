@@ -211,7 +211,8 @@ public sealed class GameManagerTests : PlayerWorld
         GameServices.Gui = gui;
         for (int i = 1; i < 40; i++) c.Game.SaveCheckPoint(i);
         Assert.Equal(0, gui.Count("RatingGUI"));
-        Assert.Equal(38, gui.Count("CheckPointGUI True"));
+        Assert.Equal(37, gui.Count("CheckPointGUI True")); // 2 … 38; the last (39) is the finish
+        Assert.Equal(1, gui.Count("EndGUI"));
     }
 
     [Theory]
@@ -297,6 +298,23 @@ public sealed class GameManagerTests : PlayerWorld
         Assert.Equal("level_start 1 1 01:00:10 0", _log.Calls[1]);
         c.Game.LogDead();
         Assert.Equal("level_failed 1 1 01:00:10 0", _log.Calls[^1]);
+    }
+
+    [Fact]
+    public void Each_stretch_between_checkpoints_reports_its_own_time()
+    {
+        var c = Start();
+        GameLoop.RunFor(20f, 0.05f);
+        c.Game.SaveCheckPoint(1);
+        GameLoop.RunFor(7.5f, 0.05f);
+        _log.Calls.Clear();
+
+        c.Game.SaveCheckPoint(2);
+        GameLoop.RunFor(3.5f, 0.05f);
+        c.Game.SaveCheckPoint(3);
+
+        Assert.Equal(new[] { "level_passed 1 1 00:07 2", "level_passed 1 2 00:03 3" },
+            _log.Calls.Where(s => s.StartsWith("level_passed")));
     }
 
     [Fact]

@@ -60,14 +60,14 @@ public sealed class BlastAndBreakTests : LevelWorld
         Assert.Null(hitBox.BoomCarry);
         Assert.False(scene.Player.Controller.Model!.Boom!.ActiveSelf);
         Assert.True(tnt._boom.ActiveSelf);
-        Assert.Same(LevelLooks.Fuse, tnt._audioSource!.Clip);
+        Assert.Same(GameSounds.Fuse, tnt._audioSource!.Clip);
 
         GameLoop.RunFor(0.9f, Dt);
         Assert.False(wall.IsDestroyed);
         GameLoop.RunFor(0.15f, Dt);
         Assert.True(wall.IsDestroyed);
         Assert.True(tnt._explosion!.IsPlaying);
-        Assert.Same(LevelLooks.Blast, tnt._audioSource.Clip);
+        Assert.Same(GameSounds.Explosion, tnt._audioSource.Clip);
     }
 
     [Fact]

@@ -125,10 +125,10 @@ public sealed class CarriedItemTests : PlayerWorld
         var drink = new GameObject("Drink").AddComponent<DinkEnergy>();
         drink.Drink();
         Assert.True(rig.Controller.Anim!.IsDrink);
-        Assert.Equal(1, _log.Count("SFX clip"));
+        Assert.Equal(1, _log.Count("SFX drink"));
         GameLoop.RunFor(1f, Dt);
         drink.Drink();
-        Assert.Equal(1, _log.Count("SFX clip"));
+        Assert.Equal(1, _log.Count("SFX drink"));
         Assert.False(rig.Controller.IsMaxSpeed);
         GameLoop.RunFor(0.9f, Dt);
         Assert.True(rig.Controller.IsMaxSpeed);

@@ -98,15 +98,23 @@ public sealed class CharacterAnimationsTests : IDisposable
         Assert.Equal(4, l.Calls.Count(c => c.StartsWith("step")));
     }
 
-    [Fact]
-    public void CarryBazookaAndDrinkAreBools()
+    [Theory]
+    [InlineData("carry", HumanoidPoser.CarryLayer)]
+    [InlineData("bazooka", HumanoidPoser.BazookaLayer)]
+    [InlineData("drink", HumanoidPoser.DrinkLayer)]
+    public void Each_upper_body_bool_raises_the_right_arm_through_its_own_layer(string name, int layer)
     {
         var (anim, _) = Character();
-        foreach (var name in new[] { "carry", "bazooka", "drink" })
-        {
-            Assert.False(anim.GetBool(name));
-            anim.SetBool(name, true);
-            Assert.True(anim.GetBool(name));
-        }
+        var rig = HumanoidRig.Build(anim.GameObject);
+        anim.Play("idle");
+        GameLoop.Run(2, Dt);
+        var arm = rig.Bones[HumanoidRig.UpperArmR];
+        var rest = arm.LocalRotation;
+
+        anim.SetBool(name, true);
+        GameLoop.RunFor(0.5f, Dt);
+
+        for (int l = 0; l < 3; l++) Assert.Equal(l == layer ? 1f : 0f, rig.GetLayerWeight(l));
+        Assert.True(MathX.Angle(rest, arm.LocalRotation) > 30f, $"the right arm turned {MathX.Angle(rest, arm.LocalRotation):0}°");
     }
 }

@@ -35,7 +35,7 @@ public sealed class BoxDoorPiece : PieceType<BoxDoorDef>
         var go = ctx.Root(s);
         LevelLooks.DoorFrame(ctx, go.Transform, s.Width, s.Height);
         var (leaf1, leaf2) = LevelLooks.SlidingLeaves(ctx, go.Transform, s.Width, s.Height, BoxSwitchDoor.Slide.X);
-        LevelLooks.Sound(go, LevelLooks.DoorSound);
+        GameSounds.AddWorldSource(go, GameSounds.SlideDoor);
         var door = go.AddComponent<BoxSwitchDoor>();
         door._door1 = leaf1;
         door._door2 = leaf2;

@@ -7,7 +7,7 @@ internal static class BuiltIn
     [
         new BlockPiece(), new RampPiece(), new LadderPiece(), new WindPiece(), new TrapPiece(), new JetpackOfferPiece(),
         new SpotPiece(), new KeyPiece(), new WeaponPiece(), new BoxPiece(), new DrinkPiece(), new BreakablePiece(), new RedMeshPiece(),
-        new MoverPiece(),
+        new MoverPiece(), new RivalLinkPiece(),
         // Traps and hazards
         new HammerPiece(), new SliderPiece(), new SpinnerPiece(), new BallPiece(), new MinePiece(), new BombPiece(), new TntPiece(),
         new PushPiece(), new GlassPiece(), new ObjBreakPiece(), new CubePiece(), new ChestPiece(),

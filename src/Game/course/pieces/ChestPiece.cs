@@ -59,13 +59,13 @@ public sealed class ChestPiece : SpotPieceBase<ChestDef>
         LevelLooks.KillBox(hitBox, Vector3.Zero, new Vector3(2 * r, 2 * r, 2 * r));
         var fx = LevelLooks.Explosion(go.Transform, "BombFx", new Vector3(0, 0.5f, 0), 1.5f);
 
-        LevelLooks.Sound(go, LevelLooks.DoorSound);
+        GameSounds.AddWorldSource(go, GameSounds.ChestOpen);
         var chest = go.AddComponent<ChestBomb>();
         chest._upChest = lid.Transform;
         chest._bomb = bomb;
         chest._hitBox = hitBox;
         chest._bombFx = fx;
-        chest.audioClips = [LevelLooks.Fuse, LevelLooks.Blast];
+        chest.audioClips = [GameSounds.Fuse, GameSounds.Explosion];
         chest._isBomb = s.Bomb;
     }
 }

@@ -52,6 +52,7 @@ public sealed class CrankPiece : UsablePiece<CrankDef>
         Prims.Mesh(wheel.Transform, "Handle", PrimitiveShape.Cylinder, new Vector3(0.35f, 0, -0.15f), new Vector3(0.08f, 0.25f, 0.08f), metal, isStatic: false,
             localRotation: MathX.Euler(90, 0, 0));
 
+        GameSounds.AddWorldSource(go, GameSounds.Crank);
         var crank = go.AddComponent<TayQuay>();
         crank._wheel = wheel;
         crank._door = gate;

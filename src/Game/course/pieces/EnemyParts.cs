@@ -41,7 +41,8 @@ public static class EnemyParts
         return go;
     }
 
-    public static AudioSource Sound(GameObject go, AudioClip? clip = null) => LevelLooks.Sound(go, clip);
+    /// <summary>A sound of the enemy's own, heard from where it is (fading with distance from the camera).</summary>
+    public static AudioSource Sound(GameObject go, AudioClip? clip = null) => GameSounds.AddWorldSource(go, clip);
 
     /// <summary>The model: animator, animation wrapper and rig, as a child of the root (clip events reach this object).</summary>
     public static (GameObject Model, AnimState Anim, CharacterRig Rig) Model(GameObject root, AnimatorController controller,
@@ -145,7 +146,7 @@ public static class EnemyParts
             ctx.Material(new Color(1f, 0.2f, 0.15f), unlit: true), isStatic: false);
         var trigger = enemy.AddComponent<DoorTrigger>();
         trigger._door = door;
-        trigger._audioOpenDoor = EnemySounds.Door;
+        trigger._audioOpenDoor = GameSounds.SlideDoor;
         trigger._audioSource = enemy.GetComponent<AudioSource>();
         return trigger;
     }

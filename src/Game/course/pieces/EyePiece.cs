@@ -43,8 +43,8 @@ public sealed class EyePiece : PieceType<TimedHazardDef>
         Prims.Mesh(go.Transform, "Rim", PrimitiveShape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(d + 0.3f, 0.02f, d + 0.3f), LevelLooks.Warning(ctx));
 
         var eye = go.AddComponent<EyeMonster>();
-        eye._audioClips.Add(EnemySounds.Hum);
-        eye._audioClips.Add(EnemySounds.Roar);
+        eye._audioClips.Add(GameSounds.EyeWarning);
+        eye._audioClips.Add(GameSounds.EyeAttack);
         eye.audioSource = audio;
         eye._meshMapColider = collider;
         eye._meshMap = white;

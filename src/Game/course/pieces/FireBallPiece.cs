@@ -63,7 +63,7 @@ public sealed class FireBallPiece : PieceType<TimedHazardDef>
         launcher._ballParent = mouth.Transform;
         launcher._warningFx = warning;
         launcher._force = s.Force;
-        launcher._fireAudio = Enemies.EnemySounds.Whoosh;
+        launcher._fireAudio = GameSounds.FireBall;
         float pass = s.PassTime;
         go.AddComponent<RouteGate>().IsOpen = () =>
             launcher.CurrentPhase == FireBall.Phase.Flying ? launcher.FlightTime >= 0.5f : launcher.TimeUntilLaunch >= pass;

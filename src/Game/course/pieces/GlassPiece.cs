@@ -54,6 +54,7 @@ public sealed class GlassPiece : PieceType<GlassDef>
                 var body = shard.AddComponent<Rigidbody>();
                 body.UseGravity = false;
             }
+        if (s.Breaks) GameSounds.AddWorldSource(go, GameSounds.Glass);
         var glass = go.AddComponent<GlassBreak>();
         glass._canBreak = s.Breaks;
         return go;

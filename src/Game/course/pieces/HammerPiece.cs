@@ -50,7 +50,7 @@ public sealed class HammerPiece : PieceType<HammerDef>
         LevelLooks.KillBox(head, Vector3.Zero, new Vector3(HeadDiameter, HeadDiameter, HeadLength));
         Prims.Mesh(head.Transform, "Drum", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(HeadDiameter, HeadLength, HeadDiameter),
             LevelLooks.Danger(ctx, s.Color), isStatic: false, localRotation: MathX.Euler(90, 0, 0));
-        var audio = LevelLooks.Sound(head, LevelLooks.Hit);
+        var audio = GameSounds.AddWorldSource(head, GameSounds.HammerHit);
 
         var dust = new GameObject("Effect", go.Transform);
         dust.Transform.LocalPosition = new Vector3(0, 0.05f, 0);

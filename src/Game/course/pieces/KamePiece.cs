@@ -51,8 +51,8 @@ public sealed class KamePiece : PieceType<TimedHazardDef>
         var kame = go.AddComponent<SpawnKame>();
         kame._kame = fx;
         kame._hitBox = beam;
-        kame._kameCharge = EnemySounds.Charge;
-        kame._kameFire = EnemySounds.Beam;
+        kame._kameCharge = GameSounds.KameCharge;
+        kame._kameFire = GameSounds.KameFire;
         kame._audioSource = audio;
         float pass = s.PassTime;
         go.AddComponent<RouteGate>().IsOpen = () => kame.CurrentPhase != SpawnKame.Phase.Blast && kame.TimeUntilBlast >= pass;

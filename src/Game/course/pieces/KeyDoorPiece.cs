@@ -53,7 +53,7 @@ public sealed class KeyDoorPiece : UsablePiece<KeyDoorDef>
             localRotation: MathX.Euler(0, 0, 90));
         key.SetActive(false);
 
-        LevelLooks.Sound(go, LevelLooks.DoorSound);
+        GameSounds.AddWorldSource(go, GameSounds.Unlock);
         var door = go.AddComponent<KeyDoor>();
         door._key = key.Transform;
         door._door = hinge.Transform;

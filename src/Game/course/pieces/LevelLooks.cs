@@ -1,12 +1,11 @@
 using System.Numerics;
 using ObstacleRun.Engine;
-using ObstacleRun.Engine.Audio;
 using ObstacleRun.Engine.Rendering;
 
 namespace ObstacleRun.Game.Course;
 
 /// <summary>
-/// Looks, sounds and volumes the level-mechanics pieces share: warning colours on what kills, metal and wood,
+/// Looks and volumes the level-mechanics pieces share (their sounds are <see cref="GameSounds"/>): warning colours on what kills, metal and wood,
 /// door frames and leaves, push buttons and levers, blasts. Everything that kills wears red or black-and-yellow.
 /// </summary>
 public static class LevelLooks
@@ -37,29 +36,6 @@ public static class LevelLooks
         go.Tag = tele ? TagConst.TRAP_TELE : TagConst.TRAP;
         go.Layer = GameLayers.Volume;
         return Prims.Box(go, center, size, trigger: true);
-    }
-
-    // ---- sounds -------------------------------------------------------------------------------------------
-
-    static readonly Lazy<AudioClip> s_fuse = new(() => ClipSynth.Whoosh());
-    static readonly Lazy<AudioClip> s_blast = new(() => ClipSynth.Explosion());
-    static readonly Lazy<AudioClip> s_hit = new(() => ClipSynth.Hit());
-    static readonly Lazy<AudioClip> s_door = new(() => ClipSynth.Door());
-    static readonly Lazy<AudioClip> s_click = new(() => ClipSynth.Button());
-
-    public static AudioClip Fuse => s_fuse.Value;
-    public static AudioClip Blast => s_blast.Value;
-    public static AudioClip Hit => s_hit.Value;
-    public static AudioClip DoorSound => s_door.Value;
-    public static AudioClip Click => s_click.Value;
-
-    /// <summary>An audio source in the effects group (the sound switch silences it), with <paramref name="clip"/> ready.</summary>
-    public static AudioSource Sound(GameObject go, AudioClip? clip = null)
-    {
-        var a = go.AddComponent<AudioSource>();
-        a.OutputGroup = nameof(AudioSystem.AudioMixerGroupType.SFX);
-        a.Clip = clip;
-        return a;
     }
 
     // ---- effects ------------------------------------------------------------------------------------------

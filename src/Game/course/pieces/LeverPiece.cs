@@ -18,6 +18,7 @@ public sealed class LeverPiece : UsablePiece<UsableDef>
     protected override GameObject Build(PieceBuildContext ctx, UsableDef s)
     {
         var go = ctx.Root(s);
+        GameSounds.AddWorldSource(go, GameSounds.Lever);
         var lever = go.AddComponent<RegenSwitch>();
         lever.Trigger = LevelLooks.Lever(ctx, go.Transform);
         Control(ctx, s, go, new Vector3(0, 0.5f, 0), new Vector3(0.6f, 1f, 0.5f), multi: true, PieceBuildContext.Default(s, "self", "Regen"));

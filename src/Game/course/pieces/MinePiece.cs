@@ -25,7 +25,7 @@ public sealed class MinePiece : PieceType<MineDef>
         var go = ctx.Root(s);
         go.Layer = GameLayers.Volume;
         var blast = LevelLooks.Explosion(go.Transform, "Blast", new Vector3(0, 0.2f, 0), 1.2f);
-        LevelLooks.Sound(blast.GameObject, LevelLooks.Blast);
+        GameSounds.AddWorldSource(blast.GameObject, GameSounds.Explosion);
         float d = 2 * s.Radius;
         Prims.Box(go, new Vector3(0, 0.15f, 0), new Vector3(d, 0.3f, d), trigger: true);
         Prims.Mesh(go.Transform, "Ring", PrimitiveShape.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(d, 0.06f, d), LevelLooks.Warning(ctx));

@@ -49,11 +49,11 @@ public sealed class MonsterPiece : PieceType<MonsterDef>
 
         var go = EnemyParts.Root(ctx, s, 0.55f, MonsterRig.Height, s.WalkSpeed);
         go.SetActive(false);
-        go.GetComponent<ObstacleRun.Engine.Audio.AudioSource>()!.Clip = EnemySounds.Roar;
+        go.GetComponent<ObstacleRun.Engine.Audio.AudioSource>()!.Clip = GameSounds.Roar;
         var (model, anim, rig) = EnemyParts.Model(go, EnemyAnimations.Monster, m => MonsterRig.Build(m, s.Look));
         var scare = EnemyParts.Sound(model);
         var sound = model.AddComponent<BotSound>();
-        sound._jumpScare = EnemySounds.Screech;
+        sound._jumpScare = GameSounds.JumpScare;
         sound._audioSource = scare;
         if (s.Club)
         {

@@ -34,6 +34,8 @@ public sealed class ObjBreakPiece : SpotPieceBase<ObjBreakDef>
     {
         LevelLooks.CrateWall(go.Transform, s.Size, 0.9f, ctx.Material(s.Color, SurfacePattern.Grid, new Color(0.3f, 0.15f, 0.05f, 0.6f)));
         var breakable = go.AddComponent<ObjBreak>();
+        breakable._hitSound = GameSounds.HammerHit;
+        breakable._breakSound = GameSounds.Smash;
         breakable._countBreak = s.Hits;
         var label = new GameObject("Hits", go.Transform).AddComponent<TextLabel3D>();
         label.Offset = new Vector3(0, s.Size.Y + 0.3f, 0);

@@ -44,10 +44,10 @@ public sealed class PatrolPiece : PieceType<PatrolDef>
 
         var go = EnemyParts.Root(ctx, s, 0.55f, MonsterRig.Height, s.WalkSpeed);
         go.SetActive(false);
-        go.GetComponent<ObstacleRun.Engine.Audio.AudioSource>()!.Clip = EnemySounds.Roar;
+        go.GetComponent<ObstacleRun.Engine.Audio.AudioSource>()!.Clip = GameSounds.Roar;
         var (model, anim, _) = EnemyParts.Model(go, EnemyAnimations.Monster, m => MonsterRig.Build(m, MonsterRig.Stalker));
         var sound = model.AddComponent<BotSound>();
-        sound._jumpScare = EnemySounds.Screech;
+        sound._jumpScare = GameSounds.JumpScare;
         sound._audioSource = EnemyParts.Sound(model);
         // Its eyes: a volume ahead of it that turns with it.
         var sight = EnemyParts.Detection(go.Transform, s.DetectAt, s.DetectSize);

@@ -49,6 +49,7 @@ public sealed class PlatformSwitchPiece : UsablePiece<PlatformSwitchDef>
             ctx.Material(s.Color ?? new Color(0.95f, 0.75f, 0.3f), SurfacePattern.Grid, new Color(0, 0, 0, 0.3f)), isStatic: false);
 
         LevelLooks.Lever(ctx, go.Transform);
+        GameSounds.AddWorldSource(go, GameSounds.Lever);
         var sw = go.AddComponent<PlatformSwitch>();
         sw._platform = platform.Transform;
         sw._startPos = start.Transform;

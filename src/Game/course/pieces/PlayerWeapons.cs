@@ -41,7 +41,7 @@ public static class PlayerWeapons
         var gun = fruit.GetComponent<Bazooka>();
         if (gun != null) return gun;
         var kinds = BulletKinds.Ensure();
-        var sound = EnemyParts.Sound(fruit, EnemySounds.Launch);
+        var sound = GameSounds.AddSource(fruit, GameSounds.BazookaShot);
         gun = fruit.AddComponent<Bazooka>();
         gun._aimColliderLayerMask = GameLayers.EnemyAimMask;
         gun._layerBullet = GameLayers.PlayerBullet;

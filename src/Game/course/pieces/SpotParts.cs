@@ -46,6 +46,8 @@ public static class SpotParts
         key.Color = new Color(1f, 0.9f, 0.3f);
         key.Offset = new Vector3(0, 0.95f, 0);
         key.MaxDistance = 25f;
+        // The key as the devices in use work it; none while the touch controls are the way to tap.
+        key.GameObject.AddComponent<KeyPrompt>().Label = key;
         return prompt;
     }
 

@@ -41,10 +41,10 @@ public sealed class TntPiece : SpotPieceBase<SpotDef>
         blastHolder.Transform.Position = go.Transform.TransformPoint(new Vector3(0, s.Size.Y / 2, 0));
         var blast = LevelLooks.Explosion(blastHolder.Transform, "Explosion", Vector3.Zero, 2f);
         var tnt = go.AddComponent<TNT>();
-        tnt._audioSource = LevelLooks.Sound(blastHolder);
+        tnt._audioSource = GameSounds.AddWorldSource(blastHolder);
         tnt._explosion = blast;
         tnt._boom = boom;
-        tnt._clips.Add(LevelLooks.Fuse);
-        tnt._clips.Add(LevelLooks.Blast);
+        tnt._clips.Add(GameSounds.Fuse);
+        tnt._clips.Add(GameSounds.Explosion);
     }
 }

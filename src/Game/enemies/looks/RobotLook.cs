@@ -19,7 +19,7 @@ public sealed class RobotLook : Component
         Anim?.SetBazooka(Guns.IsFiring);
         if (Guns.Volleys == _volleys) return;
         _volleys = Guns.Volleys;
-        Sound?.PlayOneShot(EnemySounds.Zap);
+        Sound?.PlayOneShot(GameSounds.RobotShot);
         FlashL?.Play();
         FlashR?.Play();
     }

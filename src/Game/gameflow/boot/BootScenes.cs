@@ -1,6 +1,7 @@
 using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.UI;
+using PellamExtension.Audio;
 
 /// <summary>The boot scene and the short loading scene, and the persistent services that the boot scene sets up.</summary>
 public static class BootScenes
@@ -23,8 +24,8 @@ public static class BootScenes
     }
 
     /// <summary>
-    /// Places the persistent services (the five SDK wrappers and the sound service), each on its own object kept across scene loads. On a second visit of the
-    /// boot scene the copies find the first ones alive and remove themselves.
+    /// Places the persistent services (the five SDK wrappers, the sound service and the audio manager), each on its own object kept across scene loads. On a second visit of the
+    /// boot scene the copies find the first ones alive and remove themselves (the audio manager is not made twice).
     /// </summary>
     public static void CreateServices()
     {
@@ -34,6 +35,27 @@ public static class BootScenes
         new GameObject(nameof(AdjustUtil)).AddComponent<AdjustUtil>();
         new GameObject(nameof(TrackingRevenueUtil)).AddComponent<TrackingRevenueUtil>();
         new GameObject(nameof(AudioSystem)).AddComponent<AudioSystem>();
+        if (AudioManager.Ins == null) CreateAudioManager();
+    }
+
+    /// <summary>
+    /// The audio manager, kept across scene loads: it applies the stored volumes to the mixer the sound service
+    /// plays through and plays the interface click of pressable buttons.
+    /// </summary>
+    static void CreateAudioManager()
+    {
+        var go = new GameObject(nameof(AudioManager));
+        go.SetActive(false);
+        var manager = go.AddComponent<AudioManager>();
+        manager.needDontDestroy = true;
+        SoundResources.EnsureRegistered();
+        manager.mainMixer = Resources.Load<ObstacleRun.Engine.Audio.AudioMixer>(SoundResources.MixerPath);
+        manager.buttonClickAudio = GameSounds.Click;
+        manager.SFXClips.AddRange(SoundResources.CreateCatalogue().ListSoundData.Select(d => d.Clip!));
+        manager.BGMusicClips.Add(GameSounds.Music);
+        // Enough for the clicks and samples that overlap, so pressing buttons makes no new items.
+        manager.defaultAudioItemAmout = 4;
+        go.SetActive(true);
     }
 
     static void BuildBoot(string gameSceneName, float duration)

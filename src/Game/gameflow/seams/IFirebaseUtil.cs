@@ -7,6 +7,8 @@ public interface IFirebaseUtil
     float TimeToShowPopupJetpack { get; }
     /// <summary>Seconds before the teleport popup closes by itself.</summary>
     float TimeToClosePopupTele => RemoteDefaults.TimeToClosePopupTele;
+    /// <summary>How many rival runners run the course.</summary>
+    int QuantityAI => RemoteDefaults.QuantityAI;
     void LogEventLevel(string eventName, int countPlay, int level, string timePlay, int newLevel);
     void LogEventTele(string eventName, int level) { }
 }

@@ -12,4 +12,6 @@ public interface IGuiManager
     void ShowFightGUI(bool isShow);
     void ShowColorGUI(bool isShow);
     void ShowMess(string message);
+    /// <summary>The end of the course: the end screen with the run's time; play stops.</summary>
+    void ShowEndGUI();
 }

@@ -47,11 +47,13 @@ public sealed class BoostKeys : Component
     {
         Visibility?.Refresh();
         bool badges = Visibility == null || !Visibility.Shown;
+        // A popup or screen with the keys (the end screen too, which does not pause) keeps them from the boosts.
+        bool held = Time.TimeScale <= 0f || FocusNavigator.HoldsGameInput;
         foreach (var (name, (button, badge)) in _buttons)
         {
             if (button.IsDestroyed) continue;
             if (badge != null && !badge.IsDestroyed && badge.ActiveSelf != badges) badge.SetActive(badges);
-            if (Time.TimeScale <= 0f || !_keys.TryGetValue(name, out var key) || !Input.GetKeyDown(key)) continue;
+            if (held || !_keys.TryGetValue(name, out var key) || !Input.GetKeyDown(key)) continue;
             if (button.GameObject.ActiveInHierarchy) button.Press();
         }
     }

@@ -3,14 +3,15 @@ using ObstacleRun.Engine.Input;
 using ObstacleRun.Engine.Storage;
 
 /// <summary>
-/// The desktop settings that sit beside the saved progress: invert look, the touch-controls mode and full
-/// screen. Each has its own key; every setter stores at once and applies the value.
+/// The desktop settings that sit beside the saved progress: invert look, camera smoothing, the touch-controls mode
+/// and full screen. Each has its own key; every setter stores at once and applies the value.
 /// </summary>
 public static class ControlSettings
 {
     public const string INVERT_LOOK_Y_KEY = "InvertLookY";
     public const string TOUCH_CONTROLS_KEY = "TouchControlsMode";
     public const string FULL_SCREEN_KEY = "FullScreen";
+    public const string CAMERA_SMOOTHING_KEY = "CameraSmoothing";
 
     public static bool InvertLookY
     {
@@ -31,6 +32,22 @@ public static class ControlSettings
             return Enum.IsDefined((TouchControlsMode)v) ? (TouchControlsMode)v : TouchControlsMode.Auto;
         }
         set => Prefs.SetInt(TOUCH_CONTROLS_KEY, (int)value);
+    }
+
+    /// <summary>How softly the camera follows the look; an unknown number reads as the default. Applies to the player at once.</summary>
+    public static CameraSmoothing CameraSmoothing
+    {
+        get
+        {
+            int v = Prefs.GetInt(CAMERA_SMOOTHING_KEY, (int)CameraSmoothingTimes.Default);
+            return Enum.IsDefined((CameraSmoothing)v) ? (CameraSmoothing)v : CameraSmoothingTimes.Default;
+        }
+        set
+        {
+            Prefs.SetInt(CAMERA_SMOOTHING_KEY, (int)value);
+            var player = Test.PlayerController.Find();
+            if (player != null) player._cameraSmoothTime = value.SmoothTime();
+        }
     }
 
     /// <summary>The window's state; setting it stores the choice and asks the host to follow.</summary>

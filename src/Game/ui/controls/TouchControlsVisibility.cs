@@ -33,15 +33,24 @@ public sealed class TouchControlsVisibility : Component
 
     protected override void Update() => Refresh();
 
+    /// <summary>Whether the on-screen controls are shown by the stored mode and what this run has seen.</summary>
+    public static bool ShouldShow
+    {
+        get
+        {
+            if (Input.TouchCount > 0) TouchSeen = true;
+            return ControlSettings.TouchControls switch
+            {
+                TouchControlsMode.On => true,
+                TouchControlsMode.Off => false,
+                _ => TouchSeen,
+            };
+        }
+    }
+
     public void Refresh()
     {
-        if (Input.TouchCount > 0) TouchSeen = true;
-        bool show = ControlSettings.TouchControls switch
-        {
-            TouchControlsMode.On => true,
-            TouchControlsMode.Off => false,
-            _ => TouchSeen,
-        };
+        bool show = ShouldShow;
         if (_applied && show == _shown) return;
         _applied = true;
         _shown = show;

@@ -31,6 +31,7 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
     internal RectTransform? _aim;
     internal GameObject? _adsBreakMess;
     internal GameObject? _restartConfirmGUI;
+    internal ControlsHint? _controlsHint;
     internal float _currentTimeShowPopupJetpack;
     internal float _timeBetweenShowPopupJetpack = 5f;
 
@@ -59,6 +60,7 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
     public GameObject? RatingGUI => _ratingGUI;
     public GameObject? EndGUI => _endGUI;
     public GameObject? RestartConfirmGUI => _restartConfirmGUI;
+    public ControlsHint? ControlsHint => _controlsHint;
     public ReloadButton? JetpackButton => _jetpackReload;
     public ReloadButton? HighJumpButton => _highJumpReload;
     public ReloadButton? ShieldButton => _shieldReload;
@@ -216,6 +218,9 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
         _restartConfirmGUI?.SetActive(false);
         ButtonRestart();
     }
+
+    /// <summary>The end screen's quit: the run is over and saved, the game ends.</summary>
+    public void ButtonQuit() => Application.Quit();
 
     /// <summary>Starts the course over: one more play counted, progress forgotten, back through the loading scene.</summary>
     public void ButtonRestart()

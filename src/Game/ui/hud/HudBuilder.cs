@@ -34,6 +34,7 @@ public static class HudBuilder
         BuildColor(gui, t);
         // Under the popups: a message that comes with a pause waits, dimmed, behind the popup.
         BuildMess(gui, t);
+        gui._controlsHint = BuildControlsHint(t);
 
         gui._checkPointGUI = BuildCheckPoint(t);
         gui._jetpackGUI = BuildJetpack(t);
@@ -182,6 +183,7 @@ public static class HudBuilder
         var popup = root.AddComponent<CheckPointGUI>();
         var ok = RaisedButton("BtnOK", panel, Bottom, new Vector2(0f, 100f), new Vector2(320f, 112f), Green, "OK", fontSize: 52f);
         ok.OnClick.Bind(popup, nameof(CheckPointGUI.ButtonOK));
+        KeyControls(root, ok, ok);
         root.SetActive(false);
         return root;
     }
@@ -193,7 +195,9 @@ public static class HudBuilder
         var get = RaisedButton("BtnGetIt", panel, Bottom, new Vector2(0f, 104f), new Vector2(380f, 116f), Yellow, "GET IT", UiIcons.Video, 50f);
         get.OnClick.Bind(popup, nameof(JetpackGUI.ButtonGetIt));
         Pulse(get);
-        CloseButton(panel).OnClick.AddListener(() => root.SetActive(false));
+        var close = CloseButton(panel);
+        close.OnClick.AddListener(() => root.SetActive(false));
+        KeyControls(root, get, close);
         root.SetActive(false);
         return root;
     }
@@ -210,7 +214,9 @@ public static class HudBuilder
         }
         var rate = RaisedButton("BtnRate", panel, Bottom, new Vector2(0f, 96f), new Vector2(360f, 112f), Yellow, "RATE US", UiIcons.Star, 48f);
         rate.OnClick.Bind(rating, nameof(RaitingGUI.BtnRate));
-        CloseButton(panel).OnClick.AddListener(() => root.SetActive(false));
+        var close = CloseButton(panel);
+        close.OnClick.AddListener(() => root.SetActive(false));
+        KeyControls(root, rate, close);
         root.SetActive(false);
         return root;
     }
@@ -228,6 +234,7 @@ public static class HudBuilder
             root.SetActive(false);
             GameServices.Boosts.BtnNoThanks();
         });
+        KeyControls(root, revive, no);
         root.SetActive(false);
         return root;
     }
@@ -250,9 +257,10 @@ public static class HudBuilder
         var skip = RaisedButton("BtnTeleport", panel, Bottom, new Vector2(0f, 170f), new Vector2(400f, 120f), Purple, "SKIP", UiIcons.Video, 52f);
         skip.OnClick.AddListener(() => GameServices.Boosts.BtnTeleport(root));
         Pulse(skip);
-        TextButton("BtnNoThanks", panel, Bottom, new Vector2(0f, 58f), new Vector2(320f, 70f), "No thanks")
-            .OnClick.Bind(popup, nameof(PopupGUI.BtnClose));
+        var no = TextButton("BtnNoThanks", panel, Bottom, new Vector2(0f, 58f), new Vector2(320f, 70f), "No thanks");
+        no.OnClick.Bind(popup, nameof(PopupGUI.BtnClose));
         CloseButton(panel).OnClick.Bind(popup, nameof(PopupGUI.BtnClose));
+        KeyControls(root, skip, no);
         root.SetActive(false);
         return root;
     }
@@ -269,6 +277,7 @@ public static class HudBuilder
             root.SetActive(false);
             GameServices.Boosts.BtnNoThanks();
         });
+        KeyControls(root, revive, respawn);
         root.SetActive(false);
         return root;
     }
@@ -279,9 +288,11 @@ public static class HudBuilder
         root.AddComponent<PauseTimeScale>();
         RaisedButton("BtnRestartConfirm", panel, Bottom, new Vector2(0f, 170f), new Vector2(400f, 120f), Pink, "RESTART", UiIcons.Restart, 52f)
             .OnClick.Bind(gui, nameof(GuiManager.ButtonRestartConfirm));
-        TextButton("BtnRestartCancel", panel, Bottom, new Vector2(0f, 58f), new Vector2(320f, 70f), "Keep playing")
-            .OnClick.Bind(gui, nameof(GuiManager.ButtonRestartCancel));
+        var keep = TextButton("BtnRestartCancel", panel, Bottom, new Vector2(0f, 58f), new Vector2(320f, 70f), "Keep playing");
+        keep.OnClick.Bind(gui, nameof(GuiManager.ButtonRestartCancel));
         CloseButton(panel).OnClick.Bind(gui, nameof(GuiManager.ButtonRestartCancel));
+        // Space is also the jump key: a stray press keeps playing; restarting takes a move to RESTART first.
+        KeyControls(root, keep, keep);
         root.SetActive(false);
         return root;
     }
@@ -315,8 +326,11 @@ public static class HudBuilder
         LabelAt("Line", panel.Transform, Top, new Vector2(0f, -210f), new Vector2(780f, 56f), "You reached the finish", 38f, color: SubText);
         var time = LabelAt("Time", panel.Transform, Top, new Vector2(0f, -290f), new Vector2(600f, 80f), "", 60f);
         time.GameObject.AddComponent<PlayTimeLabel>()._text = time;
-        var again = RaisedButton("BtnRestart", panel.Transform, Bottom, new Vector2(0f, 100f), new Vector2(420f, 120f), Green, "PLAY AGAIN", UiIcons.Restart, 48f);
+        var again = RaisedButton("BtnRestart", panel.Transform, Bottom, new Vector2(-200f, 100f), new Vector2(380f, 120f), Green, "PLAY AGAIN", UiIcons.Restart, 44f);
         again.OnClick.Bind(gui, nameof(GuiManager.ButtonRestart));
+        var quit = RaisedButton("BtnQuit", panel.Transform, Bottom, new Vector2(200f, 100f), new Vector2(300f, 120f), Slate, "QUIT", UiIcons.Close, 44f);
+        quit.OnClick.Bind(gui, nameof(GuiManager.ButtonQuit));
+        KeyControls(root.GameObject, again, null);
         root.GameObject.SetActive(false);
         return root.GameObject;
     }
@@ -345,6 +359,17 @@ public static class HudBuilder
         edgeLine.Thickness = 3f;
         mess._txtMess = text;
         gui._messGUI = mess;
+    }
+
+    static ControlsHint BuildControlsHint(Transform parent)
+    {
+        var panel = HudPanelImage("ControlsHint", parent, Bottom, new Vector2(0f, 230f), new Vector2(1320f, 84f), radius: 42f);
+        panel.RaycastTarget = false;
+        var hint = panel.GameObject.AddComponent<ControlsHint>();
+        hint.Group = panel.GameObject.AddComponent<CanvasGroup>();
+        hint.Group.BlocksRaycasts = false;
+        hint.Line = LabelAt("Text", panel.Transform, Center, Vector2.Zero, new Vector2(1280f, 84f), "", 36f);
+        return hint;
     }
 
     static GameObject BuildAdsBreak(Transform parent)

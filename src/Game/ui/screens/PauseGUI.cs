@@ -39,7 +39,8 @@ public sealed class PauseGUI : BaseGUISingleton<PauseGUI>
         _confirmRestart?.SetActive(false);
         GUIController.Ins?.HideGUI(ScreenNames.SETTINGS);
         Close(null);
-        // The loading scene fills its bar on game time: it must not start frozen.
+        // The loading scene fills its bar on game time: it must not start frozen, nor wait for this screen to fade.
+        GetComponent<PauseTimeScale>()?.LetGo();
         Time.TimeScale = 1f;
         if (Restart != null) Restart();
         else if (GuiManager.TryGetInstance() is { } hud) hud.ButtonRestart();

@@ -1,16 +1,20 @@
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Input;
+using ObstacleRun.Engine.UI;
 using PellamExtension.GUI;
 
 /// <summary>
 /// The pause key (Escape, or the gamepad's Start) and the pause button: opens the pause screen; pressed again
-/// it steps back, closing the settings screen first, then the pause screen.
+/// it steps back, closing the settings screen first, then the pause screen. An Escape that a popup or screen
+/// took as its own "back" (see <see cref="FocusNavigator.CancelUsed"/>) does not pause as well.
 /// </summary>
 public sealed class PauseKey : Component
 {
     protected override void Update()
     {
-        if (Input.GetButtonDown(GameInput.Pause)) TogglePause();
+        if (!Input.GetButtonDown(GameInput.Pause)) return;
+        if (FocusNavigator.Current?.CancelUsed == true) return;
+        TogglePause();
     }
 
     public void TogglePause()
