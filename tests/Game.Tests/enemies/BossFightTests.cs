@@ -76,6 +76,28 @@ public sealed class BossFightTests : CourseWorld
     }
 
     [Fact]
+    public void Rapid_fire_streams_bolts_while_held_and_stops_when_let_go_or_hidden()
+    {
+        Enter();
+        var rapid = _gui.BossGUI!.GetComponentInChildren<RapidFireControl>()!;
+        // Out of the pool: flying, or showing its hit for half a second.
+        int Bolts() => BulletPooling.Instance!.Bullets.Count(b => b.GameObject.ActiveSelf && b.GameObject.Name == "RapidBolt");
+        rapid.OnPointerDown(new ObstacleRun.Engine.UI.PointerEventData());
+        GameLoop.RunFor(0.5f, Dt);
+        Assert.InRange(Bolts(), 3, 4); // one at once, then one every 0.2 s
+        rapid.OnPointerUp(new ObstacleRun.Engine.UI.PointerEventData());
+        int fired = BulletPooling.Instance!.Bullets.Count(b => b.GameObject.Name == "RapidBolt");
+        GameLoop.RunFor(0.5f, Dt);
+        Assert.Equal(fired, BulletPooling.Instance.Bullets.Count(b => b.GameObject.Name == "RapidBolt"));
+
+        // Held as the fight's HUD goes away: the stream stops with it.
+        rapid.OnPointerDown(new ObstacleRun.Engine.UI.PointerEventData());
+        GameLoop.RunFor(0.1f, Dt);
+        _gui.ShowBossGUI(false);
+        Assert.All(BazookaBoss.Armed.OfType<RobotFire>(), w => Assert.False(w.IsRapidFiring));
+    }
+
+    [Fact]
     public void The_boss_broken_down_opens_its_door_at_once_and_the_fight_ends_after_its_fall()
     {
         Enter();

@@ -197,4 +197,33 @@ public sealed class MonsterTests : EnemyWorld
         Assert.True(bot.IsDead);
         Assert.Equal(PlayerAnimState.dead, bot._animState!.State);
     }
+
+    [Fact]
+    public void Its_attack_clip_screeches_and_swings_its_weapon_for_a_moment()
+    {
+        var bot = Monster(Home);
+        var model = bot._animState!.GameObject;
+        model.SetActive(false); // wired before it wakes, as a built monster is
+        var scream = model.AddComponent<AudioSource>();
+        var sound = model.AddComponent<BotSound>();
+        sound._jumpScare = GameSounds.JumpScare;
+        var weapon = new GameObject("Club");
+        weapon.AddComponent<BoxCollider>().IsTrigger = true;
+        var swing = model.AddComponent<BotEventAttack>();
+        swing.Weapon = weapon;
+        model.SetActive(true);
+        Run(0.5f);
+        Assert.False(weapon.GetComponent<BoxCollider>()!.Enabled);
+
+        // The kill plays the attack clip, whose events do both.
+        PlacePlayer(bot.Position + new Vector3(0.4f, 0, 0));
+        Run(0.3f);
+        Assert.Same(GameSounds.JumpScare, scream.Clip);
+        Assert.True(scream.IsPlaying);
+        Run(0.25f);
+        Assert.True(weapon.GetComponent<BoxCollider>()!.Enabled);
+        // Two swings in the kill's 1.8 s, each 0.8 s long; after them the weapon is harmless again.
+        Run(1.9f);
+        Assert.False(weapon.GetComponent<BoxCollider>()!.Enabled);
+    }
 }

@@ -131,4 +131,22 @@ public sealed class RobotTests : EnemyWorld
         Assert.Equal(volleys, robot.Guns.Volleys);
         Assert.Equal("dead", robot.State);
     }
+
+    [Fact]
+    public void The_bar_health_counts_down_by_the_damage_and_breaks_the_robot_down_at_zero()
+    {
+        var robot = Robot(At);
+        var hp = robot.GameObject.AddComponent<RobotDamageHp>();
+        hp._hp = 4f;
+        hp._hpBar = new GameObject("Bar");
+        Run(0.1f);
+        hp.BulletTakeDamage(1f);
+        Assert.Equal(0.75f, hp._hpBar.Transform.LocalScale.X, 4);
+        hp.BulletTakeDamage(5f);
+        Assert.Equal(0f, hp.CurrentHp);
+        Assert.Equal(0f, hp._hpBar.Transform.LocalScale.X);
+        Assert.True(robot.IsDead);
+        hp.BulletTakeDamage(1f); // ignored once down
+        Assert.Equal(0f, hp.CurrentHp);
+    }
 }
