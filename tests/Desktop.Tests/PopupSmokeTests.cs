@@ -125,7 +125,7 @@ public class PopupSmokeTests : WindowTest
     {
         var png = RunGame(throughBoot: false,
             Step("the play to be under way", () => Steps.Frames(s_steps) >= 10, () => Play("0 key Escape down\n2 key Escape up")),
-            Step("the pause screen", () => Opened(ScreenNames.PAUSE), () => Play("0 tap 640 326")),
+            Step("the pause screen", () => Opened(ScreenNames.PAUSE), () => Play("0 tap 440 326")),
             Until("the settings screen", () => Opened(ScreenNames.SETTINGS)));
         // the settings title is orange-yellow text at the top centre
         int title = png.Where(static (r, g, b) => r > 200 && g > 140 && b < 90, 500, 60, 780, 125).Count;

@@ -90,11 +90,14 @@ public sealed class SoundRecordingTests : WorldTest
     /// <summary>Every clip the game may play, by its own name.</summary>
     static readonly Dictionary<string, AudioClip> s_clips = GameSounds.All.ToDictionary(c => c.Name);
 
-    /// <summary>Where each effect is heard in the WAV: from its start to its end, or to the end of its fade when stopped.</summary>
+    /// <summary>
+    /// Where each effect is heard in the WAV: from its start to its end, or to the end of its fade when stopped. Sounds
+    /// that start silent (a sound zone's, until the player walks in) are not heard.
+    /// </summary>
     static List<(Sound Start, long End)> EffectSpans(Run run)
     {
         var spans = new List<(Sound, long)>();
-        foreach (var start in run.Log.Where(s => s.Event == "start" && s.Name != "music0"))
+        foreach (var start in run.Log.Where(s => s.Event == "start" && s.Name != "music0" && s.HeardDb > AudioMixer.SilentDecibels))
         {
             var last = run.Log.FirstOrDefault(s => s.Event != "start" && s.Clip == start.Clip && s.Sample >= start.Sample);
             long end = last == null ? long.MaxValue : last.Event == "stop" ? last.Sample + AudioEngine.RampFrames : last.Sample;
@@ -229,6 +232,8 @@ public sealed class SoundRecordingTests : WorldTest
         ("tnt", ["fuse", "explosion"]), ("chest", ["chest_open"]), ("glass", ["glass"]), ("box_door", ["slide_door"]),
         ("button_door", ["RedGreenButton"]), ("button_ladder", ["RedGreenButton"]), ("lever", ["lever"]),
         ("platform_switch", ["lever"]), ("crank", ["crank"]), ("key_door", ["unlock"]), ("door", ["Door"]),
+        // (A sound zone starts silent and fades in as the player enters: the log's starts do not show it.)
+        ("train", ["train_warning"]), ("bus", ["bus_engine"]), ("slide_loop", ["whoosh"]),
     ];
 
     [Fact]
@@ -236,7 +241,7 @@ public sealed class SoundRecordingTests : WorldTest
     {
         var course = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "course.json"));
         var types = System.Text.RegularExpressions.Regex.Matches(course, "\"type\"\\s*:\\s*\"(\\w+)\"").Select(m => m.Groups[1].Value).ToHashSet();
-        var run = Play(wav: true, music: false, autopilot: true, frames: 24000);
+        var run = Play(wav: true, music: false, autopilot: true, frames: 40000);
 
         var heard = run.Log.Where(s => s.Event == "start" && s.HeardDb > AudioMixer.SilentDecibels).Select(s => s.Name).ToHashSet();
         var missing = s_pieceSounds.Where(p => types.Contains(p.Piece))

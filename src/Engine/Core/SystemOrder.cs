@@ -29,7 +29,8 @@ public static class SystemOrder
 
     // 101 … 199: more navigation work, if it needs a row of its own.
 
-    /// <summary>Core. After update: tweens move things before the poses are taken.</summary>
+    /// <summary>Core. After update: tweens move things before the poses are taken; fixed step: after the solver, the
+    /// tweens set to move on the physics step.</summary>
     public const int TweenSystem = 200;
     /// <summary>Core. After update: state machines advance and poses are applied.</summary>
     public const int AnimatorSystem = 300;

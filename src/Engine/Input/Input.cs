@@ -38,9 +38,18 @@ public static class Input
     public static int TouchCount => System.Touches.Count;
 
     public static bool GamepadConnected => System.GamepadConnected;
+    /// <summary>The device the player used last (what hints should name).</summary>
+    public static InputDevice LastDevice => System.LastDevice;
     public static bool GetGamepadButton(GamepadButton button) => System.GetGamepadButton(button);
     public static bool GetGamepadButtonDown(GamepadButton button) => System.GetGamepadButtonDown(button);
     public static bool GetGamepadButtonUp(GamepadButton button) => System.GetGamepadButtonUp(button);
+
+    /// <summary>A key, mouse button or gamepad button held this frame.</summary>
+    public static bool Held(InputControl control) => System.Held(control);
+    /// <summary>A key, mouse button or gamepad button that went down this frame.</summary>
+    public static bool Down(InputControl control) => System.Down(control);
+    /// <summary>The first control that went down this frame (a key to bind).</summary>
+    public static bool TryGetControlDown(out InputControl control) => System.TryGetControlDown(out control);
 
     // ---- the primary pointer (first touch, else the mouse's left button) ------------------------
     public static int PrimaryPointerId => System.PrimaryPointerId;

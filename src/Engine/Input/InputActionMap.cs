@@ -1,20 +1,20 @@
 namespace ObstacleRun.Engine.Input;
 
 /// <summary>
-/// A game's actions in the order they are reported, and the key slots they can be rebound by. The map is data:
+/// A game's actions in the order they are reported, and the key slots they can be rebound by (with their defaults). The map is data:
 /// the game makes it once; each world's input system keeps the values and the bindings of the map it uses.
 /// </summary>
 public sealed class InputActionMap
 {
     readonly InputAction[] _actions;
     readonly string[] _slots;
-    readonly Key[][] _defaultKeys;
+    readonly InputControl[][] _defaults;
 
     public InputActionMap(params InputAction[] actions)
     {
         _actions = actions;
         var slots = new List<string>();
-        var keys = new List<Key[]>();
+        var defaults = new List<InputControl[]>();
         for (int i = 0; i < actions.Length; i++)
         {
             var a = actions[i];
@@ -26,15 +26,15 @@ public sealed class InputActionMap
             a.SlotIndex = new int[a.Slots.Length];
             for (int s = 0; s < a.Slots.Length; s++)
             {
-                var (slot, defaults) = a.Slots[s];
+                var (slot, controls) = a.Slots[s];
                 if (slots.Contains(slot, StringComparer.OrdinalIgnoreCase)) throw new ArgumentException($"two key slots are named '{slot}'");
                 a.SlotIndex[s] = slots.Count;
                 slots.Add(slot);
-                keys.Add(defaults);
+                defaults.Add(controls);
             }
         }
         _slots = slots.ToArray();
-        _defaultKeys = keys.ToArray();
+        _defaults = defaults.ToArray();
     }
 
     public IReadOnlyList<InputAction> Actions => _actions;
@@ -49,5 +49,5 @@ public sealed class InputActionMap
         return null;
     }
 
-    internal Key[] DefaultKeys(int slot) => _defaultKeys[slot];
+    internal InputControl[] Defaults(int slot) => _defaults[slot];
 }

@@ -12,10 +12,11 @@ namespace ObstacleRun.Engine.Input;
 public sealed class InputSystem : IEngineSystem
 {
     const int KeyCount = (int)Key.Count, MouseCount = (int)MouseButton.Count, PadCount = (int)GamepadButton.Count;
+    const int MouseBase = InputControl.MouseBase, PadBase = InputControl.PadBase;
 
-    bool[] _keys = new bool[KeyCount], _prevKeys = new bool[KeyCount];
-    bool[] _mouse = new bool[MouseCount], _prevMouse = new bool[MouseCount];
-    bool[] _pad = new bool[PadCount], _prevPad = new bool[PadCount];
+    // Every control's state, keys first, then mouse buttons, then gamepad buttons (see InputControl.Index).
+    bool[] _down = new bool[InputControl.Count], _prevDown = new bool[InputControl.Count];
+    bool _wasConnected;
     readonly List<TouchPoint> _touches = new(10);
     readonly List<PlayerInput> _players = new();
 
@@ -55,17 +56,42 @@ public sealed class InputSystem : IEngineSystem
     public float LeftTrigger { get; private set; }
     public float RightTrigger { get; private set; }
 
-    public bool GetKey(Key k) => Valid(k) && _keys[(int)k];
-    public bool GetKeyDown(Key k) => Valid(k) && _keys[(int)k] && !_prevKeys[(int)k];
-    public bool GetKeyUp(Key k) => Valid(k) && !_keys[(int)k] && _prevKeys[(int)k];
-    public bool GetMouseButton(MouseButton b) => (uint)b < MouseCount && _mouse[(int)b];
-    public bool GetMouseButtonDown(MouseButton b) => (uint)b < MouseCount && _mouse[(int)b] && !_prevMouse[(int)b];
-    public bool GetMouseButtonUp(MouseButton b) => (uint)b < MouseCount && !_mouse[(int)b] && _prevMouse[(int)b];
-    public bool GetGamepadButton(GamepadButton b) => (uint)b < PadCount && _pad[(int)b];
-    public bool GetGamepadButtonDown(GamepadButton b) => (uint)b < PadCount && _pad[(int)b] && !_prevPad[(int)b];
-    public bool GetGamepadButtonUp(GamepadButton b) => (uint)b < PadCount && !_pad[(int)b] && _prevPad[(int)b];
+    public bool GetKey(Key k) => Held(InputControl.Of(k));
+    public bool GetKeyDown(Key k) => Down(InputControl.Of(k));
+    public bool GetKeyUp(Key k) => Up(InputControl.Of(k));
+    public bool GetMouseButton(MouseButton b) => Held(InputControl.Of(b));
+    public bool GetMouseButtonDown(MouseButton b) => Down(InputControl.Of(b));
+    public bool GetMouseButtonUp(MouseButton b) => Up(InputControl.Of(b));
+    public bool GetGamepadButton(GamepadButton b) => Held(InputControl.Of(b));
+    public bool GetGamepadButtonDown(GamepadButton b) => Down(InputControl.Of(b));
+    public bool GetGamepadButtonUp(GamepadButton b) => Up(InputControl.Of(b));
 
-    static bool Valid(Key k) => k > Key.None && k < Key.Count;
+    /// <summary>A key, mouse button or gamepad button held this frame.</summary>
+    public bool Held(InputControl c) => c.IsValid && _down[c.Index];
+    /// <summary>A key, mouse button or gamepad button that went down this frame.</summary>
+    public bool Down(InputControl c) => c.IsValid && _down[c.Index] && !_prevDown[c.Index];
+    /// <summary>A key, mouse button or gamepad button that came up this frame.</summary>
+    public bool Up(InputControl c) => c.IsValid && !_down[c.Index] && _prevDown[c.Index];
+
+    /// <summary>
+    /// The first control that went down this frame — keys before mouse buttons before gamepad buttons — for a
+    /// screen that waits for the key to bind. False when none did.
+    /// </summary>
+    public bool TryGetControlDown(out InputControl control)
+    {
+        for (int i = 1; i < _down.Length; i++)
+            if (_down[i] && !_prevDown[i])
+            {
+                control = InputControl.FromIndex(i);
+                return true;
+            }
+        control = InputControl.None;
+        return false;
+    }
+
+    /// <summary>The device the player used last: a key, click or mouse move, or a gamepad button, stick or trigger.
+    /// A gamepad that connects counts as used; one that goes away hands back to the keyboard.</summary>
+    public InputDevice LastDevice { get; private set; }
 
     // ---- primary pointer ------------------------------------------------------------------------
     /// <summary>The first touch while any is down, else the mouse's left button (<c>-1</c>; aimed at the
@@ -97,9 +123,9 @@ public sealed class InputSystem : IEngineSystem
         _pressed = new bool[n];
         _axes = new int[n];
         // Joining mid-frame: take this frame's devices, and last frame's for what was already held.
-        ComputeActions(_prevKeys, _prevPad);
+        ComputeActions(_prevDown);
         Array.Copy(_held, _prevHeld, n);
-        ComputeActions(_keys, _pad);
+        ComputeActions(_down);
     }
 
     int Slot(InputAction a)
@@ -127,22 +153,20 @@ public sealed class InputSystem : IEngineSystem
         Snapshot(src);
         UpdatePrimary();
         Array.Copy(_held, _prevHeld, _held.Length);
-        ComputeActions(_keys, _pad);
+        ComputeActions(_down);
         ClearOneFrameInjections();
         for (int i = 0; i < _players.Count; i++) _players[i].Dispatch(this);
     }
 
     void Snapshot(HostInput src)
     {
-        (_prevKeys, _keys) = (_keys, _prevKeys);
-        (_prevMouse, _mouse) = (_mouse, _prevMouse);
-        (_prevPad, _pad) = (_pad, _prevPad);
-        Array.Copy(src.KeysDown, _keys, Math.Min(src.KeysDown.Length, KeyCount));
-        Array.Copy(src.MouseDown, _mouse, Math.Min(src.MouseDown.Length, MouseCount));
+        (_prevDown, _down) = (_down, _prevDown);
+        Array.Clear(_down);
+        Array.Copy(src.KeysDown, 0, _down, 0, Math.Min(src.KeysDown.Length, KeyCount));
+        Array.Copy(src.MouseDown, 0, _down, MouseBase, Math.Min(src.MouseDown.Length, MouseCount));
         GamepadConnected = src.GamepadConnected;
-        if (GamepadConnected) Array.Copy(src.GamepadDown, _pad, Math.Min(src.GamepadDown.Length, PadCount));
-        else Array.Clear(_pad);
-        _keys[(int)Key.None] = false;
+        if (GamepadConnected) Array.Copy(src.GamepadDown, 0, _down, PadBase, Math.Min(src.GamepadDown.Length, PadCount));
+        _down[(int)Key.None] = false;
         MousePosition = Finite(src.MousePosition);
         MouseDelta = Finite(src.MouseDelta);
         MouseWheel = float.IsFinite(src.Wheel) ? src.Wheel : 0f;
@@ -151,10 +175,35 @@ public sealed class InputSystem : IEngineSystem
         RightStick = GamepadConnected ? Finite(src.RightStick) : Vector2.Zero;
         LeftTrigger = GamepadConnected && float.IsFinite(src.LeftTrigger) ? src.LeftTrigger : 0f;
         RightTrigger = GamepadConnected && float.IsFinite(src.RightTrigger) ? src.RightTrigger : 0f;
+        // Pulled triggers are buttons too, so they can be bound like any other.
+        float pull = Settings.TriggerThreshold;
+        if (LeftTrigger > pull) _down[PadBase + (int)GamepadButton.LeftTrigger] = true;
+        if (RightTrigger > pull) _down[PadBase + (int)GamepadButton.RightTrigger] = true;
         _touches.Clear();
         _touches.AddRange(src.Touches);
         // Deltas are per frame: consumed here so a host that adds to them starts from zero.
         src.ClearFrameDeltas();
+        FollowDevice();
+    }
+
+    void FollowDevice()
+    {
+        if (GamepadConnected != _wasConnected)
+        {
+            _wasConnected = GamepadConnected;
+            LastDevice = GamepadConnected ? InputDevice.Gamepad : InputDevice.KeyboardMouse;
+        }
+        bool keyboard = MouseDelta.LengthSquared() > 4f || MouseWheel != 0f;
+        for (int i = 1; i < PadBase && !keyboard; i++) keyboard = _down[i] && !_prevDown[i];
+        bool pad = false;
+        if (GamepadConnected)
+        {
+            float dz = Settings.StickDeadZone;
+            pad = LeftStick.Length() > dz || RightStick.Length() > dz;
+            for (int i = PadBase; i < _down.Length && !pad; i++) pad = _down[i] && !_prevDown[i];
+        }
+        if (pad) LastDevice = InputDevice.Gamepad;
+        else if (keyboard) LastDevice = InputDevice.KeyboardMouse;
     }
 
     static Vector2 Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) ? v : Vector2.Zero;
@@ -188,7 +237,7 @@ public sealed class InputSystem : IEngineSystem
         PrimaryPointerId = -1;
         // With the cursor locked for looking, a click is aimed through the middle of the window.
         PrimaryPointerPosition = CursorLocked ? new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f) : MousePosition;
-        _primaryDown = _mouse[(int)MouseButton.Left];
+        _primaryDown = _down[MouseBase + (int)MouseButton.Left];
     }
 
     int IndexOfTouch(int id)
@@ -197,7 +246,7 @@ public sealed class InputSystem : IEngineSystem
         return -1;
     }
 
-    void ComputeActions(bool[] keys, bool[] pad)
+    void ComputeActions(bool[] down)
     {
         var b = Bindings;
         var s = Settings;
@@ -211,8 +260,8 @@ public sealed class InputSystem : IEngineSystem
                 case InputActionKind.Stick:
                 {
                     var v = new Vector2(
-                        (b.IsDown(slots[3], keys) ? 1f : 0f) - (b.IsDown(slots[2], keys) ? 1f : 0f),
-                        (b.IsDown(slots[0], keys) ? 1f : 0f) - (b.IsDown(slots[1], keys) ? 1f : 0f));
+                        (b.IsDown(slots[3], down) ? 1f : 0f) - (b.IsDown(slots[2], down) ? 1f : 0f),
+                        (b.IsDown(slots[0], down) ? 1f : 0f) - (b.IsDown(slots[1], down) ? 1f : 0f));
                     v += DeadZone(StickOf(a.Stick), s.StickDeadZone);
                     v += Finite(inj.Vectors[i]);
                     _vectors[i] = ClampLength(v);
@@ -221,25 +270,25 @@ public sealed class InputSystem : IEngineSystem
                 case InputActionKind.Look:
                 {
                     var look = Vector2.Zero;
-                    if (CursorLocked || GetMouseButton(s.LookButton)) look += MouseDelta * s.MouseLookScale;
+                    if (CursorLocked || slots.Length > 0 && b.IsDown(slots[0], down)) look += MouseDelta * s.MouseLookScale;
                     var rs = DeadZone(StickOf(a.Stick), s.StickDeadZone);
-                    look += new Vector2(rs.X, -rs.Y) * (s.GamepadLookSpeed * Time.UnscaledDeltaTime);
+                    look += new Vector2(rs.X, -rs.Y) * (s.GamepadLookSpeed * s.StickLookSensitivity * Time.UnscaledDeltaTime);
                     look *= s.LookSensitivity;
+                    if (s.InvertX) look.X = -look.X;
                     if (s.InvertY) look.Y = -look.Y;
                     look += Finite(inj.Vectors[i]);
                     _vectors[i] = look;
                     break;
                 }
                 case InputActionKind.Button:
-                    _held[i] = b.IsDown(slots[0], keys) || a.PadButton is { } held && pad[(int)held] || inj.Held[i];
+                    _held[i] = b.IsDown(slots[0], down) || inj.Held[i];
                     break;
                 case InputActionKind.Press:
-                    _pressed[i] = b.WentDown(slots[0], keys, _prevKeys) || a.PadButton is { } press && pad[(int)press] && !_prevPad[(int)press] || inj.Pressed[i];
+                    _pressed[i] = b.WentDown(slots[0], down, ReferenceEquals(down, _down) ? _prevDown : down) || inj.Pressed[i];
                     break;
                 case InputActionKind.Axis:
                 {
-                    int sum = (b.IsDown(slots[0], keys) ? 1 : 0) - (b.IsDown(slots[1], keys) ? 1 : 0) + inj.Axes[i];
-                    if (a.UsesTriggers) sum += (RightTrigger > s.TriggerThreshold ? 1 : 0) - (LeftTrigger > s.TriggerThreshold ? 1 : 0);
+                    int sum = (b.IsDown(slots[0], down) ? 1 : 0) - (b.IsDown(slots[1], down) ? 1 : 0) + inj.Axes[i];
                     _axes[i] = Math.Sign(sum);
                     break;
                 }

@@ -15,6 +15,7 @@ public abstract class Tween
     internal LoopType _loopType;
     internal float _delay;
     internal bool _unscaled;
+    internal bool _fixedStep;
     internal object? _id;
     internal object? _target;
     internal bool _relative;
@@ -44,6 +45,8 @@ public abstract class Tween
     public object? Id => _id;
     public object? Target => _target;
     public bool IsUnscaled => _unscaled;
+    /// <summary>Moves on the physics step rather than once a frame.</summary>
+    public bool IsFixedStep => _fixedStep;
 
     internal double FullDuration => _loops < 0 ? double.PositiveInfinity : (double)_duration * _loops;
 

@@ -28,6 +28,8 @@ public sealed class FocusNavigator
     public bool SubmitUsed { get; private set; }
     /// <summary>A cancel key was pressed this frame and went to a scope.</summary>
     public bool CancelUsed { get; private set; }
+    /// <summary>The top scope waits for a key of its own this frame (<see cref="FocusScope.Suspended"/>): no key is the game's.</summary>
+    public bool KeysSuspended { get; private set; }
 
     /// <summary>The navigator of this world, if the interface runs.</summary>
     public static FocusNavigator? Current => GameLoop.TryGetSystem<UiSystem>()?.Focus;
@@ -56,7 +58,7 @@ public sealed class FocusNavigator
 
     internal void Process()
     {
-        SubmitUsed = CancelUsed = false;
+        SubmitUsed = CancelUsed = KeysSuspended = false;
         // A scope covered by another keeps its focus for when it is on top again (settings closed: back on the pause's Settings).
         var top = FindTop();
         Top = top;
@@ -73,6 +75,7 @@ public sealed class FocusNavigator
 
         if (top.Suspended)
         {
+            KeysSuspended = true;
             SubmitUsed = submit;
             CancelUsed = cancel;
             return;

@@ -342,4 +342,71 @@ public static partial class ClipSynth
         var looped = Seamless(s, (int)(loop * rate), (int)(overlap * rate));
         return Finish("wind_loop", looped, rate, 0.45f, fade: false);
     }
+
+    /// <summary>Surf by the water: low noise swelling and falling twice in a six-second loop, seamless end to start.</summary>
+    public static AudioClip WavesLoop(int rate = DefaultSampleRate)
+    {
+        const float loop = 6f, overlap = 0.5f;
+        var s = Buffer(loop + overlap, rate);
+        var n = new Noise(7);
+        var lp = new LowPass();
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)rate;
+            float swell = 0.5f - 0.5f * MathF.Cos(Tau * t / (loop / 2));
+            s[i] = lp.Process(n.Next(), 250f + 900f * swell, rate) * (0.25f + swell);
+        }
+        return Finish("waves_loop", Seamless(s, (int)(loop * rate), (int)(overlap * rate)), rate, 0.5f, fade: false);
+    }
+
+    /// <summary>A machine hall: a steady mains hum with its harmonics and a faint hiss, a two-second loop.</summary>
+    public static AudioClip HumLoop(int rate = DefaultSampleRate)
+    {
+        const float loop = 2f, overlap = 0.2f;
+        var s = Buffer(loop + overlap, rate);
+        var n = new Noise(55);
+        var lp = new LowPass();
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)rate;
+            float hum = MathF.Sin(Tau * 100f * t) + 0.5f * MathF.Sin(Tau * 200f * t) + 0.25f * MathF.Sin(Tau * 300f * t);
+            s[i] = hum * (0.8f + 0.2f * MathF.Sin(Tau * 2f * t)) + 0.3f * lp.Process(n.Next(), 3000f, rate);
+        }
+        return Finish("hum_loop", Seamless(s, (int)(loop * rate), (int)(overlap * rate)), rate, 0.4f, fade: false);
+    }
+
+    /// <summary>Birdsong: a few chirps over leaves rustling in a four-second loop, seamless end to start.</summary>
+    public static AudioClip BirdsLoop(int rate = DefaultSampleRate)
+    {
+        const float loop = 4f, overlap = 0.3f;
+        var s = Buffer(loop + overlap, rate);
+        var n = new Noise(2024);
+        var leaves = new Svf();
+        var rustle = new Noise(77);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)rate;
+            s[i] = 0.12f * leaves.BandPass(rustle.Next(), 2500f, 0.7f, rate) * (0.7f + 0.3f * MathF.Sin(Tau * t / loop));
+        }
+        // Chirps end before the overlap begins, so the fold only blends the rustle.
+        for (int c = 0; c < 9; c++)
+        {
+            float start = n.Range(0f, loop - 0.45f);
+            float top = n.Range(2600f, 4200f);
+            int notes = 2 + (int)n.Range(0f, 3.99f);
+            for (int k = 0; k < notes; k++)
+            {
+                int first = (int)((start + k * 0.09f) * rate);
+                double phase = 0;
+                int count = (int)(0.07f * rate);
+                for (int j = 0; j < count && first + j < s.Length; j++)
+                {
+                    float t = j / (float)rate;
+                    phase += (top - 900f * t / 0.07f) / rate;
+                    s[first + j] += MathF.Sin(Tau * (float)phase) * Ahr(t, 0.005f, 0.03f, 0.07f);
+                }
+            }
+        }
+        return Finish("birds_loop", Seamless(s, (int)(loop * rate), (int)(overlap * rate)), rate, 0.45f, fade: false);
+    }
 }

@@ -16,13 +16,13 @@ public static partial class ClipSynth
         "click", "chime", "button", "claim", "pickup", "checkpoint", "alarm",
         "footstep", "ladder", "jump", "death", "drink",
         "whoosh", "explosion", "door", "hit", "jump_pad", "fuse", "smash", "glass", "chest_open", "slide_door", "unlock", "lever",
-        "crank", "train_warning", "bus_engine", "wind_loop",
+        "crank", "train_warning", "bus_engine", "wind_loop", "waves_loop", "hum_loop", "birds_loop",
         "roar", "jump_scare", "robot_shot", "bazooka_shot", "eye_warning", "eye_attack", "kame_charge", "kame_fire", "fireball",
         "music",
     ];
 
     /// <summary>The names whose clips are made to loop: their end runs on into their start without a seam or a fade.</summary>
-    public static IReadOnlyCollection<string> Loops { get; } = new HashSet<string> { "wind_loop", "kame_charge", "music" };
+    public static IReadOnlyCollection<string> Loops { get; } = new HashSet<string> { "wind_loop", "waves_loop", "hum_loop", "birds_loop", "kame_charge", "music" };
 
     /// <summary>A clip by name (see <see cref="Names"/>); null for a name it does not know.</summary>
     public static AudioClip? Create(string name, int variant = 0, int sampleRate = DefaultSampleRate) => name switch
@@ -55,6 +55,9 @@ public static partial class ClipSynth
         "train_warning" => TrainWarning(sampleRate),
         "bus_engine" => BusEngine(sampleRate),
         "wind_loop" => WindLoop(sampleRate),
+        "waves_loop" => WavesLoop(sampleRate),
+        "hum_loop" => HumLoop(sampleRate),
+        "birds_loop" => BirdsLoop(sampleRate),
         "roar" => Roar(sampleRate),
         "jump_scare" => JumpScare(sampleRate),
         "robot_shot" => RobotShot(sampleRate),

@@ -78,6 +78,12 @@ public static class GameSounds
     public static AudioClip BusEngine => Get("bus_engine");
     /// <summary>Wind in a sound zone or around a fan: a seamless loop.</summary>
     public static AudioClip WindLoop => Get("wind_loop");
+    /// <summary>Surf in a sound zone by the water: a seamless loop.</summary>
+    public static AudioClip WavesLoop => Get("waves_loop");
+    /// <summary>A machine hall's hum in a sound zone: a seamless loop.</summary>
+    public static AudioClip HumLoop => Get("hum_loop");
+    /// <summary>Birdsong in a sound zone: a seamless loop.</summary>
+    public static AudioClip BirdsLoop => Get("birds_loop");
 
     // ---- enemies ------------------------------------------------------------------------------------------
 

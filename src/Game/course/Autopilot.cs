@@ -35,6 +35,11 @@ public sealed class Autopilot : Component
     Vector3 _boardLast;
     bool _boardSeenMoving;
     float _boardStillSince = -1;
+    // After boarding: the piece stepped onto, where it rested, and the board point to go back to if it leaves first.
+    GameObject? _boarding;
+    Vector3 _boardRest;
+    int _boardPoint = -1;
+    CharacterCapsule? _capsule;
 
     /// <summary>The checkpoint being run to; −1 before the first frame.</summary>
     public int TargetCheckpoint => _leg;
@@ -59,6 +64,7 @@ public sealed class Autopilot : Component
     {
         _player = GetComponent<PlayerController>();
         _input = GetComponent<PlayerInputManager>();
+        _capsule = GetComponent<CharacterCapsule>();
         _lastPosition = Transform.Position;
     }
 
@@ -81,7 +87,7 @@ public sealed class Autopilot : Component
         int saved = Pref.CheckPoint;
         int last = Course.Checkpoints.Count - 1;
         var pos = Transform.Position;
-        bool moved = Vector3.DistanceSquared(pos, _lastPosition) > 9f; // a respawn or teleport puts us elsewhere
+        bool respawned = Respawned(pos, saved);
         _lastPosition = pos;
         if (saved >= last)
         {
@@ -89,11 +95,12 @@ public sealed class Autopilot : Component
             input.move = Vector2.Zero;
             return;
         }
-        if (saved + 1 != _leg || moved)
+        if (saved + 1 != _leg || respawned)
         {
             _leg = saved + 1;
             _point = 0;
             ResetPoint();
+            _boarding = null;
         }
         if (_player.IsDead) { input.move = Vector2.Zero; return; }
 
@@ -106,6 +113,7 @@ public sealed class Autopilot : Component
 
         var cp = Course.Checkpoints[_leg];
         var route = cp.Route;
+        if (_boarding != null) KeepBoarding();
         Vector3 target;
         float radius;
         WaypointDef? point = null;
@@ -160,6 +168,35 @@ public sealed class Autopilot : Component
         _boardStillSince = -1;
     }
 
+    /// <summary>
+    /// A jump to the saved checkpoint's spot is a respawn: the leg starts over. Other jumps (a ride that put us
+    /// down elsewhere) are part of the route.
+    /// </summary>
+    bool Respawned(Vector3 pos, int saved)
+    {
+        if (Vector3.DistanceSquared(pos, _lastPosition) <= 0.25f || saved < 0 || saved >= Course!.Checkpoints.Count) return false;
+        return Vector3.DistanceSquared(pos, Course.Checkpoints[saved].At) < 1f;
+    }
+
+    /// <summary>
+    /// Between a board point and standing on what was boarded: once we stand on it we are aboard; if it moves off
+    /// before that, we go back to the board point and wait for its next arrival.
+    /// </summary>
+    void KeepBoarding()
+    {
+        var piece = _boarding!;
+        var ground = _capsule?.Ground;
+        if (ground != null && !ground.IsDestroyed && ground.Transform.IsChildOf(piece.Transform))
+        {
+            _boarding = null;
+            return;
+        }
+        if (piece.IsDestroyed || Vector3.DistanceSquared(piece.Transform.Position, _boardRest) < 1e-6f) return;
+        _point = _boardPoint;
+        ResetPoint();
+        _boarding = null;
+    }
+
     /// <summary>Does what the route point asks; true when done and the next point may be taken.</summary>
     bool Act(WaypointDef point, Vector3 pos)
     {
@@ -187,7 +224,16 @@ public sealed class Autopilot : Component
             if (_holdUntil < 0) _holdUntil = Time.TimeSinceStart + point.Wait;
             if (Time.TimeSinceStart < _holdUntil) return false;
         }
-        if (point.Board != null && !Arrived(point.Board.Id, point.At)) return false;
+        if (point.Board != null)
+        {
+            if (!Arrived(point.Board.Id, point.At)) return false;
+            if (Objects != null && Objects.TryGetValue(point.Board.Id, out var boarded) && !boarded.IsDestroyed)
+            {
+                _boarding = boarded;
+                _boardRest = boarded.Transform.Position;
+                _boardPoint = _point;
+            }
+        }
         if (point.Tap != null) return Tap(point.Tap.Id, point.Taps);
         return true;
     }
@@ -195,14 +241,17 @@ public sealed class Autopilot : Component
     bool GateOpen(string id) =>
         Objects == null || !Objects.TryGetValue(id, out var go) || go.IsDestroyed || go.GetComponent<RouteGate>() is not { } gate || gate.Open;
 
-    /// <summary>How near its stop a moving piece must come to rest to be boarded from a point, horizontally.</summary>
-    public const float BoardReach = 3f;
+    /// <summary>How near its stop a moving piece must come to rest to be boarded from a point, across and up or down.</summary>
+    public const float BoardReach = 3f, BoardHeight = 1f;
     /// <summary>How long a piece must stand still to count as resting (a frame without a physics step is not a stop).</summary>
     const float RestTime = 0.1f;
+    /// <summary>A piece that has not moved at all for this long while we waited is parked (waiting to be started): boarded at once.</summary>
+    public const float ParkedTime = 2f;
 
     /// <summary>
     /// True once the piece has been seen moving and then resting near <paramref name="at"/>: it has just arrived, so
-    /// its whole stop is left to board. A piece already resting when we came is waited for until its next arrival.
+    /// its whole stop is left to board. A piece already resting when we came is waited for until its next arrival,
+    /// unless it is parked there (it has not moved for <see cref="ParkedTime"/>).
     /// </summary>
     bool Arrived(string id, Vector3 at)
     {
@@ -217,7 +266,8 @@ public sealed class Autopilot : Component
             return false;
         }
         var away = new Vector2(p.X - at.X, p.Z - at.Z);
-        return _boardSeenMoving && now - _boardStillSince >= RestTime && away.LengthSquared() <= BoardReach * BoardReach;
+        if (away.LengthSquared() > BoardReach * BoardReach || MathF.Abs(p.Y - at.Y) > BoardHeight) return false;
+        return now - _boardStillSince >= (_boardSeenMoving ? RestTime : ParkedTime);
     }
 
     /// <summary>
@@ -227,13 +277,15 @@ public sealed class Autopilot : Component
     bool Tap(string id, int taps)
     {
         if (Objects == null || !Objects.TryGetValue(id, out var go) || go.IsDestroyed || !go.ActiveInHierarchy) return true;
-        var spot = go.GetComponent<ObjClick>();
+        var spot = go.GetComponent<ObjClick>() ?? go.GetComponentInChildren<ObjClick>();
         if (spot == null || !spot.CanShow || _taps >= taps) return true;
         if (_tapSince < 0) _tapSince = Time.TimeSinceStart;
         if (spot.CanClick)
         {
             spot.Click();
             _taps++;
+            // Used up at once: on to the next point from here, wherever the tap took us (aboard a bus).
+            if (!spot.CanShow) return true;
         }
         return Time.TimeSinceStart - _tapSince > 6f;
     }

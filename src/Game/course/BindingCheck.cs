@@ -104,19 +104,23 @@ public static class BindingCheck
         foreach (var cp in course.Checkpoints)
             foreach (var w in cp.Route)
             {
-                Check(w.Tap, typeof(ObjClick), "has no tap spot; expected a piece such as spot, key, weapon, box, drink or breakable");
-                Check(w.WaitFor, typeof(Course.RouteGate), "has no moving hazard to wait for; expected a piece such as hammer, slider, spinner, ball or platform_switch");
-                Check(w.ColorRoom, typeof(ColorRoomTrigger), "is not a colour room; expected a color_room piece");
-                Check(w.Shoot, typeof(BotController), "is no enemy to shoot; expected a monster or robot piece");
-                foreach (var ammo in w.Ammo) Check(ammo, typeof(BulletIdle), "is no ammunition; expected an ammo piece");
+                // A spot on the root, or on a part with the piece's own on_click (a shuttle's button).
+                Check(w.Tap, d => Has(d, typeof(ObjClick)) || PieceTypes.TryGet(d.Type, out var t) && t.EventNames.Contains(SpotPieceBase<SpotDef>.ClickEvent),
+                    "has no tap spot; expected a piece such as spot, key, weapon, box, drink or breakable");
+                Check(w.WaitFor, d => Has(d, typeof(Course.RouteGate)), "has no moving hazard to wait for; expected a piece such as hammer, slider, spinner, ball, platform_switch or train");
+                Check(w.ColorRoom, d => Has(d, typeof(ColorRoomTrigger)), "is not a colour room; expected a color_room piece");
+                Check(w.Shoot, d => Has(d, typeof(BotController)), "is no enemy to shoot; expected a monster or robot piece");
+                foreach (var ammo in w.Ammo) Check(ammo, d => Has(d, typeof(BulletIdle)), "is no ammunition; expected an ammo piece");
             }
         foreach (var piece in course.Pieces)
-            if (piece is BossArenaDef arena) Check(arena.Boss, typeof(BotController), "is no boss to fight; expected a monster or robot piece");
+            if (piece is BossArenaDef arena) Check(arena.Boss, d => Has(d, typeof(BotController)), "is no boss to fight; expected a monster or robot piece");
 
-        void Check(IdRef? r, Type needed, string problem)
+        static bool Has(PieceDef d, Type needed) => RootTypes(d).Any(needed.IsAssignableFrom);
+
+        void Check(IdRef? r, Func<PieceDef, bool> ok, string problem)
         {
             if (r == null || !ctx.TryLookup(r.Id, out var kind, out var def) || kind != IdKind.Piece) return;
-            if (!RootTypes((PieceDef)def).Any(needed.IsAssignableFrom))
+            if (!ok((PieceDef)def))
                 ctx.Diagnostics.Add(r.Path, $"'{r.Id}' is a '{((PieceDef)def).Type}' piece, which {problem}");
         }
     }

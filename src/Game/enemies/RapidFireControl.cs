@@ -3,13 +3,12 @@ using ObstacleRun.Engine.Input;
 using ObstacleRun.Engine.UI;
 
 /// <summary>
-/// The boss fight's rapid-fire control: held down (the button, or its key), the fight's weapons stream bullets at
-/// the aim point; let go, they stop. Hiding the control stops them too.
+/// The boss fight's rapid-fire control: held down (the button, or the rapid-fire action: H or the left stick by
+/// default, as bound), the fight's weapons stream bullets at the aim point; let go, they stop. Hiding the control
+/// stops them too, and so does a popup or screen that holds the game's keys.
 /// </summary>
 public sealed class RapidFireControl : Component, IPointerDownHandler, IPointerUpHandler
 {
-    public const Key DefaultKey = Key.H;
-    public Key Key = DefaultKey;
     [NonSerialized] bool _pointer, _key;
 
     public bool IsHeld => _pointer || _key;
@@ -20,8 +19,8 @@ public sealed class RapidFireControl : Component, IPointerDownHandler, IPointerU
     protected override void Update()
     {
         if (Time.TimeScale <= 0f) return;
-        if (Input.GetKeyDown(Key)) Set(ref _key, true);
-        else if (_key && !Input.GetKey(Key)) Set(ref _key, false);
+        bool held = !FocusNavigator.HoldsGameInput && Input.GetButton(GameInput.RapidFire);
+        if (held != _key) Set(ref _key, held);
     }
 
     protected override void OnDisable()

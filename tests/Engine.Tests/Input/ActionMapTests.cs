@@ -66,6 +66,85 @@ public sealed class ActionMapTests : UiRig
     }
 
     [Fact]
+    public void EveryControlKeepsItsNameAndOnlyTheNamesOfControlsRead()
+    {
+        for (int i = 1; i < InputControl.Count; i++)
+        {
+            var c = i < (int)Key.Count ? InputControl.Of((Key)i)
+                : i < (int)Key.Count + (int)MouseButton.Count ? InputControl.Of((MouseButton)(i - (int)Key.Count))
+                : InputControl.Of((GamepadButton)(i - (int)Key.Count - (int)MouseButton.Count));
+            Assert.Equal(i, c.Index);
+            Assert.True(InputControl.TryParse(c.Name.ToLowerInvariant(), out var back), c.Name);
+            Assert.Equal(c, back);
+        }
+        foreach (var bad in new[] { "", " ", "Banana", "None", "Count", "7", "Mouse", "MouseCount", "Mouse2", "Pad", "PadCount", "Pad3", "PadSpace" })
+            Assert.False(InputControl.TryParse(bad, out _), bad);
+        Assert.True(InputControl.TryParseList(" W, mouseRight ,PadLeftTrigger,W", out var list, out _));
+        Assert.Equal(new InputControl[] { Key.W, MouseButton.Right, GamepadButton.LeftTrigger }, list);
+        Assert.False(InputControl.TryParseList("W, Z9", out _, out var unknown));
+        Assert.Equal("Z9", unknown);
+    }
+
+    [Fact]
+    public void MouseButtonsPulledTriggersAndGamepadButtonsBindLikeKeys()
+    {
+        In.Use(Map);
+        In.Bindings.Set("Hop", MouseButton.Middle, GamepadButton.RightTrigger);
+        In.Bindings.Set("Use", GamepadButton.LeftBumper);
+        Host.GamepadConnected = true;
+        Host.RightTrigger = 0.4f; // not yet past the threshold
+        Frame();
+        Assert.False(In.GetButton(Hop));
+        Host.RightTrigger = 0.9f;
+        Frame();
+        Assert.True(In.GetButtonDown(Hop));
+        Host.RightTrigger = 0f;
+        Host.MouseDown[(int)MouseButton.Middle] = true;
+        Host.KeysDown[(int)Key.H] = true; // no longer bound
+        Frame();
+        Assert.True(In.GetButton(Hop) && !In.GetButtonDown(Hop)); // held all along
+        Host.MouseDown[(int)MouseButton.Middle] = false;
+        Frame();
+        Assert.False(In.GetButton(Hop));
+        Host.GamepadDown[(int)GamepadButton.LeftBumper] = true;
+        Frame();
+        Assert.True(In.GetButton(Use));
+        Frame();
+        Assert.False(In.GetButton(Use)); // a press, once
+        Assert.False(In.GetButton(Hop));
+    }
+
+    [Fact]
+    public void TheFirstControlDownAndTheDeviceUsedLastAreKnownEachFrame()
+    {
+        Frame();
+        Assert.False(In.TryGetControlDown(out _));
+        Assert.Equal(InputDevice.KeyboardMouse, In.LastDevice);
+        Host.GamepadConnected = true; // a gamepad plugged in counts as used
+        Frame();
+        Assert.Equal(InputDevice.Gamepad, In.LastDevice);
+        Host.KeysDown[(int)Key.K] = true;
+        Host.GamepadDown[(int)GamepadButton.X] = true;
+        Frame();
+        Assert.True(In.TryGetControlDown(out var first));
+        Assert.Equal(Key.K, first.Key); // keys before the gamepad
+        Frame();
+        Assert.False(In.TryGetControlDown(out _)); // held is not down
+        Host.MouseDelta = new Vector2(40, 0);
+        Frame();
+        Assert.Equal(InputDevice.KeyboardMouse, In.LastDevice);
+        Host.LeftStick = new Vector2(0.1f, 0f); // inside the dead zone: a resting stick is not a use
+        Frame();
+        Assert.Equal(InputDevice.KeyboardMouse, In.LastDevice);
+        Host.RightStick = new Vector2(0f, 0.6f);
+        Frame();
+        Assert.Equal(InputDevice.Gamepad, In.LastDevice);
+        Host.GamepadConnected = false;
+        Frame();
+        Assert.Equal(InputDevice.KeyboardMouse, In.LastDevice);
+    }
+
+    [Fact]
     public void AnUnreadableScriptIsOneClearError()
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Load(Path.Combine(Path.GetTempPath(), "no-such-dir-" + Guid.NewGuid(), "x.txt"), Map));

@@ -52,6 +52,20 @@ public sealed class BakeTests : NavFixture
         Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
     }
 
+    /// <summary>A plain floor far out on both axes bakes as whole as one at the origin (no cells lost to rounding).</summary>
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(223f, 306f)]
+    [InlineData(-1500f, 2700f)]
+    public void AFloorFarFromTheOriginIsOneConnectedPiece(float x, float z)
+    {
+        var mesh = Bake(NavMeshBuildSource.Box(new Vector3(x, -0.5f, z), Quaternion.Identity, new Vector3(16, 1, 6)));
+        var path = new NavMeshPath();
+        Assert.True(mesh.CalculatePath(new Vector3(x - 7, 0, z - 2), new Vector3(x + 7, 0, z + 2), path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.Equal(1, mesh.PolygonCount);
+    }
+
     /// <summary>A step up from the floor connects while it is within the climb, and not once it is higher.</summary>
     [Theory]
     [InlineData(0.15f, true)]

@@ -48,27 +48,32 @@ public sealed class AutopilotRunTests : CourseWorld
         scene.Player.Controller.OnDead += () => deaths++;
         int last = course.Checkpoints.Count - 1;
 
-        // About 550 units of course at 2 units a second plus lifts, taps, the drink and waits at hazards: well under 10 minutes.
-        const int maxFrames = 10 * 60 * 60;
+        // About 800 units of course at 2 units a second plus lifts, rides, trains, taps, the drink and waits at hazards:
+        // well under 14 minutes.
+        const int maxFrames = 14 * 60 * 60;
         int frames = 0, lastSaved = 0, lastProgressFrame = 0;
-        bool maxSpeed = false;
         bool? bridgeShown = null, stonesShown = null;
         var reached = new List<(int Checkpoint, float Seconds)>();
         var capsule = scene.Player.Root.GetComponent<CharacterCapsule>()!;
         var ferry = scene.Objects["ferry"].GetComponent<BoxCollider>();
-        float rode = 0f;
+        var raft = scene.Objects["raft"].GetComponent<BoxCollider>();
+        var bus = scene.Objects["bus"].GetComponent<Bus>()!;
+        float rode = 0f, rafted = 0f, dashed = 0f;
+        bool bussed = false;
         while (Pref.CheckPoint < last && frames < maxFrames && deaths == 0)
         {
             GameLoop.Tick(Dt);
             frames++;
-            maxSpeed |= scene.Player.Controller.IsMaxSpeed;
             if (capsule.Ground == ferry) rode += Dt;
+            if (capsule.Ground == raft) rafted += Dt;
+            bussed |= bus.RidesUnderway > 0;
+            if (Pref.CheckPoint == 18 && scene.Player.Controller.IsMaxSpeed) dashed += Dt;
             if (Pref.CheckPoint != lastSaved)
             {
                 lastSaved = Pref.CheckPoint;
                 lastProgressFrame = frames;
                 reached.Add((lastSaved, frames * Dt));
-                if (lastSaved == 12)
+                if (lastSaved == 19)
                 {
                     bridgeShown = scene.Objects["finale_bridge"].ActiveSelf;
                     stonesShown = scene.Objects["finale_stones"].ActiveSelf;
@@ -87,7 +92,8 @@ public sealed class AutopilotRunTests : CourseWorld
         Assert.True(Pref.IsEquipKey, where);
         Assert.True(Pref.IsEquipWeapon, where);
         Assert.True(scene.Objects["wall"].IsDestroyed, where);
-        Assert.True(maxSpeed, where); // the energy drink, worn off where the level mechanics begin
+        // The energy drink gave the dash from 18 its full speed, and the line before 19 took it away.
+        Assert.True(dashed > 3f, $"ran {dashed:0.0} s at full speed; " + where);
         Assert.False(scene.Player.Controller.IsMaxSpeed, where);
         // The mechanics on the way were worked: walls blown and broken, boxes placed, doors opened.
         Assert.True(scene.Objects["tnt_wall"].IsDestroyed, where);
@@ -98,6 +104,8 @@ public sealed class AutopilotRunTests : CourseWorld
         Assert.True(scene.Objects["key_door"].GetComponent<KeyDoor>()!.IsOpen && scene.Objects["key_door_back"].GetComponent<KeyDoor>()!.IsOpen, where);
         Assert.False(scene.Objects["sliding_door"].GetComponent<TrggerOpenDoor>()!.IsOpen, where); // closed behind the player
         Assert.True(rode > 5f, $"rode the ferry {rode:0.0} s; " + where); // boarded it and stayed on all the way across
+        Assert.True(rafted > 7f, $"rode the raft {rafted:0.0} s; " + where);
+        Assert.True(bussed, "never rode the bus; " + where);
         // The long drop offers the jetpack twice: at its edge (the offer volume) and during the fall (over a second);
         // the last checkpoint is the finish: the end screen, and the clock stops.
         Assert.Equal(["jetpack offer", "jetpack offer", "end screen"], services.Shown);

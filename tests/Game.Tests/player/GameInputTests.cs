@@ -1,6 +1,7 @@
 using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Input;
+using ObstacleRun.Engine.Storage;
 using ObstacleRun.Game.Tests.UiTests;
 using In = ObstacleRun.Engine.Input.Input;
 
@@ -112,6 +113,50 @@ public sealed class GameInputTests : ControlsWorld
     }
 
     [Fact]
+    public void TheGamepadSettingsShapeTheSticksAndInvertLooksEitherWay()
+    {
+        Host.GamepadConnected = true;
+        Host.LeftStick = new Vector2(0.25f, 0f);
+        Frame();
+        Assert.True(Move.X > 0f); // past the first-run dead zone of 0.15
+        ControlSettings.StickDeadZone = 0.3f;
+        Frame();
+        Assert.Equal(Vector2.Zero, Move);
+        Assert.Equal(0.3f, Prefs.GetFloat(ControlSettings.STICK_DEAD_ZONE_KEY), 4);
+
+        Host.LeftStick = Vector2.Zero;
+        Host.RightStick = new Vector2(1f, 0f);
+        Frame();
+        float turn = Look.X;
+        ControlSettings.StickLookSpeed = 2f;
+        Frame();
+        Assert.Equal(2f * turn, Look.X, 3);
+        ControlSettings.InvertLookX = true;
+        Frame();
+        Assert.Equal(-2f * turn, Look.X, 3);
+
+        // A stored value outside its slider reads as the first-run one.
+        Prefs.SetFloat(ControlSettings.STICK_DEAD_ZONE_KEY, 5f);
+        Prefs.SetFloat(ControlSettings.STICK_LOOK_SPEED_KEY, float.NaN);
+        ControlSettings.ApplyStored();
+        Assert.Equal((0.15f, 1f), (In.Settings.StickDeadZone, In.Settings.StickLookSensitivity));
+    }
+
+    [Fact]
+    public void TheLookHoldCanBeAnyMouseButtonOrKey()
+    {
+        GameInput.Bindings.Set(GameInput.LookHoldKeys, MouseButton.Middle);
+        Host.MouseDown[(int)MouseButton.Right] = true;
+        Host.MouseDelta = new Vector2(10, 0);
+        Frame();
+        Assert.Equal(Vector2.Zero, Look);
+        Host.MouseDown[(int)MouseButton.Middle] = true;
+        Host.MouseDelta = new Vector2(10, 0);
+        Frame();
+        Assert.Equal(1.5f, Look.X, 3);
+    }
+
+    [Fact]
     public void ThrustKeysDoNotClashWithOtherDefaultsAndCanBeRebound()
     {
         var b = GameInput.Bindings;
@@ -137,13 +182,13 @@ public sealed class GameInputTests : ControlsWorld
     public void BindingTextIsAllOrNothingAndNamesTheBadLine()
     {
         var b = GameInput.Bindings;
-        b.Apply("# mine\nJump = J, K\nthrustdown = LeftCtrl\n");
-        Assert.Equal(new[] { Key.J, Key.K }, b.Get(GameInput.JumpKeys));
-        Assert.Equal(new[] { Key.LeftCtrl }, b.Get(GameInput.ThrustDownKeys));
+        b.Apply("# mine\nJump = J, K, PadY\nthrustdown = LeftCtrl, mouseMiddle\n");
+        Assert.Equal(new InputControl[] { Key.J, Key.K, GamepadButton.Y }, b.Get(GameInput.JumpKeys));
+        Assert.Equal(new InputControl[] { Key.LeftCtrl, MouseButton.Middle }, b.Get(GameInput.ThrustDownKeys));
 
         var e = Assert.Throws<FormatException>(() => b.Apply("Pause = P\nInteract = Banana\n", "controls.txt"));
         Assert.StartsWith("controls.txt line 2: \"Banana\" is not a key name", e.Message);
-        Assert.Equal(new[] { Key.Escape }, b.Get(GameInput.PauseKeys)); // the good first line was not applied
+        Assert.Equal(new InputControl[] { Key.Escape, GamepadButton.Start }, b.Get(GameInput.PauseKeys)); // the good first line was not applied
         e = Assert.Throws<FormatException>(() => b.Apply("Fly = Z"));
         Assert.StartsWith("key bindings line 1: expected \"ACTION = KEY, KEY\"", e.Message);
     }

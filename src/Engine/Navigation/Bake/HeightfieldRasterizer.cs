@@ -174,10 +174,14 @@ internal sealed class HeightfieldRasterizer
         }
     }
 
+    /// <summary>
+    /// Twice the area seen from above, taken about the first corner: far from the origin the products of world
+    /// coordinates would swamp a cell's area, and whole floor cells would pass for flat.
+    /// </summary>
     static float Area2(Span<Vector3> p, int n)
     {
-        float s = 0;
-        for (int i = 0, j = n - 1; i < n; j = i++) s += p[j].X * p[i].Z - p[i].X * p[j].Z;
+        float s = 0, x0 = p[0].X, z0 = p[0].Z;
+        for (int i = 0, j = n - 1; i < n; j = i++) s += (p[j].X - x0) * (p[i].Z - z0) - (p[i].X - x0) * (p[j].Z - z0);
         return MathF.Abs(s);
     }
 

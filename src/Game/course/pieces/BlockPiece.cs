@@ -24,7 +24,7 @@ public sealed class BlockPiece : PieceType<BlockDef>
     public override string Name => "block";
     public override IReadOnlyList<Type> RootComponents => [typeof(BoxCollider)];
 
-    static readonly (string, PrimitiveShape)[] Shapes =
+    internal static readonly (string, PrimitiveShape)[] Shapes =
         [("box", PrimitiveShape.Cube), ("cylinder", PrimitiveShape.Cylinder), ("sphere", PrimitiveShape.Sphere), ("cone", PrimitiveShape.Cone)];
 
     protected override void ReadFields(CourseObject o, BlockDef s)

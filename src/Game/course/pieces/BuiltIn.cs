@@ -14,6 +14,9 @@ internal static class BuiltIn
         // Switches, doors and keys
         new BoxPadPiece(), new BoxDoorPiece(), new PlatformSwitchPiece(), new ButtonDoorPiece(), new ButtonLadderPiece(), new LeverPiece(),
         new CrankPiece(), new DoorPiece(), new KeyDoorPiece(), new SlidingDoorPiece(), new TriggerPiece(), new ColorRoomPiece(),
+        // Moving platforms, vehicles and moving scenery
+        new PushButtonPiece(), new ShuttlePiece(), new TrainPiece(), new BusPiece(), new SlideLoopPiece(), new SwingerPiece(), new SlideOutPiece(),
+        new BobberPiece(), new SignPiece(), new SurfacePiece(), new VanishingStepsPiece(), new SoundZonePiece(), new SpeedEndPiece(),
         // Enemies, the bazooka, boss fights and timed hazards
         new MonsterPiece(), new PatrolPiece(), new GliderPiece(), new RobotPiece(), new BazookaPiece(), new BazookaRackPiece(), new AmmoPiece(),
         new BossArenaPiece(), new EyePiece(), new KamePiece(), new FireBallPiece(), new FireVentPiece(), new JumpPadPiece(),

@@ -49,18 +49,28 @@ public sealed class MoverPiece : PieceType<MoverDef>
 
     protected override GameObject Build(PieceBuildContext ctx, MoverDef s)
     {
-        var go = ctx.Root(s);
-        go.Tag = TagConst.PLATFORM;
-        go.Layer = GameLayers.Ground;
-        var center = new Vector3(0, -s.Size.Y / 2, 0);
-        Prims.Box(go, center, s.Size);
-        Prims.Mesh(go.Transform, "Mesh", PrimitiveShape.Cube, center, s.Size, ctx.Material(s.Color, s.Pattern, new Color(0, 0, 0, 0.3f)), isStatic: false);
+        var go = Slab(ctx, s, s.Size, s.Color, s.Pattern);
         var mover = go.AddComponent<PathMover>();
         mover.Stops.Add(s.At);
         foreach (var p in s.Stops) mover.Stops.Add(go.Transform.TransformPoint(p));
         mover.Speed = s.Speed;
         mover.Wait = s.Wait;
         mover.Loop = s.Loop;
+        return go;
+    }
+
+    /// <summary>
+    /// The root of a moving platform: a solid slab with the middle of its top face at the piece's <c>at</c>, tagged
+    /// as a platform (moving ground the rivals' mesh leaves out), drawn as moving.
+    /// </summary>
+    internal static GameObject Slab(PieceBuildContext ctx, PieceDef def, Vector3 size, Color color, SurfacePattern pattern)
+    {
+        var go = ctx.Root(def);
+        go.Tag = TagConst.PLATFORM;
+        go.Layer = GameLayers.Ground;
+        var center = new Vector3(0, -size.Y / 2, 0);
+        Prims.Box(go, center, size);
+        Prims.Mesh(go.Transform, "Mesh", PrimitiveShape.Cube, center, size, ctx.Material(color, pattern, new Color(0, 0, 0, 0.3f)), isStatic: false);
         return go;
     }
 }

@@ -51,13 +51,6 @@ public static class SpotParts
         return prompt;
     }
 
-    /// <summary>The key that uses the spot in reach, as the prompt shows it.</summary>
-    public static string UseKeyLabel
-    {
-        get
-        {
-            var keys = ObstacleRun.Engine.Input.Input.Bindings.Get(GameInput.InteractKeys);
-            return keys.Count > 0 ? BoostKeys.KeyLabel(keys[0]) : "E";
-        }
-    }
+    /// <summary>The key that uses the spot in reach, as the prompt first shows it (its <see cref="KeyPrompt"/> keeps it up to date).</summary>
+    public static string UseKeyLabel => ControlLabels.Slot(GameInput.InteractKeys, gamepad: false);
 }

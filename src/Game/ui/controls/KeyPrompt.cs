@@ -1,10 +1,10 @@
 using ObstacleRun.Engine;
-using ObstacleRun.Engine.Input;
 using ObstacleRun.Engine.Rendering;
 
 /// <summary>
-/// The key that works an interaction spot, written beside its tap prompt ("E", or the gamepad's "B" while a pad is
-/// in use). It shows with keys and a mouse; with the touch controls on screen the prompt is tapped instead.
+/// The control that works an interaction spot, written beside its tap prompt: the use key as bound ("E"), or the
+/// gamepad's button while the gamepad was used last ("B"). It shows with keys and a mouse; with the touch controls
+/// on screen the prompt is tapped instead.
 /// </summary>
 public sealed class KeyPrompt : Component
 {
@@ -16,20 +16,15 @@ public sealed class KeyPrompt : Component
 
     protected override void Update() => Refresh();
 
-    [NonSerialized] Key _shownKey = Key.Count;
-    [NonSerialized] bool _shownPad;
+    [NonSerialized] ShownBindings _shown;
 
     void Refresh()
     {
         if (Label == null) return;
         Label.Visible = !TouchControlsVisibility.ShouldShow;
         if (!Label.Visible) return;
-        var keys = GameInput.Bindings.Get(GameInput.InteractKeys);
-        var key = keys.Count > 0 ? keys[0] : Key.None;
-        bool pad = Input.GamepadConnected;
-        if (key == _shownKey && pad == _shownPad) return;
-        _shownKey = key;
-        _shownPad = pad;
-        Label.Text = pad ? GameInput.Interact.PadButton?.ToString() ?? "" : key != Key.None ? BoostKeys.KeyLabel(key) : "";
+        if (!_shown.Changed(out bool pad)) return;
+        var control = GameInput.Bindings.First(GameInput.InteractKeys, pad);
+        Label.Text = control.IsValid ? ControlLabels.Of(control) : "";
     }
 }

@@ -6,7 +6,8 @@ using ObstacleRun.Engine.UI;
 /// <summary>
 /// The controls, shown once: in the first seconds of the first run a short line of keys (or of gamepad buttons)
 /// fades in over the bottom of the view, stays while the player finds their feet and fades out. With the touch
-/// controls on screen it is not needed. Its showing is stored, so it never comes again.
+/// controls on screen it is not needed. It names the bindings in force on the device used last, and follows a
+/// change of either while it shows. Its showing is stored, so it never comes again.
 /// </summary>
 public sealed class ControlsHint : Component
 {
@@ -16,6 +17,7 @@ public sealed class ControlsHint : Component
     public CanvasGroup? Group;
     public Text? Line;
     [NonSerialized] float _age = -1f;
+    [NonSerialized] ShownBindings _shown;
 
     /// <summary>Whether the hint is on its way in, up or out.</summary>
     public bool IsShowing => _age >= 0f && _age < FadeIn + Hold + FadeOut;
@@ -29,13 +31,19 @@ public sealed class ControlsHint : Component
             return;
         }
         Prefs.SetInt(SHOWN_KEY, 1);
-        if (Line != null) Line.Content = Describe(Input.GamepadConnected);
         _age = 0f;
+        Refresh();
+    }
+
+    void Refresh()
+    {
+        if (_shown.Changed(out bool pad) && Line != null) Line.Content = Describe(pad);
     }
 
     protected override void Update()
     {
         if (_age < 0f) return;
+        Refresh();
         _age += Time.DeltaTime; // a popup's pause holds it too
         float a = _age < FadeIn ? _age / FadeIn
             : _age < FadeIn + Hold ? 1f
@@ -44,13 +52,11 @@ public sealed class ControlsHint : Component
         if (!IsShowing) GameObject.SetActive(false);
     }
 
-    /// <summary>The line of controls for the keyboard and mouse, or for a gamepad.</summary>
+    /// <summary>The line of controls for the keyboard and mouse, or for a gamepad, as they are bound.</summary>
     public static string Describe(bool gamepad)
     {
-        if (gamepad) return "Left stick  move     A  jump     Right stick  look     B  use     Start  pause";
-        var b = GameInput.Bindings;
-        string K(string slot) => b.Get(slot).Count > 0 ? BoostKeys.KeyLabel(b.Get(slot)[0]) : "?";
-        string move = K(GameInput.MoveForwardKeys) + K(GameInput.MoveLeftKeys) + K(GameInput.MoveBackKeys) + K(GameInput.MoveRightKeys);
-        return $"{move}  move     {K(GameInput.JumpKeys)}  jump     Right mouse  look     {K(GameInput.InteractKeys)}  use     {K(GameInput.PauseKeys)}  pause";
+        string K(string slot) => ControlLabels.Slot(slot, gamepad);
+        return $"{ControlLabels.Move(gamepad)}  move     {K(GameInput.JumpKeys)}  jump     {ControlLabels.Look(gamepad)}  look     "
+            + $"{K(GameInput.InteractKeys)}  use     {K(GameInput.PauseKeys)}  pause";
     }
 }

@@ -66,16 +66,36 @@ public static class ScreensBuilder
         // The arrows go down the rows, the first (music) focused first; Escape closes.
         var focus = UiStyle.KeyControls(root, null, close);
 
-        var left = UiFactory.CreateRect("Options", panel, Left, new Vector2(450f, -40f), new Vector2(820f, 760f));
-        var right = UiFactory.CreateRect("Keys", panel, Right, new Vector2(-345f, -40f), new Vector2(610f, 760f));
-        const int rowCount = 7;
-        const float rowStep = 106f;
-        var rowsLeft = new float[rowCount];
-        for (int i = 0; i < rowCount; i++)
+        // Two pages under two tabs: the general settings, and the controls with their bindings.
+        var general = UiStyle.Group("General", panel);
+        var controls = UiStyle.Group("Controls", panel);
+        var pages = root.AddComponent<SettingsPages>();
+        pages.Pages = [general.GameObject, controls.GameObject];
+        var tabSize = new Vector2(300f, 72f);
+        var tabGeneral = UiStyle.WideButton("TabGeneral", panel, Center, new Vector2(-160f, 305f), tabSize, UiStyle.Neutral, "General");
+        tabGeneral.OnClick.Bind(pages, nameof(SettingsPages.ShowGeneral));
+        var tabControls = UiStyle.WideButton("TabControls", panel, Center, new Vector2(160f, 305f), tabSize, UiStyle.Neutral, "Controls");
+        tabControls.OnClick.Bind(pages, nameof(SettingsPages.ShowControls));
+        pages.Tabs = [(Image)Sound(tabGeneral).TargetGraphic!, (Image)Sound(tabControls).TargetGraphic!];
+
+        focus.Default = BuildGeneralPage(root, general);
+        BuildControlsPage(root, controls, focus);
+        controls.GameObject.SetActive(false);
+        return root;
+    }
+
+    /// <summary>Sound, look and view on the left; invert look, touch controls and full screen on the right. Returns the first control.</summary>
+    static Selectable BuildGeneralPage(GameObject root, RectTransform page)
+    {
+        var left = UiFactory.CreateRect("Options", page, Left, new Vector2(450f, -85f), new Vector2(820f, 600f));
+        var right = UiFactory.CreateRect("More", page, Right, new Vector2(-345f, -85f), new Vector2(610f, 600f));
+        const float rowStep = 116f;
+        var rows = new float[5];
+        for (int i = 0; i < rows.Length; i++)
         {
-            rowsLeft[i] = (rowCount - 1) * rowStep / 2f - i * rowStep;
-            var row = UiFactory.CreateImage("Row" + i, left, Center, new Vector2(0f, rowsLeft[i]), new Vector2(820f, 96f), UiStyle.Row, ImageShape.RoundedRect);
-            row.RaycastTarget = false;
+            rows[i] = 2 * rowStep - i * rowStep;
+            RowBackground(left, "Row" + i, rows[i], 820f);
+            if (i < 4) RowBackground(right, "Row" + i, rows[i], 610f);
         }
 
         // Music and sound effects: a switch and a volume each.
@@ -83,54 +103,145 @@ public static class ScreensBuilder
         sound._onOff = [new Sprite("On", ImageShape.RoundedRect, color: UiStyle.Good, cornerRadius: 22f), new Sprite("Off", ImageShape.RoundedRect, color: UiStyle.Off, cornerRadius: 22f)];
         sound._onOffBG = [Sprite.FromIcon(UiIcons.Music), Sprite.FromIcon(UiIcons.MusicOff)];
         sound._onOffFX = [Sprite.FromIcon(UiIcons.SoundOn), Sprite.FromIcon(UiIcons.SoundOff)];
-        RowLabel(left, "MusicLabel", new Vector2(30f, rowsLeft[0]), "Music", 200f);
-        sound.BtnBG = SwitchButton(left, "BtnBG", new Vector2(-150f, rowsLeft[0]), UiIcons.Music, sound, nameof(SettingGUI.ButtonBG));
-        VolumeRow(left, "MusicVolume", rowsLeft[0], VolumeChannel.Music);
-        RowLabel(left, "SoundLabel", new Vector2(30f, rowsLeft[1]), "Sound", 200f);
-        sound.BtnSFX = SwitchButton(left, "BtnSFX", new Vector2(-150f, rowsLeft[1]), UiIcons.SoundOn, sound, nameof(SettingGUI.ButtonSFX));
-        VolumeRow(left, "SoundVolume", rowsLeft[1], VolumeChannel.Effects);
-        focus.Default = sound.BtnBG.GetComponent<Button>();
+        RowLabel(left, "MusicLabel", new Vector2(30f, rows[0]), "Music", 150f);
+        sound.BtnBG = SwitchButton(left, "BtnBG", new Vector2(-150f, rows[0]), UiIcons.Music, sound, nameof(SettingGUI.ButtonBG));
+        VolumeRow(left, "MusicVolume", rows[0], VolumeChannel.Music);
+        RowLabel(left, "SoundLabel", new Vector2(30f, rows[1]), "Sound", 150f);
+        sound.BtnSFX = SwitchButton(left, "BtnSFX", new Vector2(-150f, rows[1]), UiIcons.SoundOn, sound, nameof(SettingGUI.ButtonSFX));
+        VolumeRow(left, "SoundVolume", rows[1], VolumeChannel.Effects);
 
         // Look speed: slider from 0.46 so the speed stays above zero (0.2 … 6 from the first-run 1 at 0.5).
-        RowLabel(left, "LookSpeedLabel", new Vector2(30f, rowsLeft[2]), "Look speed");
-        SettingSlider<LookSpeedSlider>(left, "LookSpeedSlider", rowsLeft[2], 0.46f, 0.75f);
+        RowLabel(left, "LookSpeedLabel", new Vector2(30f, rows[2]), "Look speed", 260f);
+        SettingSlider<LookSpeedSlider>(left, "LookSpeedSlider", rows[2], 0.46f, 0.75f);
 
-        RowLabel(left, "ViewLabel", new Vector2(30f, rowsLeft[3]), "Field of view");
-        SettingSlider<LookViewSlider>(left, "LookViewSlider", rowsLeft[3], 0f, 1f);
+        RowLabel(left, "ViewLabel", new Vector2(30f, rows[3]), "Field of view", 260f);
+        SettingSlider<LookViewSlider>(left, "LookViewSlider", rows[3], 0f, 1f);
 
-        RowLabel(left, "InvertLabel", new Vector2(30f, rowsLeft[4]), "Invert look up / down", 560f);
-        Switch(left, "InvertLookY", rowsLeft[4], SettingSwitchKind.InvertLookY);
+        // How softly the camera follows the look.
+        RowLabel(left, "SmoothingLabel", new Vector2(30f, rows[4]), "Camera smoothing", 340f);
+        var smoothing = root.AddComponent<CameraSmoothingSelector>();
+        smoothing.OffImage = ModeButton(left, "BtnSmoothingOff", new Vector2(40f, rows[4]), "Off", smoothing, nameof(CameraSmoothingSelector.SelectOff));
+        smoothing.LowImage = ModeButton(left, "BtnSmoothingLow", new Vector2(180f, rows[4]), "Low", smoothing, nameof(CameraSmoothingSelector.SelectLow));
+        smoothing.HighImage = ModeButton(left, "BtnSmoothingHigh", new Vector2(320f, rows[4]), "High", smoothing, nameof(CameraSmoothingSelector.SelectHigh));
 
-        RowLabel(left, "TouchLabel", new Vector2(30f, rowsLeft[5]), "Touch controls");
+        RowLabel(right, "InvertLabel", new Vector2(30f, rows[0]), "Invert look up / down", 420f);
+        Switch(right, "InvertLookY", new Vector2(215f, rows[0]), SettingSwitchKind.InvertLookY);
+        RowLabel(right, "InvertXLabel", new Vector2(30f, rows[1]), "Invert look left / right", 420f);
+        Switch(right, "InvertLookX", new Vector2(215f, rows[1]), SettingSwitchKind.InvertLookX);
+
+        RowLabel(right, "TouchLabel", new Vector2(30f, rows[2]), "Touch controls", 250f);
+        var touchButton = new Vector2(100f, 70f);
         var selector = root.AddComponent<TouchModeSelector>();
-        selector.AutoImage = ModeButton(left, "BtnTouchAuto", new Vector2(40f, rowsLeft[5]), "Auto", selector, nameof(TouchModeSelector.SelectAuto));
-        selector.OnImage = ModeButton(left, "BtnTouchOn", new Vector2(180f, rowsLeft[5]), "On", selector, nameof(TouchModeSelector.SelectOn));
-        selector.OffImage = ModeButton(left, "BtnTouchOff", new Vector2(320f, rowsLeft[5]), "Off", selector, nameof(TouchModeSelector.SelectOff));
+        selector.AutoImage = ModeButton(right, "BtnTouchAuto", new Vector2(25f, rows[2]), "Auto", selector, nameof(TouchModeSelector.SelectAuto), touchButton);
+        selector.OnImage = ModeButton(right, "BtnTouchOn", new Vector2(135f, rows[2]), "On", selector, nameof(TouchModeSelector.SelectOn), touchButton);
+        selector.OffImage = ModeButton(right, "BtnTouchOff", new Vector2(245f, rows[2]), "Off", selector, nameof(TouchModeSelector.SelectOff), touchButton);
 
-        RowLabel(left, "FullScreenLabel", new Vector2(30f, rowsLeft[6]), "Full screen", 560f);
-        Switch(left, "FullScreen", rowsLeft[6], SettingSwitchKind.FullScreen);
+        RowLabel(right, "FullScreenLabel", new Vector2(30f, rows[3]), "Full screen", 420f);
+        Switch(right, "FullScreen", new Vector2(215f, rows[3]), SettingSwitchKind.FullScreen);
+        return sound.BtnBG.GetComponent<Button>()!;
+    }
 
-        // The keys.
-        var keysBg = UiFactory.CreateImage("KeysBg", right, Center, Vector2.Zero, new Vector2(610f, 760f), UiStyle.Row, ImageShape.RoundedRect);
-        keysBg.RaycastTarget = false;
-        UiStyle.LabelAt("KeysTitle", right, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(560f, 60f), "CONTROLS", 40f, color: UiStyle.Accent);
-        var keys = right.GameObject.AddComponent<KeyBindingsText>();
-        for (int i = 0; i < KeyBindingsText.Rows.Length; i++)
+    static void RowBackground(RectTransform parent, string name, float y, float width, float height = 96f, float x = 0f)
+    {
+        var row = UiFactory.CreateImage(name, parent, Center, new Vector2(x, y), new Vector2(width, height), UiStyle.Row, ImageShape.RoundedRect);
+        row.RaycastTarget = false;
+    }
+
+    // The key-binding grid: two columns of eight rows, each a name and three boxes (key, other key, gamepad).
+    const float BindingColumnX = 380f, BindingRowTop = 172f, BindingRowStep = 58f;
+    static readonly float[] s_boxX = [-59.5f, 113.5f, 286.5f];
+    static readonly Vector2 s_boxSize = new(165f, 54f);
+
+    /// <summary>The bindings of every action, the gamepad's sliders, the reset button, and the key-capture and swap panels over them.</summary>
+    static void BuildControlsPage(GameObject root, RectTransform page, FocusScope scope)
+    {
+        var list = page.GameObject.AddComponent<KeyBindingList>();
+        list.Scope = scope;
+        int perColumn = (KeyBindingRow.All.Length + 1) / 2;
+        for (int c = 0; c < 2; c++)
         {
-            float y = 270f - i * 68f;
-            UiStyle.LabelAt("Action" + i, right, Center, new Vector2(-145f, y), new Vector2(280f, 60f), KeyBindingsText.Rows[i], 28f, TextAlign.MiddleLeft, UiStyle.SubText);
-            keys._keyTexts.Add(UiStyle.LabelAt("Keys" + i, right, Center, new Vector2(140f, y), new Vector2(300f, 60f), "", 28f, TextAlign.MiddleRight));
+            float x = c == 0 ? -BindingColumnX : BindingColumnX;
+            string[] heads = ["Key", "Other key", "Gamepad"];
+            for (int h = 0; h < heads.Length; h++)
+                UiStyle.LabelAt("Head" + c + h, page, Center, new Vector2(x + s_boxX[h], BindingRowTop + 58f), new Vector2(s_boxSize.X, 40f), heads[h], 24f, color: UiStyle.SubText);
+        }
+        for (int i = 0; i < KeyBindingRow.All.Length; i++)
+        {
+            var row = KeyBindingRow.All[i];
+            float x = i < perColumn ? -BindingColumnX : BindingColumnX;
+            float y = BindingRowTop - (i % perColumn) * BindingRowStep;
+            RowBackground(page, "Row" + row.Slot, y, 730f, 56f, x);
+            UiStyle.LabelAt("Name" + row.Slot, page, Center, new Vector2(x - 252f, y), new Vector2(210f, 56f), row.Label, 27f, TextAlign.MiddleLeft);
+            for (int col = 0; col < 3; col++)
+                list.Cells.Add(BindingBox(page, list, row, (BindingColumn)col, new Vector2(x + s_boxX[col], y)));
         }
 
-        // Under the keys: how softly the camera follows the look.
-        const float smoothingY = -342f;
-        var smoothingButton = new Vector2(100f, 64f);
-        UiStyle.LabelAt("SmoothingLabel", right, Center, new Vector2(-170f, smoothingY), new Vector2(250f, 60f), "Camera smoothing", 28f, TextAlign.MiddleLeft, UiStyle.SubText);
-        var smoothing = root.AddComponent<CameraSmoothingSelector>();
-        smoothing.OffImage = ModeButton(right, "BtnSmoothingOff", new Vector2(20f, smoothingY), "Off", smoothing, nameof(CameraSmoothingSelector.SelectOff), smoothingButton);
-        smoothing.LowImage = ModeButton(right, "BtnSmoothingLow", new Vector2(130f, smoothingY), "Low", smoothing, nameof(CameraSmoothingSelector.SelectLow), smoothingButton);
-        smoothing.HighImage = ModeButton(right, "BtnSmoothingHigh", new Vector2(240f, smoothingY), "High", smoothing, nameof(CameraSmoothingSelector.SelectHigh), smoothingButton);
-        return root;
+        // The gamepad's own settings under the list.
+        const float sliderY = -310f;
+        StickRow(page, "DeadZone", -BindingColumnX, sliderY, "Stick dead zone", StickSetting.DeadZone, ControlSettings.MinDeadZone, ControlSettings.MaxDeadZone);
+        StickRow(page, "StickLook", BindingColumnX, sliderY, "Stick look speed", StickSetting.LookSpeed, ControlSettings.MinStickLookSpeed, ControlSettings.MaxStickLookSpeed);
+
+        UiStyle.LabelAt("HowTo", page, Center, new Vector2(-290f, -390f), new Vector2(900f, 36f),
+            "Choose a box, then press the new key, mouse button or gamepad button.", 24f, TextAlign.MiddleLeft, UiStyle.SubText);
+        UiStyle.LabelAt("HowToCancel", page, Center, new Vector2(-290f, -426f), new Vector2(900f, 36f),
+            "Esc or Back cancels. The sticks always move and look.", 24f, TextAlign.MiddleLeft, UiStyle.SubText);
+        var reset = Sound(UiStyle.WideButton("BtnResetBindings", page, Center, new Vector2(560f, -405f), new Vector2(330f, 72f), UiStyle.Neutral, "Reset to defaults"));
+        reset.OnClick.Bind(list, nameof(KeyBindingList.BtnResetDefaults));
+
+        // Waiting for the control: a veil over the whole panel keeps clicks off the boxes (a click is a control to bind too).
+        var capture = UiFactory.CreateStretched("Capture", page);
+        capture.GameObject.AddComponent<Image>().Color = UiStyle.Backdrop;
+        var box = UiStyle.PanelImage("Box", capture, Center, Vector2.Zero, new Vector2(1100f, 240f), UiStyle.Panel with { A = 1f }, UiStyle.FocusEdge, 30f, 4f);
+        list.CaptureText = UiStyle.LabelAt("Prompt", box.Transform, Center, new Vector2(0f, 40f), new Vector2(1040f, 70f), "", 40f);
+        UiStyle.LabelAt("Cancel", box.Transform, Center, new Vector2(0f, -50f), new Vector2(1040f, 50f), "Esc or the gamepad's Back cancels", 30f, color: UiStyle.SubText);
+        capture.GameObject.SetActive(false);
+        list.CapturePanel = capture.GameObject;
+
+        // The swap question: its own keys, Swap first, Esc or B keeps things as they were.
+        var swap = UiFactory.CreateStretched("Swap", page);
+        swap.GameObject.AddComponent<Image>().Color = UiStyle.Backdrop;
+        var ask = UiStyle.PanelImage("Box", swap, Center, Vector2.Zero, new Vector2(1100f, 360f), UiStyle.Panel with { A = 1f }, UiStyle.PanelEdge, 30f);
+        list.SwapText = UiStyle.LabelAt("Question", ask.Transform, Center, new Vector2(0f, 110f), new Vector2(1040f, 64f), "", 40f, color: UiStyle.Accent);
+        list.SwapDetail = UiStyle.LabelAt("Detail", ask.Transform, Center, new Vector2(0f, 40f), new Vector2(1040f, 56f), "", 32f);
+        var yes = Sound(UiStyle.WideButton("BtnSwap", ask.Transform, Center, new Vector2(-170f, -90f), new Vector2(300f, 90f), UiStyle.Good, "Swap"));
+        yes.OnClick.Bind(list, nameof(KeyBindingList.BtnSwap));
+        var no = Sound(UiStyle.WideButton("BtnKeep", ask.Transform, Center, new Vector2(170f, -90f), new Vector2(300f, 90f), UiStyle.Neutral, "Cancel"));
+        no.OnClick.Bind(list, nameof(KeyBindingList.BtnKeep));
+        UiStyle.KeyControls(swap.GameObject, yes, no);
+        swap.GameObject.SetActive(false);
+        list.SwapPanel = swap.GameObject;
+    }
+
+    static KeyBindingCell BindingBox(RectTransform page, KeyBindingList list, KeyBindingRow row, BindingColumn column, Vector2 at)
+    {
+        var button = UiStyle.WideButton("Box" + row.Slot + column, page, Center, at, s_boxSize, UiStyle.Neutral, "");
+        var cell = button.GameObject.AddComponent<KeyBindingCell>();
+        cell.Row = row;
+        cell.Column = column;
+        cell.List = list;
+        cell.Button = button;
+        cell.Label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        cell.Label.FontSize = 25f;
+        if (row.IsFixed(column))
+        {
+            // Shown, never rebound: it takes no focus and no clicks.
+            button.Interactable = false;
+            ((Image)button.TargetGraphic!).Color = UiStyle.Row;
+        }
+        else button.OnClick.Bind(cell, nameof(KeyBindingCell.Choose));
+        return cell;
+    }
+
+    static void StickRow(RectTransform page, string name, float x, float y, string label, StickSetting setting, float min, float max)
+    {
+        RowBackground(page, name + "Row", y, 730f, 76f, x);
+        UiStyle.LabelAt(name + "Label", page, Center, new Vector2(x - 240f, y), new Vector2(240f, 60f), label, 27f, TextAlign.MiddleLeft);
+        var (slider, fill, valueText) = SliderWithValue(page, name + "Slider", new Vector2(x + 70f, y), 260f, min, max);
+        var stick = slider.GameObject.AddComponent<StickSlider>();
+        stick.Kind = setting;
+        stick._slider = slider;
+        stick._fill = fill;
+        stick._valueText = valueText;
     }
 
     static Image SwitchButton(RectTransform parent, string name, Vector2 position, UiIcon icon, SettingGUI target, string method)
@@ -183,9 +294,9 @@ public static class ScreensBuilder
         return (slider, fill, valueText);
     }
 
-    static void Switch(RectTransform parent, string name, float y, SettingSwitchKind kind)
+    static void Switch(RectTransform parent, string name, Vector2 position, SettingSwitchKind kind)
     {
-        var toggle = UiFactory.CreateToggle(name, parent, Center, new Vector2(320f, y), 70f, new Color(1f, 1f, 1f, 0.2f), UiStyle.Accent);
+        var toggle = UiFactory.CreateToggle(name, parent, Center, position, 70f, new Color(1f, 1f, 1f, 0.2f), UiStyle.Accent);
         toggle.Colors = UiStyle.ButtonTints;
         var sw = toggle.GameObject.AddComponent<SettingSwitch>();
         sw.Kind = kind;
@@ -206,24 +317,29 @@ public static class ScreensBuilder
 
     static GameObject BuildPause()
     {
-        var (root, panel) = ScreenRoot<PauseGUI>("Pause", PauseSortOrder, new Vector2(760f, 820f));
+        var panelSize = new Vector2(1300f, 820f);
+        var (root, panel) = ScreenRoot<PauseGUI>("Pause", PauseSortOrder, panelSize);
         var pause = root.GetComponent<PauseGUI>()!;
         Title(panel, "PAUSED");
+        // The buttons on the left, the card of controls on the right.
+        const float buttonsX = -300f;
         var size = new Vector2(560f, 110f);
-        var resume = Item(panel, "BtnResume", 190f, size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
-        Item(panel, "BtnSettings", 50f, size, UiStyle.Neutral, "Settings", UiIcons.Gear, pause, nameof(PauseGUI.BtnSettings));
-        Item(panel, "BtnRestart", -90f, size, UiStyle.Neutral, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestart));
-        Item(panel, "BtnQuit", -230f, size, UiStyle.Danger, "Quit", UiIcons.Close, pause, nameof(PauseGUI.BtnQuit));
-        UiStyle.LabelAt("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(640f, 50f), "Esc to resume", 30f, color: UiStyle.SubText);
+        var resume = Item(panel, "BtnResume", new Vector2(buttonsX, 190f), size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
+        Item(panel, "BtnSettings", new Vector2(buttonsX, 50f), size, UiStyle.Neutral, "Settings", UiIcons.Gear, pause, nameof(PauseGUI.BtnSettings));
+        Item(panel, "BtnRestart", new Vector2(buttonsX, -90f), size, UiStyle.Neutral, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestart));
+        Item(panel, "BtnQuit", new Vector2(buttonsX, -230f), size, UiStyle.Danger, "Quit", UiIcons.Close, pause, nameof(PauseGUI.BtnQuit));
+        var card = root.AddComponent<PauseKeyCard>();
+        card.ResumeHint = UiStyle.LabelAt("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(640f, 50f), "", 30f, color: UiStyle.SubText);
+        BuildKeyCard(panel, card, new Vector2(330f, -20f));
         UiStyle.KeyControls(root, resume, resume);
 
         // Restarting clears the course progress: ask first.
-        var confirm = UiFactory.CreateImage("ConfirmRestart", panel, Center, Vector2.Zero, new Vector2(760f, 820f), UiStyle.Panel, ImageShape.RoundedRect);
+        var confirm = UiFactory.CreateImage("ConfirmRestart", panel, Center, Vector2.Zero, panelSize, UiStyle.Panel, ImageShape.RoundedRect);
         confirm.CornerRadius = 36f;
         UiStyle.LabelAt("Question", confirm.Transform, Center, new Vector2(0f, 200f), new Vector2(680f, 80f), "Restart the course?", 52f, color: UiStyle.Accent);
         UiStyle.LabelAt("Warning", confirm.Transform, Center, new Vector2(0f, 100f), new Vector2(680f, 60f), "You start again from the first checkpoint.", 32f);
-        Item((RectTransform)confirm.Transform, "BtnRestartConfirm", -60f, size, UiStyle.Danger, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestartConfirm));
-        var cancel = Item((RectTransform)confirm.Transform, "BtnRestartCancel", -200f, size, UiStyle.Neutral, "Cancel", UiIcons.Close, pause, nameof(PauseGUI.BtnRestartCancel));
+        Item((RectTransform)confirm.Transform, "BtnRestartConfirm", new Vector2(0f, -60f), size, UiStyle.Danger, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestartConfirm));
+        var cancel = Item((RectTransform)confirm.Transform, "BtnRestartCancel", new Vector2(0f, -200f), size, UiStyle.Neutral, "Cancel", UiIcons.Close, pause, nameof(PauseGUI.BtnRestartCancel));
         // Over the pause's own buttons, which it hides: the keys work its two alone, Cancel first.
         UiStyle.KeyControls(confirm.GameObject, cancel, cancel);
         confirm.GameObject.SetActive(false);
@@ -231,9 +347,23 @@ public static class ScreensBuilder
         return root;
     }
 
-    static Button Item(RectTransform panel, string name, float y, Vector2 size, Color color, string label, UiIcon icon, PauseGUI target, string method)
+    static void BuildKeyCard(RectTransform panel, PauseKeyCard card, Vector2 at)
     {
-        var button = UiStyle.WideButton(name, panel, Center, new Vector2(0f, y), size, color, label, icon);
+        var bg = UiFactory.CreateImage("KeyCard", panel, Center, at, new Vector2(560f, 580f), UiStyle.Row, ImageShape.RoundedRect);
+        bg.CornerRadius = 24f;
+        bg.RaycastTarget = false;
+        UiStyle.LabelAt("CardTitle", bg.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(500f, 50f), "CONTROLS", 34f, color: UiStyle.Accent);
+        for (int i = 0; i < PauseKeyCard.Rows.Length; i++)
+        {
+            float y = 195f - i * 60f;
+            UiStyle.LabelAt("Action" + i, bg.Transform, Center, new Vector2(-130f, y), new Vector2(250f, 54f), PauseKeyCard.Rows[i], 28f, TextAlign.MiddleLeft, UiStyle.SubText);
+            card.Controls.Add(UiStyle.LabelAt("Keys" + i, bg.Transform, Center, new Vector2(120f, y), new Vector2(270f, 54f), "", 28f, TextAlign.MiddleRight));
+        }
+    }
+
+    static Button Item(RectTransform panel, string name, Vector2 at, Vector2 size, Color color, string label, UiIcon icon, PauseGUI target, string method)
+    {
+        var button = UiStyle.WideButton(name, panel, Center, at, size, color, label, icon);
         button.OnClick.Bind(target, method);
         return Sound(button);
     }

@@ -9,11 +9,20 @@ public sealed class SettingSwitch : Component
 
     bool Current
     {
-        get => Kind == SettingSwitchKind.InvertLookY ? ControlSettings.InvertLookY : ControlSettings.FullScreen;
+        get => Kind switch
+        {
+            SettingSwitchKind.InvertLookY => ControlSettings.InvertLookY,
+            SettingSwitchKind.InvertLookX => ControlSettings.InvertLookX,
+            _ => ControlSettings.FullScreen,
+        };
         set
         {
-            if (Kind == SettingSwitchKind.InvertLookY) ControlSettings.InvertLookY = value;
-            else ControlSettings.FullScreen = value;
+            switch (Kind)
+            {
+                case SettingSwitchKind.InvertLookY: ControlSettings.InvertLookY = value; break;
+                case SettingSwitchKind.InvertLookX: ControlSettings.InvertLookX = value; break;
+                default: ControlSettings.FullScreen = value; break;
+            }
         }
     }
 

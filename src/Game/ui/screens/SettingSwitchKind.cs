@@ -3,4 +3,5 @@ public enum SettingSwitchKind
 {
     InvertLookY,
     FullScreen,
+    InvertLookX,
 }

@@ -9,20 +9,14 @@ using PellamExtension.Audio;
 /// manager, which sets its mixer level in decibels. Moving the effects slider plays a sample at the new level, no
 /// more often than <see cref="SampleGap"/>. Without an audio manager the level is stored and applies when one starts.
 /// </summary>
-public sealed class VolumeSlider : Component
+public sealed class VolumeSlider : LiveSlider
 {
     /// <summary>Least time between two samples while the effects slider moves.</summary>
     public const float SampleGap = 0.15f;
 
     public VolumeChannel Channel;
-    public Slider? _slider;
-    public Image? _fill;
-    /// <summary>Optional label showing the level in percent.</summary>
-    public Text? _valueText;
     /// <summary>Played when the effects level changes (the interface click when none is set).</summary>
     public AudioClip? _sample;
-
-    protected override void Awake() => _slider ??= GetComponent<Slider>();
 
     string Key => Channel == VolumeChannel.Music ? AudioManager.BG_MUSIC_VOLUME_KEY : AudioManager.SFX_VOLUME_KEY;
 
@@ -44,29 +38,21 @@ public sealed class VolumeSlider : Component
         }
     }
 
-    protected override void OnEnable()
+    protected override float Setting
     {
-        _slider?.SetValueWithoutNotify(Level);
-        Show();
+        get => Level;
+        set => Level = value;
     }
 
-    protected override void Start() => _slider?.OnValueChanged.AddListener(OnValueChanged);
+    protected override string ValueLabel(float value) => MathF.Round(value * 100f).ToString(CultureInfo.InvariantCulture) + "%";
 
-    public void OnValueChanged(float value)
+    public override void OnValueChanged(float value)
     {
-        Level = value;
-        Show();
+        base.OnValueChanged(value);
         if (Channel == VolumeChannel.Effects)
         {
             var manager = AudioManager.Ins;
             manager?.PlayDelaySFX(_sample ?? manager.buttonClickAudio, SampleGap);
         }
-    }
-
-    void Show()
-    {
-        if (_slider == null) return;
-        if (_fill != null) _fill.FillAmount = _slider.NormalizedValue;
-        if (_valueText != null) _valueText.Content = MathF.Round(_slider.Value * 100f).ToString(CultureInfo.InvariantCulture) + "%";
     }
 }

@@ -198,15 +198,36 @@ public sealed class SettingsScreenTests : ControlsWorld
         Assert.True(Screen.FullScreen);
     }
 
-    [Fact]
-    public void TheKeyListShowsTheCurrentBindings()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void EveryControlOfBothPagesSitsInThePanelClearOfTheOthers(int width, int height)
     {
-        GameInput.Bindings.Set(GameInput.JumpKeys, Key.Enter);
-        var keys = OpenSettings().GetComponentInChildren<KeyBindingsText>()!;
-        int row = Array.IndexOf(KeyBindingsText.Rows, "Jump");
-        Assert.Equal("Enter", keys._keyTexts[row].Content);
-        Assert.Equal("1 2 3", keys._keyTexts[Array.IndexOf(KeyBindingsText.Rows, "Boosts")].Content);
-        Assert.StartsWith("W  A  S  D", keys._keyTexts[0].Content);
-        Assert.Equal("Esc", keys._keyTexts[Array.IndexOf(KeyBindingsText.Rows, "Pause")].Content);
+        Screen.Width = width;
+        Screen.Height = height;
+        var settings = OpenSettings();
+        var pages = settings.GetComponent<SettingsPages>()!;
+        var panel = ((RectTransform)settings.Transform.Find("Panel")!).ScreenRect;
+        foreach (int page in new[] { 0, 1 })
+        {
+            if (page == 1) pages.ShowControls(); else pages.ShowGeneral();
+            Frame();
+            // Every control and every written label; a label may lie on the control it belongs to.
+            var parts = settings.GetComponentsInChildren<Selectable>().Select(s => (s.Transform, Rect: ((RectTransform)s.Transform).ScreenRect))
+                .Concat(settings.GetComponentsInChildren<Text>().Where(t => t.Content.Length > 0).Select(t => (t.Transform, Rect: t.RectTransform!.ScreenRect)))
+                .ToList();
+            Assert.True(parts.Count > (page == 1 ? 80 : 30), $"{parts.Count} parts on page {page}");
+            foreach (var (t, r) in parts)
+                Assert.True(r.X >= panel.X && r.XMax <= panel.XMax && r.Y >= panel.Y && r.YMax <= panel.YMax, $"{t.GameObject.Name} {r} leaves the panel {panel}");
+            for (int i = 0; i < parts.Count; i++)
+                for (int j = i + 1; j < parts.Count; j++)
+                {
+                    var (a, b) = (parts[i], parts[j]);
+                    if (a.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(a.Transform)) continue;
+                    bool overlap = a.Rect.X < b.Rect.XMax - 0.5f && b.Rect.X < a.Rect.XMax - 0.5f && a.Rect.Y < b.Rect.YMax - 0.5f && b.Rect.Y < a.Rect.YMax - 0.5f;
+                    Assert.False(overlap, $"{a.Transform.GameObject.Name} {a.Rect} overlaps {b.Transform.GameObject.Name} {b.Rect}");
+                }
+        }
     }
 }
