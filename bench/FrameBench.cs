@@ -20,15 +20,8 @@ public sealed class FrameBench : IBenchmark
         bool allSections = args.Contains("all");
         bool enemies = args.Contains("enemies");
         const float dt = 1f / 60f;
-        var savedSink = Log.Sink;
-        Log.Sink = (level, message) => { if (level >= LogLevel.Warning) savedSink?.Invoke(level, message); };
-
-        // Saves go to a real file, as they do for the player, so the cost of writing them shows.
-        var dataDir = Path.Combine(Path.GetTempPath(), "obstacle-run-bench-" + Guid.NewGuid().ToString("N"));
-        Application.DataPath = dataDir;
-        GameLoop.Reset();
-        var course = CourseGame.LoadDefault() ?? throw new InvalidOperationException("the default course does not load");
-        CourseGame.Use(course);
+        var world = new CourseBenchWorld();
+        var course = world.Course;
         int from = enemies ? EnemyStart(course) : 0;
         Pref.CheckPoint = from;
         var pilot = Start();
@@ -61,11 +54,9 @@ public sealed class FrameBench : IBenchmark
             if (frameBytes > 0) allocatingFrames++;
             ms[measured++] = (t1 - t0) * toMs;
         }
-        Log.Sink = savedSink;
         int reached = Pref.CheckPoint;
         int rivals = AIBotManager.Current?.Bots.Count ?? 0;
-        GameLoop.Reset();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        world.Dispose();
 
         Array.Sort(ms, 0, measured);
         double median = ms[measured / 2];
@@ -84,7 +75,6 @@ public sealed class FrameBench : IBenchmark
         ];
     }
 
-    /// <summary>Switches on every map section the checkpoints hid, outside the measured frame.</summary>
     /// <summary>The checkpoint just before the stretch of the first monster or robot.</summary>
     static int EnemyStart(CourseData course)
     {
@@ -96,6 +86,7 @@ public sealed class FrameBench : IBenchmark
         return Math.Max(0, i - 1);
     }
 
+    /// <summary>Switches on every map section the checkpoints hid, outside the measured frame.</summary>
     static void ShowAllSections()
     {
         foreach (var map in CourseGame.Scene!.Maps)

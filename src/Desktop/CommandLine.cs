@@ -19,12 +19,18 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public bool VSync { get; init; } = true;
     public bool Autopilot { get; init; }
+    /// <summary>A window that steps the game like --headless: 1/60 s a frame, a fixed seed (pictures of a scripted run repeat).</summary>
+    public bool FixedStep { get; init; }
+    /// <summary>Developer mode: the checkpoint keys (Q, E) and the interface key (R) work.</summary>
+    public bool Dev { get; init; }
     /// <summary>Draw the navigation mesh, its links and the agents' paths.</summary>
     public bool NavDebug { get; init; }
     /// <summary>Start this scene instead of the game's own start.</summary>
     public string? Scene { get; init; }
     /// <summary>The <c>analytics</c> command: print the report of the event store in the data folder and exit.</summary>
     public bool AnalyticsReport { get; init; }
+    /// <summary>The <c>runs</c> command: print the best finished runs per course in the data folder and exit.</summary>
+    public bool RunsReport { get; init; }
     /// <summary>Record everything the mixer outputs into this WAV file.</summary>
     public string? AudioWavPath { get; init; }
     /// <summary>Write one JSON line per sound started or stopped into this file.</summary>
@@ -39,11 +45,13 @@ public static class CommandLine
     public const string Usage = """
         usage: ObstacleRun.Desktop [options]
                ObstacleRun.Desktop analytics [--data-dir DIR]   print the analytics report of the saved events
+               ObstacleRun.Desktop runs [--data-dir DIR]        print the best runs per course with their date, time and splits
           --data-dir DIR        folder for saves (default $XDG_DATA_HOME/obstacle-run or ~/.local/share/obstacle-run)
           --course FILE         play this course file instead of the built-in one
           --frames N            quit after N frames
           --screenshot PATH     write a PNG of the last frame
           --headless            run without a window, in fixed 1/60 s steps
+          --fixed-step          with a window, also step 1/60 s a frame with a fixed seed (repeatable screenshots)
           --input-script FILE   replay scripted input
           --report FILE         write one JSON line of game state every --report-every frames
           --report-every N      frames between report lines (default 1)
@@ -54,6 +62,8 @@ public static class CommandLine
           --no-vsync            do not wait for the display's refresh
           --autopilot           let the computer run the course (a demo and a check that it can be run)
           --nav-debug           draw the navigation mesh, its links and each runner's path
+          --dev                 developer keys: Q back to the saved checkpoint, E skip to the next one
+                                (beside something to use, E uses it), R hides or shows the interface
           --verbose             print the whole log on the terminal (it always goes to obstacle-run.log in the data folder)
           --help                show this help
         keys: F11 or Alt+Enter toggles fullscreen
@@ -66,9 +76,9 @@ public static class CommandLine
         env ??= Environment.GetEnvironmentVariable;
         var o = new HostOptions { DataDir = DefaultDataDir(env) };
         int first = 0;
-        if (args.Count > 0 && args[0] == "analytics")
+        if (args.Count > 0 && args[0] is "analytics" or "runs")
         {
-            o = o with { AnalyticsReport = true };
+            o = args[0] == "runs" ? o with { RunsReport = true } : o with { AnalyticsReport = true };
             first = 1;
         }
         for (int i = first; i < args.Count; i++)
@@ -101,6 +111,12 @@ public static class CommandLine
                     break;
                 case "--nav-debug":
                     o = o with { NavDebug = true };
+                    break;
+                case "--fixed-step":
+                    o = o with { FixedStep = true };
+                    break;
+                case "--dev":
+                    o = o with { Dev = true };
                     break;
                 case "--verbose" or "-v":
                     o = o with { Verbose = true };
@@ -145,9 +161,9 @@ public static class CommandLine
                     return Fail($"unknown option '{args[i]}' (see --help)");
             }
         }
-        if (o.AnalyticsReport && args.Skip(first).Any(a => a.StartsWith("--", StringComparison.Ordinal)
+        if ((o.AnalyticsReport || o.RunsReport) && args.Skip(first).Any(a => a.StartsWith("--", StringComparison.Ordinal)
                 && !a.StartsWith("--data-dir", StringComparison.Ordinal) && a is not ("--help" or "-h")))
-            return Fail("analytics takes only --data-dir DIR");
+            return Fail($"{args[0]} takes only --data-dir DIR");
         if (o.Headless && o.ScreenshotPath != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && !o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return Fail($"--screenshot writes a PNG; the path must end in .png, not '{o.ScreenshotPath}'");

@@ -78,7 +78,7 @@ public sealed class HostLoop
         }
         else
         {
-            var started = GameStart.Run(new GameStartOptions { CourseFile = _options.CourseFile, Autopilot = _options.Autopilot, Scene = _options.Scene, RivalPaths = _options.NavDebug });
+            var started = GameStart.Run(new GameStartOptions { CourseFile = _options.CourseFile, Autopilot = _options.Autopilot, Scene = _options.Scene, RivalPaths = _options.NavDebug, Dev = _options.Dev });
             // The course's own errors have been logged line by line; there is nothing to play.
             if (started == GameStartResult.CourseRefused) throw new HostException("--course: the course cannot be played", reported: true);
             if (started == GameStartResult.UnknownScene) throw new HostException($"--scene: no scene named '{_options.Scene}'");
@@ -132,6 +132,7 @@ public sealed class HostLoop
             audio = SoundFiles.Record(RaylibAudioOutput.TryCreate(), _options.AudioWavPath);
             soundLog = SoundFiles.OpenLog(_options.AudioLogPath, GameLoop.GetSystem<AudioEngine>());
             SyncScreen();
+            if (_options.FixedStep) Rng.Seed(HeadlessSeed);
             Boot();
             GameLoop.GetSystem<AudioEngine>().Output = audio;
             RaylibLog.PlayStarted();
@@ -140,7 +141,8 @@ public sealed class HostLoop
                 HandleHostKeys();
                 SyncScreen();
                 input.Read(HostInput.Current);
-                float dt = Frames == 0 ? HeadlessStep : Raylib.GetFrameTime();
+                if (_options.FixedStep) ObstacleRun.Sdk.SdkDispatcher.Instance.WaitForBackgroundWork(BackgroundWorkLimit);
+                float dt = Frames == 0 || _options.FixedStep ? HeadlessStep : Raylib.GetFrameTime();
                 GameLoop.Tick(dt);
                 input.ApplyCursor(HostInput.Current);
                 Frames++;

@@ -32,6 +32,18 @@ public static class Program
             Console.WriteLine(report);
             return 0;
         }
+        if (options.RunsReport)
+        {
+            // Problems with the file are logged as one line; the terminal is where they belong here.
+            var (text, ok) = ObstacleRun.Game.Runs.RunsReport.Build(options.DataDir);
+            if (!ok)
+            {
+                Console.Error.WriteLine("obstacle-run: " + text);
+                return 1;
+            }
+            Console.WriteLine(text);
+            return 0;
+        }
         try
         {
             return new HostLoop(options).Run();

@@ -25,21 +25,27 @@ sealed class PlayerReportSource : IReportSource
         catch (Exception) { player = null; }
         if (player == null) return;
         var t = player.Transform;
-        var p = t.Position;
-        json.WriteStartArray("pos");
-        json.WriteNumberValue(Math.Round(p.X, 3));
-        json.WriteNumberValue(Math.Round(p.Y, 3));
-        json.WriteNumberValue(Math.Round(p.Z, 3));
-        json.WriteEndArray();
+        WritePosition(json, "pos", t.Position);
         json.WriteNumber("yaw", Math.Round(t.EulerAngles.Y, 2));
         var animator = player.GetComponentInChildren<Animator>();
         if (animator != null) json.WriteString("anim", animator.GetCurrentAnimatorStateInfo(0).Name);
     }
+
+    /// <summary>A position as [x, y, z], to the millimetre.</summary>
+    public static void WritePosition(Utf8JsonWriter json, string name, System.Numerics.Vector3 p)
+    {
+        json.WriteStartArray(name);
+        json.WriteNumberValue(Math.Round(p.X, 3));
+        json.WriteNumberValue(Math.Round(p.Y, 3));
+        json.WriteNumberValue(Math.Round(p.Z, 3));
+        json.WriteEndArray();
+    }
 }
 
 /// <summary>
-/// state, checkpoint, playing, finished (once the course's finish is reached), the yaw of the character's model
-/// (the root never turns), the popups and screens open, the control with the keys' focus, and the full-screen ad.
+/// state, checkpoint, playing, finished (once the course's finish is reached), ghost (the best run's ghost, while it
+/// shows), the yaw of the character's model (the root never turns), the skin worn, whether a cut-scene plays, the
+/// popups and screens open, the control with the keys' focus, and the full-screen ad.
 /// </summary>
 sealed class GameReportSource : IReportSource
 {
@@ -50,12 +56,16 @@ sealed class GameReportSource : IReportSource
             json.WriteString("state", player.CurrentStateMachine.GetType().Name);
         if (player.Alive() && player.ModelParent != null)
             json.WriteNumber("modelYaw", Math.Round(player.ModelParent.EulerAngles.Y, 2));
+        if (player.Alive() && player.Model.Alive()) json.WriteNumber("skin", player.Model.Id);
+        if (GameObject.FindObjectsOfType<CutSceneManager>().Any(c => c.IsPlaying)) json.WriteBoolean("cutscene", true);
         json.WriteNumber("checkpoint", Pref.CheckPoint);
         var gm = GameManager.Instance;
         if (gm.Alive())
         {
             json.WriteBoolean("playing", gm.IsPlaying);
             json.WriteBoolean("finished", gm.IsFinished);
+            // Where the best run's ghost is, while it races along.
+            if (gm.Ghost is { IsShowing: true } ghost) PlayerReportSource.WritePosition(json, "ghost", ghost.Transform.Position);
         }
         WritePopups(json);
         var focus = ObstacleRun.Engine.UI.FocusNavigator.Current?.Top?.Focused;

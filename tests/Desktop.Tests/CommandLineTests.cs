@@ -74,7 +74,7 @@ public class CommandLineTests
     {
         var o = Parse("--frames", "120", "--screenshot=out/shot.png", "--report", "r.jsonl", "--report-every=5",
             "--course", "my course.json", "--data-dir", "/tmp/d", "--no-vsync", "--size", "640x480",
-            "--audio-wav=run.wav", "--audio-log", "run sounds.jsonl").Options!;
+            "--audio-wav=run.wav", "--audio-log", "run sounds.jsonl", "--dev", "--fixed-step").Options!;
         Assert.Equal(120, o.Frames);
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.Equal("r.jsonl", o.ReportPath);
@@ -85,6 +85,9 @@ public class CommandLineTests
         Assert.Equal((640, 480), (o.Width, o.Height));
         Assert.Equal("run.wav", o.AudioWavPath);
         Assert.Equal("run sounds.jsonl", o.AudioLogPath);
+        Assert.True(o.Dev);
+        Assert.True(o.FixedStep);
+        Assert.False(Parse().Options!.Dev); // the developer keys are off unless asked for
     }
 
     [Theory]
@@ -100,7 +103,7 @@ public class CommandLineTests
     [Fact]
     public void Help_lists_every_option()
     {
-        foreach (var opt in new[] { "--data-dir", "--course", "--frames", "--screenshot", "--headless", "--input-script", "--report", "--report-every", "--audio-wav", "--audio-log", "--help" })
+        foreach (var opt in new[] { "--data-dir", "--course", "--frames", "--screenshot", "--headless", "--input-script", "--report", "--report-every", "--audio-wav", "--audio-log", "--dev", "--fixed-step", "--help" })
             Assert.Contains(opt, CommandLine.Usage);
         Assert.True(Parse("--help").Options!.Help);
     }

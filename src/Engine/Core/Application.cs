@@ -23,7 +23,7 @@ public static class Application
     public static bool IsDataPathSet { get; private set; }
 
     /// <summary>Back to no chosen data folder (tests that chose one put it back).</summary>
-    internal static void UnsetDataPath()
+    public static void UnsetDataPath()
     {
         s_dataPath = Path.Combine(Path.GetTempPath(), "obstacle-run");
         IsDataPathSet = false;

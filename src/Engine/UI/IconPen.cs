@@ -18,6 +18,20 @@ public readonly ref struct IconPen
         _color = color;
     }
 
+    IconPen(UiPainter p, Vector2 c, float s, Color color)
+    {
+        _p = p;
+        _c = c;
+        _s = s;
+        _color = color;
+    }
+
+    /// <summary>
+    /// A pen for the same box in another colour, tinted by this pen's colour: a many-coloured icon drawn in white
+    /// keeps its colours, and the image's tint and fades still reach every part.
+    /// </summary>
+    public IconPen Tinted(Color color) => new(_p, _c, _s, _color * color);
+
     Vector2 P(float x, float y) => _c + new Vector2(x, y) * _s;
 
     public void Tri(float ax, float ay, float bx, float by, float cx, float cy) => _p.Triangle(P(ax, ay), P(bx, by), P(cx, cy), _color);

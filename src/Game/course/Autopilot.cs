@@ -58,6 +58,7 @@ public sealed class Autopilot : Component
         if (gui.CheckPointGUI is { ActiveSelf: true } cp) cp.GetComponent<CheckPointGUI>()?.ButtonOK();
         if (gui.JetpackGUI is { ActiveSelf: true } jp) jp.SetActive(false);
         if (gui.RatingGUI is { ActiveSelf: true } rating) { rating.SetActive(false); Time.TimeScale = 1f; }
+        if (gui._shopWalkGUI is ShopWalkGUI { } skinOffer && skinOffer.GameObject.ActiveSelf) skinOffer.BtnClose();
     }
 
     protected override void Start()

@@ -43,6 +43,8 @@ public static class CourseBuilder
         ctx.Game = gameRoot;
         gm._checkPointFX = Effect(gameRoot.Transform, "CheckPointFX", ParticlePreset.Sparkle, CheckpointBuilder.OnPost, 60);
         gm._explostionFX = Effect(gameRoot.Transform, "ExplosionFX", ParticlePreset.Explosion, new Color(1f, 0.55f, 0.1f), 0);
+        // Hidden copies of every skin, for the figures on pedestals and in cut-scenes.
+        new GameObject("SkinModels", gameRoot.Transform).AddComponent<TriggerModelManager>()._modelSO = ModelSO.CreateDefault();
         // What the player's hammer smashes goes with a crash (the effect plays its clip with it).
         GameSounds.AddWorldSource(gm._explostionFX, GameSounds.Smash);
 
@@ -67,6 +69,8 @@ public static class CourseBuilder
         var cpParent = new GameObject("CheckPoints", courseRoot.Transform);
         gm._checkPointParent = cpParent.Transform;
         gm._finishCheckPoint = course.FinishIndex;
+        gm._courseHash = course.Hash;
+        gm._courseName = course.Name;
         var checkpoints = new List<CheckPoint>();
         for (int i = 0; i < course.Checkpoints.Count; i++)
         {

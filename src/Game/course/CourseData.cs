@@ -8,6 +8,8 @@ public sealed class CourseData
 {
     public required string File { get; init; }
     public string Name { get; set; } = "Course";
+    /// <summary>Names this exact file (its bytes): records of runs belong to it, and an edited course starts fresh.</summary>
+    public string Hash { get; set; } = "";
     public SkyDef Sky { get; set; } = new();
     public KillPlaneDef KillPlane { get; set; } = new();
     public Dictionary<string, Palette> Palettes { get; } = new(StringComparer.Ordinal);

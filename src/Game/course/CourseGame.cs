@@ -25,6 +25,8 @@ public static class CourseGame
     /// <summary>Each game scene built hands the player's controls to the autopilot, which also answers the pausing offers.</summary>
     public static bool Autopilot { get; set; }
 
+    /// <summary>Each game scene built gets the developer keys (<see cref="HackPC"/>); off unless the game was started in developer mode.</summary>
+    public static bool DevKeys { get; set; }
     /// <summary>The rival runners of each game scene built show their paths as lines.</summary>
     public static bool RivalPaths { get; set; }
 
@@ -34,6 +36,7 @@ public static class CourseGame
         Scene = null;
         SceneBuilt = null;
         Autopilot = false;
+        DevKeys = false;
         RivalPaths = false;
     });
 
@@ -76,8 +79,19 @@ public static class CourseGame
         ControlsBuilder.Build(Scene.Player.Input).AttachTo(hud);
         ScreensBuilder.RegisterAll();
         if (Autopilot) AttachAutopilot(Scene).DismissPopups = true;
+        if (DevKeys) AttachDevKeys(hud);
         try { SceneBuilt?.Invoke(Scene); }
         catch (Exception e) { Log.Exception(e, "game scene extension"); }
+    }
+
+    /// <summary>The developer keys, with the HUD and the touch controls as what R hides.</summary>
+    public static HackPC AttachDevKeys(GuiManager hud)
+    {
+        var go = new GameObject("Developer");
+        var ui = go.AddComponent<HackGUI>();
+        ui.ListUI.Add(hud.GameObject);
+        if (hud.Controller != null) ui.ListUI.Add(hud.Controller.Transform.Root.GameObject);
+        return go.AddComponent<HackPC>();
     }
 
     static CourseData? LoadGiven(string path)

@@ -136,6 +136,7 @@ public static class CourseLoader
                 return new CourseLoadResult(null, diag);
             }
             var course = Read(doc.RootElement, diag);
+            if (course != null) course.Hash = CourseHash.Of(utf8);
             return new CourseLoadResult(course, diag);
         }
     }

@@ -153,6 +153,8 @@ public partial class GameManager : IBoosts
     public void Teleport()
     {
         if (!HasNextCheckPoint) return;
+        // A skipped stretch makes the run's time no measure of the course.
+        MarkRun(ObstacleRun.Game.Runs.RunMarks.Teleport);
         int n = Pref.CheckPoint;
         _listCheckPoints[n + 1].CanShowPopup = false;
         SaveCheckPoint(n + 1);

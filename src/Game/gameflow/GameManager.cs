@@ -143,6 +143,7 @@ public partial class GameManager : Component
             foreach (var cp in _listCheckPoints) cp.CheckActive();
         }
 
+        BeginRun();
         LoadMap(Pref.CheckPoint);
         Respawn();
         // Quit on the end screen: the run is over, the end screen comes back (play again or quit).
@@ -162,6 +163,8 @@ public partial class GameManager : Component
         firebase.LogEventLevel("level_start", Pref.CountPlay, id, Helper.SecondsToTimeFormat(TimePlayGame), 0);
         _timeStart = TimePlayGame;
         LoadMap(id);
+        // The split goes into the same save as the checkpoint it belongs to.
+        var split = TakeSplit(id);
         Pref.CheckPoint = id;
         GameServices.Bots.Reload();
 
@@ -173,6 +176,11 @@ public partial class GameManager : Component
         GameServices.Audio.PlaySFX(SoundType.CheckPoint);
         if (_player != null) _player.DieIndex = 1;
         bool finish = id >= FinishCheckPoint;
+        if (!finish)
+        {
+            KeepRecording();
+            if (split is { } shown) GameServices.Gui.ShowSplit(shown);
+        }
         if (id == _showRating) GameServices.Gui.ShowRatingGUI();
         // The finish has the end screen instead of the checkpoint popup.
         if (!finish && id >= _initPopupCheckPoint && cp.CanShowPopup) GameServices.Gui.ShowCheckPointGUI(true);
@@ -185,7 +193,8 @@ public partial class GameManager : Component
         if (_finished) return;
         _finished = true;
         _isPlaying = false;
-        Log.Info($"Course finished at checkpoint {Pref.CheckPoint} in {Helper.SecondsToTimeFormat(TimePlayGame)}");
+        FinishRun();
+        Log.Info($"Course finished at checkpoint {Pref.CheckPoint} in {ObstacleRun.Game.Runs.RunTimeText.Time(PlayClock)}");
         GameServices.Gui.ShowEndGUI();
     }
 
@@ -205,6 +214,7 @@ public partial class GameManager : Component
         if (n > 27) _player.Model?.EquipWeapon(false);
         var spawn = _listCheckPoints[n].PosPlayer ?? _listCheckPoints[n].Transform;
         _player.Respawn(spawn);
+        _recorder?.NoteCut();
         if (n == 18) _player.IsMaxSpeed = true;
         if (n == 19) _player.IsMaxSpeed = false;
     }

@@ -85,12 +85,23 @@ public static class Pref
         set => Prefs.SetFloat("InitialSliderValue", value);
     }
 
-    /// <summary>Forgets the course progress of this run; settings, skin and the run counter stay.</summary>
+    /// <summary>Whether the ghost of the best run races along.</summary>
+    public static bool ShowGhost
+    {
+        get => PlayerPrefsExtension.GetBool(KeyPref.GHOST, true);
+        set => PlayerPrefsExtension.SetBool(KeyPref.GHOST, value);
+    }
+
+    /// <summary>Forgets the course progress of this run (its splits too); settings, skin, the run counter and the finished runs stay.</summary>
     public static void ClearData()
     {
         Prefs.DeleteKey(KeyPref.CHECK_POINT);
         Prefs.DeleteKey(KeyPref.IS_EQUIP_WEAPON);
         Prefs.DeleteKey(KeyPref.IS_EQUIP_KEY);
         Prefs.DeleteKey(KeyPref.TIME_PLAY);
+        Prefs.DeleteKey(KeyPref.RUN_COURSE);
+        Prefs.DeleteKey(KeyPref.RUN_ID);
+        Prefs.DeleteKey(KeyPref.RUN_SPLITS);
+        Prefs.DeleteKey(KeyPref.RUN_MARK);
     }
 }

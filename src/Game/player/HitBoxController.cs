@@ -18,6 +18,17 @@ namespace Test
         internal GameObject? _boomCarry;
         internal readonly List<ObjClick> _listObjClick = new();
 
+        /// <summary>Something usable is in reach now (the use key would use it).</summary>
+        public bool HasSpotInReach
+        {
+            get
+            {
+                foreach (var spot in _listObjClick)
+                    if (spot.Alive() && spot.CanClick) return true;
+                return false;
+            }
+        }
+
         public GameObject? BoxCarry => _boxCarry;
         public GameObject? BazookaCarry => _bazookaCarry;
         public GameObject? BoomCarry => _boomCarry;

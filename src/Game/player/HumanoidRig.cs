@@ -21,7 +21,7 @@ public static class HumanoidRig
     public const string Hammer = "hammer", Key = "key", Jetpack = "jetpack", Box = "box", Bazooka = "bazooka", Bomb = "bomb", Shield = "shield";
 
     public static IReadOnlyList<string> AttachmentNames { get; } = [Hammer, Key, Jetpack, Box, Bazooka, Bomb, Shield];
-    public static IReadOnlyList<string> AccessoryNames { get; } = ["cap", "tophat", "crown", "helmet", "horns", "hair", "bow"];
+    public static IReadOnlyList<string> AccessoryNames { get; } = ["cap", "tophat", "crown", "helmet", "horns", "hair", "bow", "headband", "glasses"];
 
     /// <summary>Height of the hips above the feet.</summary>
     public const float HipHeight = 0.95f;
@@ -58,6 +58,8 @@ public static class HumanoidRig
         Skin("Builder", new(0.8f, 0.6f, 0.45f), new(1f, 0.55f, 0.05f), new(0.2f, 0.3f, 0.6f), new(0.35f, 0.2f, 0.1f), accent: new(1f, 0.9f, 0.1f), accessories: "helmet"),
         Skin("Imp", new(0.85f, 0.25f, 0.2f), new(0.15f, 0.05f, 0.05f), new(0.15f, 0.05f, 0.05f), new(0.1f, 0.1f, 0.1f), accent: new(0.95f, 0.9f, 0.85f), accessories: "horns"),
         Skin("Bubblegum", new(0.98f, 0.85f, 0.78f), new(1f, 0.5f, 0.75f), new(0.95f, 0.95f, 1f), new(1f, 0.4f, 0.65f), hair: new(0.95f, 0.8f, 0.3f), accent: new(1f, 0.3f, 0.6f), accessories: ["hair", "bow"]),
+        Skin("Ninja", new(0.9f, 0.72f, 0.58f), new(0.1f, 0.1f, 0.13f), new(0.1f, 0.1f, 0.13f), new(0.2f, 0.2f, 0.24f), hair: new(0.08f, 0.08f, 0.1f), accent: new(0.9f, 0.12f, 0.15f), accessories: "headband"),
+        Skin("Scholar", new(0.72f, 0.52f, 0.38f), new(0.96f, 0.94f, 0.88f), new(0.45f, 0.3f, 0.18f), new(0.3f, 0.18f, 0.1f), hair: new(0.12f, 0.08f, 0.05f), accent: new(0.2f, 0.35f, 0.7f), accessories: "glasses"),
     ];
 
     static BoneDef Bone(string name, string? parent, Vector3 pos, Vector3 min, Vector3 max, params PartDef[] parts) =>
@@ -243,6 +245,24 @@ public static class HumanoidRig
                 P("BowL", PrimitiveShape.Sphere, V(-0.07f, 0.03f, 0), V(0.12f, 0.09f, 0.05f), "accent"),
                 P("BowR", PrimitiveShape.Sphere, V(0.07f, 0.03f, 0), V(0.12f, 0.09f, 0.05f), "accent"),
                 P("BowKnot", PrimitiveShape.Sphere, V(0, 0.03f, 0), V(0.05f, 0.05f, 0.05f), "accent"),
+            ],
+        });
+        d.AddAccessory(new AttachmentDef("headband", "Head", V(0, 0.26f, 0))
+        {
+            Parts =
+            [
+                P("Band", PrimitiveShape.Cube, V(0, 0, 0), V(0.32f, 0.06f, 0.32f), "accent"),
+                new PartDef("TailL", PrimitiveShape.Cube, V(-0.04f, -0.04f, -0.2f), V(0.04f, 0.04f, 0.16f)) { Slot = "accent", Euler = V(30, -15, 0) },
+                new PartDef("TailR", PrimitiveShape.Cube, V(0.04f, -0.06f, -0.2f), V(0.04f, 0.04f, 0.16f)) { Slot = "accent", Euler = V(45, 15, 0) },
+            ],
+        });
+        d.AddAccessory(new AttachmentDef("glasses", "Head", V(0, 0.2f, 0.155f))
+        {
+            Parts =
+            [
+                P("LensL", PrimitiveShape.Cylinder, V(-0.07f, 0, 0), V(0.1f, 0.02f, 0.1f), "accent") with { Euler = V(90, 0, 0) },
+                P("LensR", PrimitiveShape.Cylinder, V(0.07f, 0, 0), V(0.1f, 0.02f, 0.1f), "accent") with { Euler = V(90, 0, 0) },
+                P("Bridge", PrimitiveShape.Cube, V(0, 0.01f, 0), V(0.05f, 0.015f, 0.015f), "accent"),
             ],
         });
         return d;

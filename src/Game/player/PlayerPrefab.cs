@@ -135,7 +135,7 @@ namespace Test
             player._drinkFX = drink;
             player._drinkAudio = GameSounds.Drink;
             player._timeShooting = 0.5f;
-            player._modelSO = skins ?? PlayerSkinCatalog.CreateDefault();
+            player._modelSO = skins ?? ModelSO.CreateDefault();
             player._hitBoxController = hitBox;
             hitBox._playerController = player;
             hitBox._bazookaFruit = bazookaFruit;

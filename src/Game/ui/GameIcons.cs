@@ -14,6 +14,10 @@ public static class GameIcons
     public static readonly UiIcon Spring = new("Spring", DrawSpring);
     public static readonly UiIcon Key = new("Key", static pen => { pen.Ring(-0.24f, 0f, 0.2f, 0.09f); pen.Line(-0.06f, 0f, 0.44f, 0f, 0.1f); pen.Line(0.3f, 0f, 0.3f, -0.17f, 0.08f); pen.Line(0.41f, 0f, 0.41f, -0.13f, 0.08f); });
     public static readonly UiIcon Hammer = new("Hammer", static pen => { pen.Box(0f, 0.26f, 0.62f, 0.24f, 35f); pen.Line(0f, 0.2f, 0.3f, -0.44f, 0.12f); });
+    /// <summary>A pointing hand, tapping.</summary>
+    public static readonly UiIcon Hand = new("Hand", DrawHand);
+    /// <summary>A T-shirt: the skins.</summary>
+    public static readonly UiIcon Shirt = new("Shirt", DrawShirt);
 
     static void DrawJetpack(IconPen pen)
     {
@@ -22,6 +26,28 @@ public static class GameIcons
         pen.Line(-0.15f, 0.38f, 0.15f, 0.38f, 0.08f);
         pen.Tri(-0.25f, -0.22f, -0.05f, -0.22f, -0.15f, -0.48f);
         pen.Tri(0.05f, -0.22f, 0.25f, -0.22f, 0.15f, -0.48f);
+    }
+
+    static void DrawHand(IconPen pen)
+    {
+        pen.Line(-0.06f, 0.44f, -0.06f, -0.02f, 0.16f);
+        pen.Disc(-0.06f, 0.44f, 0.08f);
+        pen.Box(0.06f, -0.2f, 0.46f, 0.42f);
+        pen.Disc(0.1f, 0.04f, 0.08f);
+        pen.Disc(0.25f, 0.02f, 0.075f);
+        pen.Line(-0.17f, -0.12f, -0.3f, 0.05f, 0.13f);
+        pen.Box(0.06f, -0.43f, 0.36f, 0.1f);
+    }
+
+    static void DrawShirt(IconPen pen)
+    {
+        pen.Box(0f, -0.08f, 0.5f, 0.7f);
+        pen.Tri(-0.25f, 0.27f, -0.25f, -0.02f, -0.5f, 0.1f);
+        pen.Tri(-0.25f, 0.27f, -0.5f, 0.1f, -0.38f, 0.32f);
+        pen.Tri(0.25f, 0.27f, 0.25f, -0.02f, 0.5f, 0.1f);
+        pen.Tri(0.25f, 0.27f, 0.5f, 0.1f, 0.38f, 0.32f);
+        pen.Box(-0.16f, 0.3f, 0.18f, 0.1f);
+        pen.Box(0.16f, 0.3f, 0.18f, 0.1f);
     }
 
     static void DrawSpring(IconPen pen)

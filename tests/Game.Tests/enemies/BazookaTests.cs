@@ -81,7 +81,7 @@ public sealed class BazookaTests : EnemyWorld
         Assert.Equal(aimed, _gun.TargetPos);
         Run(0.5f);
         Assert.Equal(15f, _gun.TargetPos.Z, 2);
-        Assert.Equal(1, BulletPooling.Instance!.Bullets.Count);
+        Assert.Single(BulletPooling.Instance!.Bullets);
     }
 
     static BulletIdle Ammo(Vector3 at)

@@ -94,7 +94,7 @@ public sealed class FinishTests : CourseWorld
         GameLoop.RunFor(2.2f, Dt);
 
         Assert.True(hud.EndGUI!.ActiveSelf);
-        Assert.Equal("01:05", hud.EndGUI.Transform.Find("Popup/Time")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.Equal("1:05.0", hud.EndGUI.Transform.Find("Popup/Time")!.GameObject.GetComponent<Text>()!.Content); // to the tenth: runs are raced
         hud.EndGUI.Transform.Find("Popup/BtnQuit")!.GameObject.GetComponentInChildren<Button>()!.Press();
         Assert.True(Application.QuitRequested);
     }

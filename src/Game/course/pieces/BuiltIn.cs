@@ -17,6 +17,8 @@ internal static class BuiltIn
         // Moving platforms, vehicles and moving scenery
         new PushButtonPiece(), new ShuttlePiece(), new TrainPiece(), new BusPiece(), new SlideLoopPiece(), new SwingerPiece(), new SlideOutPiece(),
         new BobberPiece(), new SignPiece(), new SurfacePiece(), new VanishingStepsPiece(), new SoundZonePiece(), new SpeedEndPiece(),
+        // Skins, cut-scenes, the exit and hints
+        new PedestalPiece(), new CutScenePiece(), new ExitDoorPiece(), new TouchHintPiece(),
         // Enemies, the bazooka, boss fights and timed hazards
         new MonsterPiece(), new PatrolPiece(), new GliderPiece(), new RobotPiece(), new BazookaPiece(), new BazookaRackPiece(), new AmmoPiece(),
         new BossArenaPiece(), new EyePiece(), new KamePiece(), new FireBallPiece(), new FireVentPiece(), new JumpPadPiece(),

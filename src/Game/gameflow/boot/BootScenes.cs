@@ -73,8 +73,20 @@ public static class BootScenes
         var back = UiFactory.CreateStretched("Backdrop", canvas.Transform);
         back.GameObject.AddComponent<Image>().Color = Backdrop;
         UiFactory.CreateText("Title", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1200, 140), "Obstacle Run", 96f);
-        UiFactory.CreateText("Loading", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(800, 60), "Loading...", 40f,
-            new Color(0.8f, 0.82f, 0.88f));
+        var grey = new Color(0.8f, 0.82f, 0.88f);
+        var loading = UiFactory.CreateText("Loading", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(-12, -60), new Vector2(800, 60), "Loading", 40f, grey);
+        // Its dots come one by one (wired while it is off, so the routine starts with them).
+        loading.GameObject.SetActive(false);
+        var dots = new GameObject?[3];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            dots[i] = UiFactory.CreateText("Dot" + i, loading.Transform, new Vector2(0.5f, 0.5f), new Vector2(78 + i * 14, 0), new Vector2(20, 60), ".", 40f, grey).GameObject;
+            dots[i]!.SetActive(false);
+        }
+        var dotsAnim = loading.GameObject.AddComponent<LoadingTextAnim>();
+        dotsAnim.giftBox = dots;
+        dotsAnim.time = 0.25f;
+        loading.GameObject.SetActive(true);
         var track = UiFactory.CreateImage("BarTrack", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(900, 28), Track, ImageShape.RoundedRect);
         var bar = UiFactory.CreateImage("Bar", track.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 28), Filled, ImageShape.RoundedRect);
         bar.FillMethod = FillMethod.Horizontal;

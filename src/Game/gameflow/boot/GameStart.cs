@@ -17,6 +17,7 @@ public static class GameStart
         Input.Use(GameInput.Actions);
         if (!CourseGame.Boot(options.CourseFile, loadScene: false)) return GameStartResult.CourseRefused;
         CourseGame.Autopilot = options.Autopilot;
+        CourseGame.DevKeys = options.Dev;
         CourseGame.RivalPaths = options.RivalPaths;
         BootScenes.Register(CourseGame.SceneName);
         if (options.Scene != null && !SceneManager.IsRegistered(options.Scene)) return GameStartResult.UnknownScene;

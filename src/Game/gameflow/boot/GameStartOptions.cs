@@ -9,6 +9,8 @@ public sealed record GameStartOptions
     public bool Autopilot { get; init; }
     /// <summary>Open this scene right after the boot scene has set up the services, instead of waiting for its loading bar.</summary>
     public string? Scene { get; init; }
+    /// <summary>Developer mode: the keyboard's checkpoint and interface keys work (see <see cref="HackPC"/>).</summary>
+    public bool Dev { get; init; }
     /// <summary>Each rival runner shows the path it is on as a line in the world.</summary>
     public bool RivalPaths { get; init; }
 }

@@ -32,6 +32,7 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
     internal GameObject? _adsBreakMess;
     internal GameObject? _restartConfirmGUI;
     internal ControlsHint? _controlsHint;
+    internal SplitGUI? _splitGUI;
     internal float _currentTimeShowPopupJetpack;
     internal float _timeBetweenShowPopupJetpack = 5f;
 
@@ -61,6 +62,7 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
     public GameObject? EndGUI => _endGUI;
     public GameObject? RestartConfirmGUI => _restartConfirmGUI;
     public ControlsHint? ControlsHint => _controlsHint;
+    public SplitGUI? SplitGUI => _splitGUI;
     public ReloadButton? JetpackButton => _jetpackReload;
     public ReloadButton? HighJumpButton => _highJumpReload;
     public ReloadButton? ShieldButton => _shieldReload;
@@ -187,6 +189,8 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
     public void ShowRipGUI() => _ripGUI?.SetActive(true);
 
     public void ActiveController(bool isActive) => _controller?.SetActive(isActive);
+
+    public void ShowSplit(ObstacleRun.Game.Runs.RunSplit split) => _splitGUI?.Show(split);
 
     public void ShowEndGUI()
     {

@@ -38,6 +38,7 @@ public static class HudBuilder
 
         gui._checkPointGUI = BuildCheckPoint(t);
         gui._jetpackGUI = BuildJetpack(t);
+        gui._shopWalkGUI = ShopWalkBuilder.Build(t);
         gui._ratingGUI = BuildRating(t);
         gui._reviveGUI = BuildRevive(t);
         gui._teleportGUI = BuildTeleport(t);
@@ -60,6 +61,8 @@ public static class HudBuilder
         var clock = HudPanelImage("TimePlay", group, Top, new Vector2(0f, -62f), new Vector2(300f, 88f), radius: 44f);
         clock.RaycastTarget = false;
         gui._txtTimePlay = LabelAt("Text", clock.Transform, Center, Vector2.Zero, new Vector2(300f, 88f), "00:00", 56f);
+        BuildProgress(group);
+        gui._splitGUI = BuildSplit(group);
 
         // Beside the pause button of the touch controls, which takes the corner.
         var restart = RaisedButton("BtnRestart", group, TopLeft, new Vector2(196f, -70f), new Vector2(96f, 96f), Slate, icon: UiIcons.Restart, round: true);
@@ -69,6 +72,29 @@ public static class HudBuilder
         gui._jetpackReload = BoostButton(group, "BtnJetPack", 330f, GameIcons.Jetpack, Cyan, "JETPACK", () => GameServices.Boosts.BtnJetPack());
         gui._highJumpReload = BoostButton(group, "BtnHighJump", 140f, GameIcons.Spring, Green, "HIGH JUMP", () => GameServices.Boosts.BtnHighJump());
         gui._shieldReload = BoostButton(group, "BtnShield", -50f, GameIcons.Shield, Purple, "SHIELD", () => GameServices.Boosts.BtnShield());
+    }
+
+    /// <summary>Under the clock: the checkpoint reached out of the finish's, over a thin bar.</summary>
+    static void BuildProgress(Transform parent)
+    {
+        var view = UiFactory.CreateRect("Progress", parent, Top, new Vector2(0f, -142f), new Vector2(300f, 60f)).GameObject.AddComponent<RunProgressView>();
+        var (bar, fill) = ProgressBar(view.Transform, new Vector2(0f, 20f), new Vector2(260f, 10f));
+        view._fill = fill;
+        view._count = LabelAt("Count", view.Transform, Center, new Vector2(0f, -10f), new Vector2(300f, 40f), "", 30f);
+        bar.RaycastTarget = false;
+    }
+
+    /// <summary>Beside the clock: a checkpoint's split against the best run's, for a moment.</summary>
+    static SplitGUI BuildSplit(Transform parent)
+    {
+        var panel = HudPanelImage("SplitGUI", parent, Top, new Vector2(340f, -62f), new Vector2(330f, 76f), radius: 38f);
+        panel.RaycastTarget = false;
+        var split = panel.GameObject.AddComponent<SplitGUI>();
+        split._edge = panel.GameObject.GetComponent<Outline>();
+        split._time = LabelAt("Time", panel.Transform, Center, new Vector2(-50f, 0f), new Vector2(210f, 76f), "", 36f, TextAlign.MiddleLeft);
+        split._difference = LabelAt("Difference", panel.Transform, Center, new Vector2(95f, 0f), new Vector2(120f, 76f), "", 40f, TextAlign.MiddleRight);
+        panel.GameObject.SetActive(false);
+        return split;
     }
 
     /// <summary>A round boost button at the right edge with a video badge and its cool-down overlay.</summary>
@@ -319,13 +345,16 @@ public static class HudBuilder
         vfx.GameObject.SetActive(false);
         end._vfx = vfx.GameObject;
 
-        var panel = HudPanelImage("Popup", root, Center, Vector2.Zero, new Vector2(860f, 560f), Gold, alpha: 0.96f);
+        var panel = HudPanelImage("Popup", root, Center, Vector2.Zero, new Vector2(860f, 680f), Gold, alpha: 0.96f);
         end._popup = panel.GameObject;
         Badge("Badge", panel.Transform, Top, Vector2.Zero, 160f, UiIcons.Star, Gold);
         LabelAt("Title", panel.Transform, Top, new Vector2(0f, -134f), new Vector2(800f, 86f), "COURSE COMPLETE!", 66f, color: Gold);
         LabelAt("Line", panel.Transform, Top, new Vector2(0f, -210f), new Vector2(780f, 56f), "You reached the finish", 38f, color: SubText);
         var time = LabelAt("Time", panel.Transform, Top, new Vector2(0f, -290f), new Vector2(600f, 80f), "", 60f);
         time.GameObject.AddComponent<PlayTimeLabel>()._text = time;
+        var verdict = panel.GameObject.AddComponent<RunResultView>();
+        verdict._best = LabelAt("Best", panel.Transform, Top, new Vector2(0f, -362f), new Vector2(780f, 50f), "", 36f, color: SubText);
+        verdict._difference = LabelAt("Difference", panel.Transform, Top, new Vector2(0f, -420f), new Vector2(780f, 56f), "", 42f);
         var again = RaisedButton("BtnRestart", panel.Transform, Bottom, new Vector2(-200f, 100f), new Vector2(380f, 120f), Green, "PLAY AGAIN", UiIcons.Restart, 44f);
         again.OnClick.Bind(gui, nameof(GuiManager.ButtonRestart));
         var quit = RaisedButton("BtnQuit", panel.Transform, Bottom, new Vector2(200f, 100f), new Vector2(300f, 120f), Slate, "QUIT", UiIcons.Close, 44f);
@@ -358,6 +387,12 @@ public static class HudBuilder
         edgeLine.EffectColor = Yellow;
         edgeLine.Thickness = 3f;
         mess._txtMess = text;
+        var slide = holder.GameObject.AddComponent<SlideAnim>();
+        slide.rootMotion = banner.RectTransform;
+        slide.openDirection = SlideAnimDirection.Up;
+        slide.openEase = ObstacleRun.Engine.Tweening.Ease.OutBack;
+        slide.timeMove = 0.35f;
+        mess._slideIn = slide;
         gui._messGUI = mess;
     }
 

@@ -41,6 +41,21 @@ public static class HudPieces
     public static Button CloseButton(Transform panel) =>
         RaisedButton("BtnClose", panel, TopRight, new Vector2(-18f, -18f), new Vector2(84f, 84f), Slate, icon: UiIcons.Close, round: true);
 
+    /// <summary>A thin bar: a faint track and the fill (a horizontal fill amount) over it.</summary>
+    public static (Image Track, Image Fill) ProgressBar(Transform parent, Vector2 position, Vector2 size)
+    {
+        var track = UiFactory.CreateImage("Bar", parent, Center, position, size, new Color(1f, 1f, 1f, 0.22f), ImageShape.RoundedRect);
+        track.CornerRadius = size.Y * 0.5f;
+        track.RaycastTarget = false;
+        Outline(track.GameObject, new Color(0f, 0f, 0f, 0.55f), 2f);
+        var fill = UiFactory.CreateImage("Fill", track.Transform, Center, Vector2.Zero, size, Cyan, ImageShape.RoundedRect);
+        fill.CornerRadius = size.Y * 0.5f;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        return (track, fill);
+    }
+
     /// <summary>A dark overlay over a button that empties like a clock hand as a cool-down runs out.</summary>
     public static Image CoolDownFill(Transform over, float size)
     {

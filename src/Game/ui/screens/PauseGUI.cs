@@ -2,7 +2,7 @@ using ObstacleRun.Engine;
 using PellamExtension.GUI;
 
 /// <summary>
-/// The pause screen: resume, settings, restart (after a confirmation, since it clears the course progress)
+/// The pause screen: resume, the skin shop, settings, restart (after a confirmation, since it clears the course progress)
 /// and quit. The game stands still while it is open.
 /// </summary>
 public sealed class PauseGUI : BaseGUISingleton<PauseGUI>
@@ -25,10 +25,14 @@ public sealed class PauseGUI : BaseGUISingleton<PauseGUI>
     public void BtnResume()
     {
         GUIController.Ins?.HideGUI(ScreenNames.SETTINGS);
+        if (GUIController.Ins?.IsOpen(ScreenNames.SHOP) == true) GUIController.Ins.HideGUI(ScreenNames.SHOP);
         Close(null);
     }
 
     public void BtnSettings() => GUIController.Ensure().ShowGUI(ScreenNames.SETTINGS);
+
+    /// <summary>The skin shop, over the pause screen.</summary>
+    public void BtnShop() => GUIController.Ensure().ShowGUI(ScreenNames.SHOP);
 
     public void BtnRestart() => _confirmRestart?.SetActive(true);
 

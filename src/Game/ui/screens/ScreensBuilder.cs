@@ -16,6 +16,7 @@ public static class ScreensBuilder
     {
         Resources.Register("GUI/" + ScreenNames.SETTINGS, () => BuildSettings());
         Resources.Register("GUI/" + ScreenNames.PAUSE, () => BuildPause());
+        ShopBuilder.Register();
     }
 
     // ---- shared ---------------------------------------------------------------------------------
@@ -95,7 +96,7 @@ public static class ScreensBuilder
         {
             rows[i] = 2 * rowStep - i * rowStep;
             RowBackground(left, "Row" + i, rows[i], 820f);
-            if (i < 4) RowBackground(right, "Row" + i, rows[i], 610f);
+            RowBackground(right, "Row" + i, rows[i], 610f);
         }
 
         // Music and sound effects: a switch and a volume each.
@@ -138,6 +139,9 @@ public static class ScreensBuilder
 
         RowLabel(right, "FullScreenLabel", new Vector2(30f, rows[3]), "Full screen", 420f);
         Switch(right, "FullScreen", new Vector2(215f, rows[3]), SettingSwitchKind.FullScreen);
+
+        RowLabel(right, "GhostLabel", new Vector2(30f, rows[4]), "Ghost of your best run", 420f);
+        Switch(right, "Ghost", new Vector2(215f, rows[4]), SettingSwitchKind.Ghost);
         return sound.BtnBG.GetComponent<Button>()!;
     }
 
@@ -317,19 +321,21 @@ public static class ScreensBuilder
 
     static GameObject BuildPause()
     {
-        var panelSize = new Vector2(1300f, 820f);
+        var panelSize = new Vector2(1300f, 900f);
         var (root, panel) = ScreenRoot<PauseGUI>("Pause", PauseSortOrder, panelSize);
         var pause = root.GetComponent<PauseGUI>()!;
         Title(panel, "PAUSED");
         // The buttons on the left, the card of controls on the right.
         const float buttonsX = -300f;
+        RunProgressRow(panel, new Vector2(buttonsX, 292f));
         var size = new Vector2(560f, 110f);
-        var resume = Item(panel, "BtnResume", new Vector2(buttonsX, 190f), size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
+        var resume = Item(panel, "BtnResume", new Vector2(buttonsX, 175f), size, UiStyle.Good, "Resume", UiIcons.Play, pause, nameof(PauseGUI.BtnResume));
         Item(panel, "BtnSettings", new Vector2(buttonsX, 50f), size, UiStyle.Neutral, "Settings", UiIcons.Gear, pause, nameof(PauseGUI.BtnSettings));
-        Item(panel, "BtnRestart", new Vector2(buttonsX, -90f), size, UiStyle.Neutral, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestart));
-        Item(panel, "BtnQuit", new Vector2(buttonsX, -230f), size, UiStyle.Danger, "Quit", UiIcons.Close, pause, nameof(PauseGUI.BtnQuit));
+        Item(panel, "BtnShop", new Vector2(buttonsX, -75f), size, UiStyle.Purple, "Skins", GameIcons.Shirt, pause, nameof(PauseGUI.BtnShop));
+        Item(panel, "BtnRestart", new Vector2(buttonsX, -200f), size, UiStyle.Neutral, "Restart", UiIcons.Restart, pause, nameof(PauseGUI.BtnRestart));
+        Item(panel, "BtnQuit", new Vector2(buttonsX, -325f), size, UiStyle.Danger, "Quit", UiIcons.Close, pause, nameof(PauseGUI.BtnQuit));
         var card = root.AddComponent<PauseKeyCard>();
-        card.ResumeHint = UiStyle.LabelAt("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(640f, 50f), "", 30f, color: UiStyle.SubText);
+        card.ResumeHint = UiStyle.LabelAt("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(640f, 50f), "", 30f, color: UiStyle.SubText);
         BuildKeyCard(panel, card, new Vector2(330f, -20f));
         UiStyle.KeyControls(root, resume, resume);
 
@@ -345,6 +351,16 @@ public static class ScreensBuilder
         confirm.GameObject.SetActive(false);
         pause._confirmRestart = confirm.GameObject;
         return root;
+    }
+
+    /// <summary>Over the buttons: the checkpoint reached out of the finish's and the run's time, over a thin bar.</summary>
+    static void RunProgressRow(RectTransform panel, Vector2 at)
+    {
+        var view = UiFactory.CreateRect("Progress", panel, Center, at, new Vector2(560f, 80f)).GameObject.AddComponent<RunProgressView>();
+        view._countPrefix = "Checkpoint ";
+        view._count = UiStyle.LabelAt("Count", view.Transform, Center, new Vector2(-100f, 12f), new Vector2(360f, 50f), "", 36f, TextAlign.MiddleLeft);
+        view._time = UiStyle.LabelAt("Time", view.Transform, Center, new Vector2(160f, 12f), new Vector2(240f, 50f), "", 36f, TextAlign.MiddleRight);
+        view._fill = HudPieces.ProgressBar(view.Transform, new Vector2(0f, -26f), new Vector2(560f, 10f)).Fill;
     }
 
     static void BuildKeyCard(RectTransform panel, PauseKeyCard card, Vector2 at)

@@ -13,6 +13,7 @@ public sealed class SettingSwitch : Component
         {
             SettingSwitchKind.InvertLookY => ControlSettings.InvertLookY,
             SettingSwitchKind.InvertLookX => ControlSettings.InvertLookX,
+            SettingSwitchKind.Ghost => Pref.ShowGhost,
             _ => ControlSettings.FullScreen,
         };
         set
@@ -21,6 +22,7 @@ public sealed class SettingSwitch : Component
             {
                 case SettingSwitchKind.InvertLookY: ControlSettings.InvertLookY = value; break;
                 case SettingSwitchKind.InvertLookX: ControlSettings.InvertLookX = value; break;
+                case SettingSwitchKind.Ghost: Pref.ShowGhost = value; break;
                 default: ControlSettings.FullScreen = value; break;
             }
         }

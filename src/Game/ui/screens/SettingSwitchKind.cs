@@ -4,4 +4,6 @@ public enum SettingSwitchKind
     InvertLookY,
     FullScreen,
     InvertLookX,
+    /// <summary>The ghost of the best run racing along.</summary>
+    Ghost,
 }

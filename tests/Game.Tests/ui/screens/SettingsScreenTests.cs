@@ -181,6 +181,11 @@ public sealed class SettingsScreenTests : ControlsWorld
         Screen.FullScreen = false; // the window's own key
         Frame();
         Assert.False(full._toggle!.IsOn);
+        var ghost = switches.Single(s => s.Kind == SettingSwitchKind.Ghost);
+        Assert.True(ghost._toggle!.IsOn); // on until switched off
+        Click(ghost);
+        Assert.Equal(0, Prefs.GetInt(KeyPref.GHOST));
+        Assert.False(Pref.ShowGhost);
 
         var selector = settings.GetComponent<TouchModeSelector>()!;
         Assert.False(rig.Visibility.Shown);
