@@ -135,7 +135,8 @@ public static class CourseBuilder
         ctx.ResolveBindings();
 
         courseRoot.SetActive(true);
-        // The rivals' mesh is baked from the course as it stands, every section shown; their roster starts with the game.
+        // The mesh is baked from the course as it stands, every section shown; the rivals' roster starts with the game,
+        // and the enemies take their places on the mesh on their first frame.
         RivalCourse.Build(course, checkpoints, maps, cpParent.Transform, courseRoot.Transform, gameRoot.Transform);
         gameRoot.SetActive(true);
         foreach (var line in diag.Lines()) Log.Error(line);

@@ -36,7 +36,8 @@ public static class DesignerWorld
 
 /// <summary>
 /// Remote values with a chosen map flag and number of rival runners (none by default: the tools need their ways, not
-/// their running), and a HUD that records what it was asked to show instead of showing it.
+/// their running), and a HUD that records what it was asked to show instead of showing it. The boss fight's HUD, which
+/// pauses nothing, is the scene's own: its fire button is what the autopilot presses.
 /// </summary>
 public sealed class DesignerServices(bool remoteMapFlag, int rivals = 0) : IFirebaseUtil, IGuiManager
 {
@@ -53,9 +54,9 @@ public sealed class DesignerServices(bool remoteMapFlag, int rivals = 0) : IFire
     public void ShowTeleportGUI() => Shown.Add("teleport");
     public void ShowRatingGUI() => Shown.Add("rating");
     public void ShowCheckPointGUI(bool isShow) { }
-    public void ShowBossGUI(bool isShow) { }
-    public bool IsBossGUIShowing => false;
-    public void ShowFightGUI(bool isShow) { }
+    public void ShowBossGUI(bool isShow) => GuiManager.Current?.ShowBossGUI(isShow);
+    public bool IsBossGUIShowing => GuiManager.Current?.IsBossGUIShowing ?? false;
+    public void ShowFightGUI(bool isShow) => GuiManager.Current?.ShowFightGUI(isShow);
     public void ShowColorGUI(bool isShow) { }
     public void ShowMess(string message) => Shown.Add("message " + message);
     public void ShowEndGUI() => Shown.Add("end screen");
