@@ -3,6 +3,7 @@ using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Animation;
 using ObstacleRun.Engine.Audio;
+using ObstacleRun.Game.Characters;
 
 namespace ObstacleRun.Bench;
 
@@ -32,6 +33,7 @@ public sealed class AnimationBench : IBenchmark
             var go = new GameObject("runner " + i);
             go.Transform.Position = new Vector3(i * 2, 0, 0);
             anims[i] = go.AddComponent<Animator>();
+            anims[i].Controller = CharacterAnimations.Standard;
             rigs[i] = HumanoidRig.Build(go, HumanoidRig.PresetSkins[i % HumanoidRig.PresetSkins.Count]);
             anims[i].Play(CharacterAnimations.StateNames[i % 11]);
             anims[i].SetBool(CharacterAnimations.Carry, i % 3 == 0);
@@ -77,7 +79,56 @@ public sealed class AnimationBench : IBenchmark
         mix.Sort();
         double mixMs = mix[mix.Count / 2];
         Console.WriteLine($"mixing 32 voices: median {mixMs:0.000} ms per 60 Hz frame");
+
+        double startBytes = EffectStartAllocation(dt);
+        Console.WriteLine($"starting an effect: {startBytes:0.0} bytes allocated per start (warm pools)");
         GameLoop.Reset();
-        return [new("pose_us_per_runner_median", poseUs, "us"), new("mix32_ms_per_frame_median", mixMs, "ms")];
+        return [new("pose_us_per_runner_median", poseUs, "us"), new("mix32_ms_per_frame_median", mixMs, "ms"),
+            new("sfx_start_alloc_bytes", startBytes, "B")];
+    }
+
+    /// <summary>
+    /// Bytes allocated per effect started once the pools are warm: every kind of the catalogue, every one-shot the
+    /// game names, the interface click and a throttled effect, through the sound service and the audio manager.
+    /// </summary>
+    static double EffectStartAllocation(float dt)
+    {
+        GameLoop.Reset();
+        SoundResources.EnsureRegistered();
+        var audio = new GameObject("AudioSystem").AddComponent<AudioSystem>();
+        var manager = new GameObject("AudioManager").AddComponent<PellamExtension.Audio.AudioManager>();
+        manager.mainMixer = Resources.Load<AudioMixer>(SoundResources.MixerPath);
+        manager.buttonClickAudio = GameSounds.Click;
+        GameLoop.Tick(dt);
+        var kinds = Enum.GetValues<SoundType>();
+        var effects = GameSounds.All.Where(c => !ClipSynth.Loops.Any(l => c.Name.StartsWith(l, StringComparison.Ordinal))).ToArray();
+        int starts = 0;
+        void Round()
+        {
+            foreach (var kind in kinds) audio.PlaySFX(kind);
+            foreach (var clip in effects) audio.PlaySFX(clip);
+            manager.PlayButtonClickSFX();
+            manager.PlayDelaySFX(GameSounds.Chime, 0.1f);
+            starts += kinds.Length + effects.Length + 2;
+        }
+        void UntilAllEnded() => GameLoop.RunFor(5f, dt);
+
+        // Two rounds make the items and the throttle: in the first, the throttle's first 0.1 s holds its effect
+        // back, and the alarm may still hold an item when the next round starts.
+        for (int warm = 0; warm < 2; warm++)
+        {
+            Round();
+            UntilAllEnded();
+        }
+        starts = 0;
+        long bytes = 0;
+        for (int r = 0; r < 10; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Round();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            UntilAllEnded();
+        }
+        return bytes / (double)starts;
     }
 }

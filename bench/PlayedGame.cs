@@ -1,6 +1,6 @@
-using System.Runtime.CompilerServices;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Storage;
+using ObstacleRun.Game;
 using ObstacleRun.Game.Course;
 
 namespace ObstacleRun.Bench;
@@ -22,23 +22,27 @@ sealed class PlayedGame : IDisposable
     /// <summary>How many times the autopilot reached the last checkpoint (each lap starts afresh).</summary>
     public int Laps { get; private set; }
 
-    public PlayedGame()
+    readonly int _startCheckpoint;
+
+    /// <param name="startCheckpoint">Where each lap starts (0: the course's beginning).</param>
+    public PlayedGame(int startCheckpoint = 0)
     {
+        _startCheckpoint = startCheckpoint;
         _savedSink = Log.Sink;
         Log.Sink = (level, message) => { if (level >= LogLevel.Warning) _savedSink?.Invoke(level, message); };
         _data = Directory.CreateTempSubdirectory("or-bench-");
         GameLoop.Reset();
         GameServices.Reset();
         Application.DataPath = _data.FullName;
-        GameEntry.CoursePath = null;
-        RuntimeHelpers.RunModuleConstructor(typeof(CourseGame).Module.ModuleHandle);
         _attach = scene =>
         {
             Pilot = CourseGame.AttachAutopilot(scene);
             Pilot.DismissPopups = true; // the checkpoint and jetpack offers would pause the run
         };
         CourseGame.SceneBuilt += _attach;
-        (GameEntry.Boot ?? throw new InvalidOperationException("the game did not register its start"))();
+        Pref.CheckPoint = startCheckpoint;
+        if (GameStart.Run(new GameStartOptions()) != GameStartResult.Started)
+            throw new InvalidOperationException("the game did not start");
     }
 
     /// <summary>True once the course scene is up (the loading bar is done).</summary>
@@ -65,6 +69,7 @@ sealed class PlayedGame : IDisposable
         if (Pilot is not { Finished: true }) return false;
         Laps++;
         Prefs.DeleteAll();
+        Pref.CheckPoint = _startCheckpoint;
         SceneManager.LoadSceneNow(CourseGame.SceneName);
         return true;
     }

@@ -19,12 +19,32 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public bool VSync { get; init; } = true;
     public bool Autopilot { get; init; }
-    /// <summary>Advance the game 1/60 s a frame however long the frame took, so runs in a window repeat exactly.</summary>
+    /// <summary>A window that steps the game like --headless: 1/60 s a frame, a fixed seed (pictures of a scripted run repeat).</summary>
     public bool FixedStep { get; init; }
+    /// <summary>Developer mode: the checkpoint keys (Q, E) and the interface key (R) work.</summary>
+    public bool Dev { get; init; }
+    /// <summary>Draw the navigation mesh, its links and the agents' paths.</summary>
+    public bool NavDebug { get; init; }
     /// <summary>Start this scene instead of the game's own start.</summary>
     public string? Scene { get; init; }
     /// <summary>The <c>analytics</c> command: print the report of the event store in the data folder and exit.</summary>
     public bool AnalyticsReport { get; init; }
+    /// <summary>The <c>runs</c> command: print the best finished runs per course in the data folder and exit.</summary>
+    public bool RunsReport { get; init; }
+    /// <summary>Record everything the mixer outputs into this WAV file.</summary>
+    public string? AudioWavPath { get; init; }
+    /// <summary>Write one JSON line per sound started or stopped into this file.</summary>
+    public string? AudioLogPath { get; init; }
+    /// <summary>Print the whole log on the terminal too (it always goes to the log file), debug lines included.</summary>
+    public bool Verbose { get; init; }
+    /// <summary>Check this course file and exit: 0 when it is sound, 2 otherwise.</summary>
+    public string? ValidateFile { get; init; }
+    /// <summary>With <see cref="ValidateFile"/>: leave out the autopilot's run of every stretch.</summary>
+    public bool Quick { get; init; }
+    /// <summary>Draw the course from above into this PNG and exit.</summary>
+    public string? MapPngPath { get; init; }
+    /// <summary>The <c>analytics</c> command: draw the recorded deaths over the course map into this PNG.</summary>
+    public string? DeathsPngPath { get; init; }
 }
 
 /// <summary>Parses the options; a bad option or value is one clear error line (exit code 2).</summary>
@@ -33,19 +53,31 @@ public static class CommandLine
     public const string Usage = """
         usage: ObstacleRun.Desktop [options]
                ObstacleRun.Desktop analytics [--data-dir DIR]   print the analytics report of the saved events
+               ObstacleRun.Desktop analytics --deaths-png FILE [--data-dir DIR] [--course FILE]
+                                     draw where the player died over the course map
+               ObstacleRun.Desktop runs [--data-dir DIR]        print the best runs per course with their date, time and splits
           --data-dir DIR        folder for saves (default $XDG_DATA_HOME/obstacle-run or ~/.local/share/obstacle-run)
           --course FILE         play this course file instead of the built-in one
           --frames N            quit after N frames
           --screenshot PATH     write a PNG of the last frame
           --headless            run without a window, in fixed 1/60 s steps
+          --fixed-step          with a window, also step 1/60 s a frame with a fixed seed (repeatable screenshots)
           --input-script FILE   replay scripted input
           --report FILE         write one JSON line of game state every --report-every frames
           --report-every N      frames between report lines (default 1)
+          --audio-wav FILE      record everything the game plays into a 16-bit stereo WAV (also without a sound card)
+          --audio-log FILE      write one JSON line per sound started or stopped
           --scene NAME          start this scene instead of the game's first
           --size WxH            window size (default 1280x720)
           --no-vsync            do not wait for the display's refresh
           --autopilot           let the computer run the course (a demo and a check that it can be run)
-          --fixed-step          advance the game 1/60 s a frame in the window too (repeatable pictures)
+          --nav-debug           draw the navigation mesh, its links and each runner's path
+          --validate FILE       check a course file without a window (exit 0: sound, 2: problems)
+          --quick               with --validate: leave out the autopilot's run of every stretch
+          --map-png FILE        draw the course (--course, or the default) from above into a PNG
+          --dev                 developer keys: Q back to the saved checkpoint, E skip to the next one
+                                (beside something to use, E uses it), R hides or shows the interface
+          --verbose             print the whole log on the terminal (it always goes to obstacle-run.log in the data folder)
           --help                show this help
         keys: F11 or Alt+Enter toggles fullscreen
         """;
@@ -57,9 +89,9 @@ public static class CommandLine
         env ??= Environment.GetEnvironmentVariable;
         var o = new HostOptions { DataDir = DefaultDataDir(env) };
         int first = 0;
-        if (args.Count > 0 && args[0] == "analytics")
+        if (args.Count > 0 && args[0] is "analytics" or "runs")
         {
-            o = o with { AnalyticsReport = true };
+            o = args[0] == "runs" ? o with { RunsReport = true } : o with { AnalyticsReport = true };
             first = 1;
         }
         for (int i = first; i < args.Count; i++)
@@ -90,10 +122,23 @@ public static class CommandLine
                 case "--autopilot":
                     o = o with { Autopilot = true };
                     break;
+                case "--nav-debug":
+                    o = o with { NavDebug = true };
+                    break;
                 case "--fixed-step":
                     o = o with { FixedStep = true };
                     break;
-                case "--data-dir" or "--course" or "--screenshot" or "--input-script" or "--report" or "--scene":
+                case "--dev":
+                    o = o with { Dev = true };
+                    break;
+                case "--verbose" or "-v":
+                    o = o with { Verbose = true };
+                    break;
+                case "--quick":
+                    o = o with { Quick = true };
+                    break;
+                case "--data-dir" or "--course" or "--screenshot" or "--input-script" or "--report" or "--scene" or "--audio-wav" or "--audio-log"
+                    or "--validate" or "--map-png" or "--deaths-png":
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Fail($"{a} needs a value");
@@ -104,6 +149,11 @@ public static class CommandLine
                         "--screenshot" => o with { ScreenshotPath = v },
                         "--input-script" => o with { InputScript = v },
                         "--report" => o with { ReportPath = v },
+                        "--audio-wav" => o with { AudioWavPath = v },
+                        "--audio-log" => o with { AudioLogPath = v },
+                        "--validate" => o with { ValidateFile = v },
+                        "--map-png" => o with { MapPngPath = v },
+                        "--deaths-png" => o with { DeathsPngPath = v },
                         _ => o with { Scene = v },
                     };
                     break;
@@ -132,11 +182,24 @@ public static class CommandLine
             }
         }
         if (o.AnalyticsReport && args.Skip(first).Any(a => a.StartsWith("--", StringComparison.Ordinal)
+                && !a.StartsWith("--data-dir", StringComparison.Ordinal) && !a.StartsWith("--deaths-png", StringComparison.Ordinal)
+                && !(a.StartsWith("--course", StringComparison.Ordinal) && o.DeathsPngPath != null) && a is not ("--help" or "-h")))
+            return Fail("analytics takes only --data-dir DIR, and --deaths-png FILE with --course FILE");
+        if (o.RunsReport && args.Skip(first).Any(a => a.StartsWith("--", StringComparison.Ordinal)
                 && !a.StartsWith("--data-dir", StringComparison.Ordinal) && a is not ("--help" or "-h")))
-            return Fail("analytics takes only --data-dir DIR");
+            return Fail($"{args[0]} takes only --data-dir DIR");
+        if (o.DeathsPngPath != null && !o.AnalyticsReport) return Fail("--deaths-png belongs to the analytics command: analytics --deaths-png FILE");
+        foreach (var (name, png) in new[] { ("--map-png", o.MapPngPath), ("--deaths-png", o.DeathsPngPath) })
+            if (png != null && !png.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                return Fail($"{name} writes a PNG; the path must end in .png, not '{png}'");
+        if (o.ValidateFile != null && o.MapPngPath != null) return Fail("--validate and --map-png are two commands; give one");
+        if (o.Quick && o.ValidateFile == null) return Fail("--quick goes with --validate FILE");
         if (o.Headless && o.ScreenshotPath != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && !o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return Fail($"--screenshot writes a PNG; the path must end in .png, not '{o.ScreenshotPath}'");
+        if (o.AudioWavPath != null && o.AudioLogPath != null
+            && string.Equals(Path.GetFullPath(o.AudioWavPath), Path.GetFullPath(o.AudioLogPath), StringComparison.Ordinal))
+            return Fail($"--audio-wav and --audio-log must name two files, not both '{o.AudioWavPath}'");
         return new Result(o, null);
     }
 

@@ -1,8 +1,7 @@
 using ObstacleRun.Engine.Audio;
 using ObstacleRun.Desktop.Audio;
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using ObstacleRun.Engine;
+using ObstacleRun.Game;
 using ObstacleRun.Engine.Input;
 using ObstacleRun.Engine.UI;
 using Raylib_cs;
@@ -16,6 +15,9 @@ namespace ObstacleRun.Desktop;
 public sealed class HostLoop
 {
     const float HeadlessStep = 1f / 60f;
+    const int HeadlessSeed = 1;
+    /// <summary>Longest a headless frame waits for the services' background work (a remote fetch) to come back.</summary>
+    static readonly TimeSpan BackgroundWorkLimit = TimeSpan.FromSeconds(10);
     readonly HostOptions _options;
 
     public HostLoop(HostOptions options) => _options = options;
@@ -28,8 +30,27 @@ public sealed class HostLoop
     public int Run()
     {
         Prepare();
-        using var report = _options.ReportPath != null ? new Report(_options.ReportPath, _options.ReportEvery) : null;
-        return _options.Headless ? RunHeadless(report) : RunWindow(report);
+        var sink = Log.Sink;
+        var level = Log.MinimumLevel;
+        using var logFile = RotatingLogFile.Open(_options.DataDir);
+        // Every line goes to the log file; the terminal hears warnings and errors, or everything when asked.
+        bool verbose = _options.Verbose;
+        Log.MinimumLevel = verbose ? LogLevel.Debug : LogLevel.Info;
+        Log.Sink = (l, message) =>
+        {
+            logFile?.Write(l, message);
+            if (verbose || l >= LogLevel.Warning) Log.WriteConsole(l, message);
+        };
+        try
+        {
+            using var report = _options.ReportPath != null ? new Report(_options.ReportPath, _options.ReportEvery) : null;
+            return _options.Headless ? RunHeadless(report) : RunWindow(report);
+        }
+        finally
+        {
+            Log.Sink = sink;
+            Log.MinimumLevel = level;
+        }
     }
 
     void Prepare()
@@ -38,50 +59,52 @@ public sealed class HostLoop
         try { Directory.CreateDirectory(_options.DataDir); }
         catch (Exception e) { Console.Error.WriteLine($"data folder '{_options.DataDir}' cannot be created: {e.Message}"); }
         Application.UrlOpener = UrlOpener.Open;
-        GameEntry.CoursePath = _options.CourseFile;
         if (_options.InputScript != null)
         {
-            try { _script = InputScript.Load(_options.InputScript); }
+            try { _script = InputScript.Load(_options.InputScript, GameInput.Actions); }
             catch (InputScriptException e) { throw new HostException($"--input-script: {e.Message}"); }
         }
     }
 
     InputScript? _script;
 
-    /// <summary>Runs the game's module initializers (where it sets <see cref="GameEntry.Boot"/>), then starts a scene.</summary>
+    /// <summary>Starts the game with the command line's options (or the host's own demo scene), then the input script.</summary>
     void Boot()
     {
-        DemoScene.Register();
-        try
+        if (_options.Scene == DemoScene.Name)
         {
-            var game = Assembly.Load(new AssemblyName("ObstacleRun.Game"));
-            RuntimeHelpers.RunModuleConstructor(game.ManifestModule.ModuleHandle);
+            DemoScene.Register();
+            SceneManager.LoadSceneNow(DemoScene.Name);
         }
-        catch (FileNotFoundException) { /* a host built without the game shows the demo */ }
-
-        if (_options.Autopilot) ObstacleRun.Game.Course.CourseGame.SceneBuilt += scene => ObstacleRun.Game.Course.CourseGame.AttachAutopilot(scene).DismissPopups = true;
-        if (_options.Scene == null && GameEntry.Boot != null) GameEntry.Boot();
         else
         {
-            if (_options.Scene != null && GameEntry.Boot != null && _options.Scene != DemoScene.Name) GameEntry.Boot();
-            var scene = _options.Scene ?? DemoScene.Name;
-            if (!SceneManager.IsRegistered(scene)) throw new HostException($"--scene: no scene named '{scene}'");
-            SceneManager.LoadSceneNow(scene);
+            var started = GameStart.Run(new GameStartOptions { CourseFile = _options.CourseFile, Autopilot = _options.Autopilot, Scene = _options.Scene, RivalPaths = _options.NavDebug, Dev = _options.Dev });
+            // The course's own errors have been logged line by line; there is nothing to play.
+            if (started == GameStartResult.CourseRefused) throw new HostException("--course: the course cannot be played", reported: true);
+            if (started == GameStartResult.UnknownScene) throw new HostException($"--scene: no scene named '{_options.Scene}'");
         }
         if (_script != null) ScriptedInput.Play(_script);
     }
 
     int RunHeadless(Report? report)
     {
+        // Fixed steps and a fixed seed: a scripted run plays (and records) the same every time.
+        Rng.Seed(HeadlessSeed);
+        var engine = GameLoop.GetSystem<AudioEngine>();
+        using var audio = SoundFiles.Record(new SilentAudioOutput(ClipSynth.DefaultSampleRate), _options.AudioWavPath);
+        using var soundLog = SoundFiles.OpenLog(_options.AudioLogPath, engine);
+        engine.Output = audio;
         Boot();
         while (!Application.QuitRequested && (_options.Frames == null || Frames < _options.Frames))
         {
+            ObstacleRun.Sdk.SdkDispatcher.Instance.WaitForBackgroundWork(BackgroundWorkLimit);
             GameLoop.Tick(HeadlessStep);
             HostInput.Current.ClearFrameDeltas();
             Frames++;
             report?.Frame(Time.FrameCount);
         }
         Application.Quit();
+        engine.Output = new SilentAudioOutput();
         return 0;
     }
 
@@ -89,7 +112,7 @@ public sealed class HostLoop
     {
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Route();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, "Obstacle Run");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("could not open a window (is there a display?)"); return 1; }
@@ -99,20 +122,26 @@ public sealed class HostLoop
         var fonts = new FontLibrary();
         var previousMeasure = TextMetrics.Measure;
         TextMetrics.Measure = fonts.Measure;
-        var renderer = new Renderer();
+        var renderer = new Renderer { NavDebug = _options.NavDebug ? new NavDebugDrawer() : null };
         var painter = new UiListPainter(fonts);
         var input = new InputReader();
-        var audio = RaylibAudioOutput.TryCreate();
+        IAudioOutput? audio = null;
+        AudioLogWriter? soundLog = null;
         try
         {
+            audio = SoundFiles.Record(RaylibAudioOutput.TryCreate(), _options.AudioWavPath);
+            soundLog = SoundFiles.OpenLog(_options.AudioLogPath, GameLoop.GetSystem<AudioEngine>());
             SyncScreen();
+            if (_options.FixedStep) Rng.Seed(HeadlessSeed);
             Boot();
             GameLoop.GetSystem<AudioEngine>().Output = audio;
+            RaylibLog.PlayStarted();
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested && (_options.Frames == null || Frames < _options.Frames))
             {
                 HandleHostKeys();
                 SyncScreen();
                 input.Read(HostInput.Current);
+                if (_options.FixedStep) ObstacleRun.Sdk.SdkDispatcher.Instance.WaitForBackgroundWork(BackgroundWorkLimit);
                 float dt = Frames == 0 || _options.FixedStep ? HeadlessStep : Raylib.GetFrameTime();
                 GameLoop.Tick(dt);
                 input.ApplyCursor(HostInput.Current);
@@ -134,7 +163,8 @@ public sealed class HostLoop
         {
             TextMetrics.Measure = previousMeasure;
             if (GameLoop.TryGetSystem<AudioEngine>() is { } engine) engine.Output = new SilentAudioOutput();
-            (audio as IDisposable)?.Dispose();
+            audio?.Dispose();
+            soundLog?.Dispose();
             painter.Dispose();
             renderer.Dispose();
             fonts.Dispose();
@@ -181,6 +211,3 @@ public sealed class HostLoop
         }
     }
 }
-
-/// <summary>A problem with what the host was asked to do, reported as one line (exit code 2).</summary>
-public sealed class HostException(string message) : Exception(message);

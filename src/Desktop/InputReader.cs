@@ -35,7 +35,15 @@ sealed class InputReader
             (Key.Backspace, RKey.Backspace), (Key.LeftShift, RKey.LeftShift), (Key.RightShift, RKey.RightShift),
             (Key.LeftCtrl, RKey.LeftControl), (Key.RightCtrl, RKey.RightControl), (Key.LeftAlt, RKey.LeftAlt),
             (Key.RightAlt, RKey.RightAlt), (Key.Up, RKey.Up), (Key.Down, RKey.Down), (Key.Left, RKey.Left), (Key.Right, RKey.Right),
+            (Key.Minus, RKey.Minus), (Key.Equal, RKey.Equal), (Key.LeftBracket, RKey.LeftBracket), (Key.RightBracket, RKey.RightBracket),
+            (Key.Backslash, RKey.Backslash), (Key.Semicolon, RKey.Semicolon), (Key.Apostrophe, RKey.Apostrophe), (Key.Comma, RKey.Comma),
+            (Key.Period, RKey.Period), (Key.Slash, RKey.Slash), (Key.Grave, RKey.Grave), (Key.CapsLock, RKey.CapsLock),
+            (Key.Insert, RKey.Insert), (Key.Delete, RKey.Delete), (Key.Home, RKey.Home), (Key.End, RKey.End),
+            (Key.PageUp, RKey.PageUp), (Key.PageDown, RKey.PageDown),
+            (Key.KeypadDecimal, RKey.KpDecimal), (Key.KeypadDivide, RKey.KpDivide), (Key.KeypadMultiply, RKey.KpMultiply),
+            (Key.KeypadSubtract, RKey.KpSubtract), (Key.KeypadAdd, RKey.KpAdd), (Key.KeypadEnter, RKey.KpEnter),
         });
+        for (int i = 0; i < 10; i++) list.Add((Key.Keypad0 + i, RKey.Kp0 + i));
         return list.ToArray();
     }
 
@@ -82,10 +90,8 @@ sealed class InputReader
         if (_cursorLocked) Raylib.DisableCursor(); else Raylib.EnableCursor();
     }
 
-    static Vector2 Stick(GamepadAxis x, GamepadAxis y)
-    {
-        // Up on the stick is −Y in raylib; our sticks point +Y up, like a move direction.
-        var v = new Vector2(Raylib.GetGamepadAxisMovement(0, x), -Raylib.GetGamepadAxisMovement(0, y));
-        return v.LengthSquared() < 0.15f * 0.15f ? Vector2.Zero : v;
-    }
+    // Raw: the dead zone is the player's setting, applied by the input system.
+    // Up on the stick is −Y in raylib; our sticks point +Y up, like a move direction.
+    static Vector2 Stick(GamepadAxis x, GamepadAxis y) =>
+        new(Raylib.GetGamepadAxisMovement(0, x), -Raylib.GetGamepadAxisMovement(0, y));
 }

@@ -20,10 +20,13 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ValidateFile != null) return DesignerCommands.Validate(options);
+        if (options.MapPngPath != null) return DesignerCommands.MapPng(options);
+        if (options.DeathsPngPath != null) return DesignerCommands.DeathsPng(options);
         if (options.AnalyticsReport)
         {
             var db = Path.Combine(options.DataDir, ObstacleRun.Sdk.Analytics.AnalyticsStore.FileName);
-            var report = ObstacleRun.Sdk.Analytics.AnalyticsReport.Build(db);
+            var report = AnalyticsReport.Build(db);
             if (!File.Exists(db))
             {
                 Console.Error.WriteLine("obstacle-run: " + report);
@@ -32,13 +35,25 @@ public static class Program
             Console.WriteLine(report);
             return 0;
         }
+        if (options.RunsReport)
+        {
+            // Problems with the file are logged as one line; the terminal is where they belong here.
+            var (text, ok) = ObstacleRun.Game.Runs.RunsReport.Build(options.DataDir);
+            if (!ok)
+            {
+                Console.Error.WriteLine("obstacle-run: " + text);
+                return 1;
+            }
+            Console.WriteLine(text);
+            return 0;
+        }
         try
         {
             return new HostLoop(options).Run();
         }
         catch (HostException e)
         {
-            Console.Error.WriteLine("obstacle-run: " + e.Message);
+            if (!e.Reported) Console.Error.WriteLine("obstacle-run: " + e.Message);
             return 2;
         }
     }

@@ -29,6 +29,8 @@ sealed class Renderer : IDisposable
     /// <summary>Accumulated stopwatch ticks per phase: sync, batches, renderers, shadows, effects.</summary>
     public readonly long[] Timings = new long[5];
     public StaticBatcher Batcher => _batcher;
+    /// <summary>Set with <c>--nav-debug</c>: the navigation mesh, links and agents' paths drawn over the world.</summary>
+    public NavDebugDrawer? NavDebug { get; set; }
 
     readonly Queue<Action<Matrix4x4>> _warmUps = new();
 
@@ -139,6 +141,7 @@ sealed class Renderer : IDisposable
         _effects.DrawParticles(cull);
         _effects.DrawLines(cull);
         DrawTransparent();
+        NavDebug?.Draw();
         if (_warmUps.Count > 0) _warmUps.Dequeue()(Matrix4x4.CreateTranslation(view.Position - view.Forward * 5f));
         Raylib.EndMode3D();
         long t5 = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -10,6 +10,7 @@ namespace ObstacleRun.Sdk;
 public sealed class SdkDispatcher : IEngineSystem
 {
     readonly ConcurrentQueue<Action> _queue = new();
+    readonly ConcurrentDictionary<Task, byte> _background = new();
     readonly int _mainThreadId = Environment.CurrentManagedThreadId;
     volatile bool _closed;
 
@@ -17,7 +18,7 @@ public sealed class SdkDispatcher : IEngineSystem
     public static SdkDispatcher Instance => GameLoop.GetSystem<SdkDispatcher>();
 
     /// <summary>After the SDK systems that post from their own frame step, so their notifications land the same frame.</summary>
-    public int Order => 900;
+    public int Order => SystemOrder.SdkDispatcher;
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
@@ -30,6 +31,26 @@ public sealed class SdkDispatcher : IEngineSystem
         ArgumentNullException.ThrowIfNull(action);
         if (_closed) return;
         _queue.Enqueue(action);
+    }
+
+    /// <summary>Notes background work whose results come back through <see cref="Post"/>.</summary>
+    public void Track(Task work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        _background[work] = 0;
+        work.ContinueWith(t => _background.TryRemove(t, out _), TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Waits (at most <paramref name="limit"/>) until the tracked background work has finished and posted its
+    /// results. Fixed-step runs call it before each frame, so results land on the same frame every run.
+    /// </summary>
+    public bool WaitForBackgroundWork(TimeSpan limit)
+    {
+        var pending = _background.Keys.ToArray();
+        if (pending.Length == 0) return true;
+        try { return Task.WaitAll(pending, limit); }
+        catch (AggregateException) { return true; } // failed work has posted its failure
     }
 
     void IEngineSystem.OnAfterUpdate() => RunPending();

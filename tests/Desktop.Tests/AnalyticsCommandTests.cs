@@ -4,20 +4,7 @@ namespace ObstacleRun.Desktop.Tests;
 
 public class AnalyticsCommandTests
 {
-    static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var out_ = new StringWriter();
-        var err = new StringWriter();
-        var (oldOut, oldErr) = (Console.Out, Console.Error);
-        Console.SetOut(out_);
-        Console.SetError(err);
-        try { return (Program.Main(args), out_.ToString(), err.ToString()); }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    static (int Code, string Out, string Err) Run(params string[] args) => ProgramRun.Main(args);
 
     [Fact]
     public void The_command_prints_the_report_of_the_data_folders_event_store()

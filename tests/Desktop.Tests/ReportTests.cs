@@ -16,7 +16,7 @@ public class ReportTests : WorldTest
             Assert.Equal(1f, doc.RootElement.GetProperty("timeScale").GetSingle());
             Assert.False(doc.RootElement.TryGetProperty("pos", out _));
         }
-        var player = new GameObject("Player") { Tag = Tags.Player };
+        var player = new GameObject("Player") { Tag = TagConst.PLAYER };
         player.Transform.Position = new Vector3(1.5f, 2, -3);
         player.Transform.EulerAngles = new Vector3(0, 90, 0);
         using (var doc = JsonDocument.Parse(Report.Line()))
@@ -35,12 +35,12 @@ public class ReportTests : WorldTest
             using var doc = JsonDocument.Parse(Report.Line());
             return doc.RootElement.TryGetProperty("pos", out var p) ? p.EnumerateArray().Select(e => e.GetDouble()).ToArray() : null;
         }
-        var first = new GameObject("Player") { Tag = Tags.Player };
+        var first = new GameObject("Player") { Tag = TagConst.PLAYER };
         first.Transform.Position = new Vector3(1, 0, 0);
         Assert.Equal(new[] { 1.0, 0, 0 }, Pos());
         first.SetActive(false);
         Assert.Null(Pos());
-        var second = new GameObject("Player") { Tag = Tags.Player };
+        var second = new GameObject("Player") { Tag = TagConst.PLAYER };
         second.Transform.Position = new Vector3(2, 0, 0);
         Assert.Equal(new[] { 2.0, 0, 0 }, Pos());
         GameObject.DestroyImmediate(second);
@@ -81,6 +81,72 @@ public class ReportTests : WorldTest
             Report.Unregister(extra);
             dir.Delete(recursive: true);
         }
+    }
+}
+
+public class RivalsReportTests : WorldTest
+{
+    [Fact]
+    public void Game_lines_list_the_rival_runners_with_their_name_place_checkpoint_and_state()
+    {
+        var dir = Directory.CreateTempSubdirectory("or-rivals");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "run.jsonl");
+            var options = CommandLine.Parse(new[] { "--headless", "--frames", "900", "--report", path, "--report-every", "900", "--data-dir", dir.FullName }).Options!;
+            Assert.Equal(0, new HostLoop(options).Run());
+            using var last = JsonDocument.Parse(File.ReadAllLines(path)[^1]);
+            var rivals = last.RootElement.GetProperty("rivals").EnumerateArray().ToList();
+            Assert.NotEmpty(rivals);
+            var names = Enum.GetNames<NameBot>();
+            var states = new[] { "finished", "away", "dead", "resting", "waiting", "run", "jump", "lader", "waving" };
+            foreach (var r in rivals)
+            {
+                Assert.Contains(r.GetProperty("name").GetString(), names);
+                Assert.Equal(3, r.GetProperty("pos").GetArrayLength());
+                Assert.InRange(r.GetProperty("checkpoint").GetInt32(), 0, 1);
+                Assert.Contains(r.GetProperty("state").GetString(), states);
+            }
+            // The fields that were there before are all still written.
+            foreach (var field in new[] { "frame", "time", "timeScale", "pos", "yaw", "checkpoint", "playing" })
+                Assert.True(last.RootElement.TryGetProperty(field, out _), field);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
+
+public class FinishReportTests : WorldTest
+{
+    [Fact]
+    public void A_run_to_the_finish_reports_the_end_screen_its_focus_and_the_stopped_clock()
+    {
+        var dir = Directory.CreateTempSubdirectory("or-finish");
+        try
+        {
+            var course = Path.Combine(dir.FullName, "short.json");
+            File.WriteAllText(course, """
+                {"format": 1,
+                 "checkpoints": [{"at": [0, 0, 0], "maps": []}, {"at": [0, 0, 3], "maps": [], "route": [{"at": [0, 0, 2]}]}],
+                 "pieces": [{"type": "block", "at": [0, 0, 1.5], "size": [4, 1, 8]}]}
+                """);
+            var report = Path.Combine(dir.FullName, "run.jsonl");
+            // The boot scene's loading bar first, then the autopilot runs the three units to the finish.
+            var options = CommandLine.Parse(new[] { "--headless", "--frames", "900", "--course", course, "--autopilot",
+                "--report", report, "--report-every", "300", "--data-dir", dir.FullName }).Options!;
+            Assert.Equal(0, new HostLoop(options).Run());
+
+            var lines = File.ReadAllLines(report).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+            var last = lines[^1];
+            Assert.True(last.GetProperty("finished").GetBoolean());
+            Assert.False(last.GetProperty("playing").GetBoolean());
+            Assert.Contains("EndGUI", last.GetProperty("popups").EnumerateArray().Select(e => e.GetString()));
+            Assert.Equal("BtnRestart", last.GetProperty("focus").GetString());
+            Assert.Equal(1, last.GetProperty("checkpoint").GetInt32());
+        }
+        finally { dir.Delete(recursive: true); }
     }
 }
 

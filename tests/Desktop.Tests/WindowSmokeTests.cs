@@ -6,34 +6,23 @@ using ObstacleRun.Engine.Rendering;
 namespace ObstacleRun.Desktop.Tests;
 
 /// <summary>Open a real window (under Xvfb in CI), run frames, and look at the picture.</summary>
-public class WindowSmokeTests : WorldTest
+public class WindowSmokeTests : WindowTest
 {
-    static string TempPng(string name) => Path.Combine(Path.GetTempPath(), $"or-{name}-{Guid.NewGuid():N}.png");
-
     /// <summary>Runs the built game for <paramref name="frames"/> frames in its own process and returns the last frame's picture.</summary>
-    static Png RunAndCapture(int frames, params string[] extraArgs)
+    Png RunAndCapture(int frames, params string[] extraArgs)
     {
-        var shot = TempPng("run");
-        var data = Directory.CreateTempSubdirectory("or-data");
-        try
-        {
-            var dll = Path.Combine(AppContext.BaseDirectory, "ObstacleRun.Desktop.dll");
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add(dll);
-            foreach (var a in extraArgs) psi.ArgumentList.Add(a);
-            foreach (var a in new[] { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data.FullName }) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            Assert.True(p.WaitForExit(120_000), $"the game did not quit after {frames} frames");
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}{stdout.Result}");
-            return Png.Load(shot);
-        }
-        finally
-        {
-            if (File.Exists(shot)) File.Delete(shot);
-            data.Delete(recursive: true);
-        }
+        var shot = PathIn("run.png");
+        var dll = Path.Combine(AppContext.BaseDirectory, "ObstacleRun.Desktop.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in extraArgs) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", DataDir }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), $"the game did not quit after {frames} frames");
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}{stdout.Result}");
+        return Png.Load(shot);
     }
 
     [DisplayFact]
@@ -64,7 +53,17 @@ public class WindowSmokeTests : WorldTest
         Assert.True(sky.B > 150 && sky.B >= sky.R, $"sky pixel {sky}");
         // the course's platforms fill the lower half
         Assert.True(png.Where(static (r, g, b) => g > r + 20 && g > b + 20, 0, 360, 1280, 720).Count > 50_000, "no platforms below the horizon");
+        // The runner stands in the middle, seen from behind: the default skin's blue shirt and, above it, the skin of its head.
+        var shirt = png.Where(IsShirt, 520, 220, 760, 560);
+        var skin = png.Where(IsSkin, 520, 220, 760, 560);
+        Assert.True(shirt.Count > 2_000, $"{shirt.Count} pixels of the runner's shirt near the centre");
+        Assert.True(skin.Count > 800, $"{skin.Count} pixels of the runner's skin near the centre");
+        Assert.InRange(shirt.MeanX, 600, 680);
     }
+
+    // The default skin's shirt (0.2, 0.55, 0.95) and skin (0.96, 0.78, 0.62), lit or in shade; not the pale sky.
+    static bool IsShirt(byte r, byte g, byte b) => b > 140 && b > r + 100 && g > r + 30 && b > g + 40;
+    static bool IsSkin(byte r, byte g, byte b) => r > 150 && r > g + 20 && g > b + 15 && r < b + 120 && g > 110;
 
     [DisplayFact]
     public void Plus_x_shows_on_the_right_of_the_window()
@@ -77,23 +76,16 @@ public class WindowSmokeTests : WorldTest
             Cube(new Vector3(3, 1, 0), new Color(1, 0, 0), isStatic: true);
             Cube(new Vector3(-3, 1, 0), new Color(0, 1, 0), isStatic: false);
         });
-        var shot = TempPng("mirror");
-        try
-        {
-            var options = CommandLine.Parse(new[] { "--scene", "Mirror", "--frames", "3", "--screenshot", shot, "--data-dir", Path.GetTempPath() }).Options!;
-            var host = new HostLoop(options);
-            Assert.Equal(0, host.Run());
-            var png = Png.Load(shot);
-            var red = png.Where(static (r, g, b) => r > 110 && r > g * 2 && r > b * 2);
-            var green = png.Where(static (r, g, b) => g > 110 && g > r * 2 && g > b * 2);
-            Assert.True(red.Count > 500 && green.Count > 500, $"red {red.Count}, green {green.Count}");
-            Assert.True(red.MeanX > png.Width / 2.0, $"the +X cube is at x={red.MeanX:0}");
-            Assert.True(green.MeanX < png.Width / 2.0, $"the -X cube is at x={green.MeanX:0}");
-        }
-        finally
-        {
-            if (File.Exists(shot)) File.Delete(shot);
-        }
+        var shot = PathIn("mirror.png");
+        var options = CommandLine.Parse(new[] { "--scene", "Mirror", "--frames", "3", "--screenshot", shot, "--data-dir", DataDir }).Options!;
+        var host = new HostLoop(options);
+        Assert.Equal(0, host.Run());
+        var png = Png.Load(shot);
+        var red = png.Where(static (r, g, b) => r > 110 && r > g * 2 && r > b * 2);
+        var green = png.Where(static (r, g, b) => g > 110 && g > r * 2 && g > b * 2);
+        Assert.True(red.Count > 500 && green.Count > 500, $"red {red.Count}, green {green.Count}");
+        Assert.True(red.MeanX > png.Width / 2.0, $"the +X cube is at x={red.MeanX:0}");
+        Assert.True(green.MeanX < png.Width / 2.0, $"the -X cube is at x={green.MeanX:0}");
     }
 
     static void Cube(Vector3 pos, Color color, bool isStatic)

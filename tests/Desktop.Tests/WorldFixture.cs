@@ -15,7 +15,5 @@ public abstract class WorldTest : IDisposable
     public virtual void Dispose()
     {
         GameLoop.Reset();
-        Screen.Width = 1920;
-        Screen.Height = 1080;
     }
 }

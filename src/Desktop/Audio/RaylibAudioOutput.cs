@@ -24,17 +24,17 @@ public sealed unsafe class RaylibAudioOutput : StreamingAudioOutput
     /// Opens the audio device and a stream on it; when there is no device (or raylib cannot start one) returns a
     /// silent output, so play positions still move and the game runs on.
     /// </summary>
-    public static IAudioOutput TryCreate(int sampleRate = ClipSynth.DefaultSampleRate)
+    public static IAudioOutput TryCreate(int sampleRate = SynthDsp.DefaultSampleRate)
     {
         if (s_open != null) throw new InvalidOperationException("the audio device is already open");
         bool deviceOpen = false;
         try
         {
-            Raylib.InitAudioDevice();
+            NativeErrorOutput.Divert("sound system", Raylib.InitAudioDevice);
             deviceOpen = true;
             if (!Raylib.IsAudioDeviceReady())
             {
-                Log.Warning("No audio device found: the game runs without sound");
+                Log.Warning("No sound device found: the game runs without sound");
                 return new SilentAudioOutput(sampleRate);
             }
             // Small device blocks keep latency low; the queue covers the frame-to-frame jitter.

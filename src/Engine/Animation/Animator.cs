@@ -3,7 +3,7 @@ namespace ObstacleRun.Engine.Animation;
 /// <summary>
 /// The animation state machine of one character: named states, triggers, bool/float/int parameters, cross-fades,
 /// playback speed, and animation events sent by method name to the components on this object.
-/// Without a controller of its own it plays <see cref="CharacterAnimations.Standard"/>.
+/// Without a controller it plays nothing: the game hands each character its controller.
 /// Stepped by <see cref="AnimatorSystem"/> after Update on game time (or real time with <see cref="UnscaledTime"/>).
 /// </summary>
 public sealed class Animator : Component
@@ -31,7 +31,7 @@ public sealed class Animator : Component
     /// <summary>The state machine. Setting it starts every layer over in its default state.</summary>
     public AnimatorController Controller
     {
-        get => _controller ??= CharacterAnimations.Standard;
+        get => _controller ??= new AnimatorController("Empty");
         set
         {
             _controller = value ?? throw new ArgumentNullException(nameof(value));

@@ -6,7 +6,7 @@ public sealed class AnimatorSystem : IEngineSystem
     readonly List<Animator?> _animators = new();
     int _holes;
 
-    public int Order => 50;
+    public int Order => SystemOrder.AnimatorSystem;
 
     public int Count => _animators.Count - _holes;
 

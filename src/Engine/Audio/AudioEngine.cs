@@ -2,31 +2,42 @@ namespace ObstacleRun.Engine.Audio;
 
 /// <summary>
 /// Plays every audio source's voices. Once a frame, after LateUpdate and on real (unscaled) time, it advances
-/// every play position, mixes the voices through their mixer groups into the output and reports clips that
-/// reached their end. With a silent output nothing is mixed, but positions and ends work the same.
+/// every play position, mixes the voices through their mixer groups and a master limiter into the output and
+/// reports clips that reached their end. With a silent output nothing is mixed, but positions, ends and
+/// <see cref="VoiceEvent"/>s work the same.
 /// </summary>
 public sealed class AudioEngine : IEngineSystem
 {
     /// <summary>Gain changes (and stops) are spread over this many samples so they don't click.</summary>
-    const int RampFrames = 256;
+    public const int RampFrames = 256;
 
     readonly List<AudioVoice> _voices = new();
     readonly Stack<AudioVoice> _pool = new();
     readonly List<AudioVoice> _ended = new();
     IAudioOutput _output = new SilentAudioOutput();
+    MasterLimiter? _limiter;
     AudioMixer? _defaultMixer;
     float[] _mix = new float[4096];
     double _fraction;
     float _volume = 1f;
 
-    public int Order => 1000;
+    public int Order => SystemOrder.AudioEngine;
 
     /// <summary>Where the sound goes; silent until the host sets a device output.</summary>
     public IAudioOutput Output
     {
         get => _output;
-        set { _output = value ?? new SilentAudioOutput(); _fraction = 0; }
+        set { _output = value ?? new SilentAudioOutput(); _fraction = 0; _limiter = null; }
     }
+
+    /// <summary>Frames between mixing a sample and its leaving the engine (the limiter's look-ahead).</summary>
+    public const int LatencyFrames = 64;
+
+    /// <summary>Every clip that starts, is stopped or ends, as it happens (starts when first mixed).</summary>
+    public event Action<AudioVoiceEvent>? VoiceEvent;
+
+    /// <summary>Smallest gain the master limiter has used on this output (1: it never had to act).</summary>
+    public float LimiterLowestGain => _limiter?.LowestGain ?? 1f;
 
     /// <summary>The mixer that sources routed by group name (<see cref="AudioSource.OutputGroup"/>) play through.</summary>
     public AudioMixer DefaultMixer
@@ -43,6 +54,11 @@ public sealed class AudioEngine : IEngineSystem
     }
 
     public int VoiceCount => _voices.Count;
+
+    /// <summary>Where spatial sources are heard from; none: every source at its full level.</summary>
+    public AudioListener? Listener { get; set; }
+
+    System.Numerics.Vector3? _listenerPosition;
 
     /// <summary>Sample frames produced (or, when silent, skipped) so far.</summary>
     public long FramesAdvanced { get; private set; }
@@ -66,8 +82,18 @@ public sealed class AudioEngine : IEngineSystem
     internal void Stop(AudioVoice v)
     {
         if (!v.Active) return;
+        if (VoiceEvent != null && !v.Releasing)
+        {
+            if (!v.Announced) Announce(v, AudioVoiceEventKind.Start, FramesAdvanced);
+            Announce(v, AudioVoiceEventKind.Stop, FramesAdvanced);
+        }
         v.Source = null;
-        if (!_output.IsSilent && v.LastGain > 0f && !v.Paused) v.Releasing = true;
+        if (!_output.IsSilent && v.LastGain > 0f)
+        {
+            // Still heard (a pause fades out over the next block too): the release fades it, then it goes.
+            v.Releasing = true;
+            v.Paused = false;
+        }
         else Remove(v);
     }
 
@@ -91,8 +117,13 @@ public sealed class AudioEngine : IEngineSystem
         _fraction = exact - nominal;
         bool silent = _output.IsSilent;
         int frames = silent ? nominal : Math.Max(0, _output.FramesWanted(nominal));
+        long blockStart = FramesAdvanced;
         FramesAdvanced += frames;
         if (frames == 0) return;
+        _listenerPosition = Listener != null && !Listener.IsDestroyed && Listener.IsActiveAndEnabled ? Listener.Transform.Position : null;
+        if (VoiceEvent != null)
+            for (int i = 0; i < _voices.Count; i++)
+                if (!_voices[i].Announced && !_voices[i].Paused) Announce(_voices[i], AudioVoiceEventKind.Start, blockStart);
 
         if (!silent)
         {
@@ -102,14 +133,21 @@ public sealed class AudioEngine : IEngineSystem
         for (int i = 0; i < _voices.Count; i++)
         {
             var v = _voices[i];
-            if (v.Paused) continue;
+            if (v.Paused)
+            {
+                // Paused while heard: fade out over one ramp, keeping the place for the un-pause.
+                if (!silent && v.LastGain > 0f) MixVoice(v, frames, rate, pausing: true);
+                continue;
+            }
             if (silent) AdvanceSilently(v, frames, rate);
-            else MixVoice(v, frames, rate);
+            else MixVoice(v, frames, rate, pausing: false);
         }
         if (!silent)
         {
-            for (int i = 0; i < frames; i++) _mix[i] = SoftClip(_mix[i]);
-            _output.Submit(_mix.AsSpan(0, frames));
+            _limiter ??= new MasterLimiter(rate, LatencyFrames);
+            var block = _mix.AsSpan(0, frames);
+            _limiter.Process(block);
+            _output.Submit(block);
         }
 
         // Tell the sources after mixing: their handlers may start or stop voices.
@@ -128,19 +166,25 @@ public sealed class AudioEngine : IEngineSystem
             bool releasing = v.Releasing;
             bool oneShot = v.OneShot;
             var clip = v.Clip;
+            if (!releasing && VoiceEvent != null) Announce(v, AudioVoiceEventKind.End, blockStart + v.EndOffset);
             v.Reset();
             _pool.Push(v);
             if (src != null && !releasing) src.OnVoiceEnded(v, oneShot, clip);
         }
     }
 
-    static float SoftClip(float x)
+    void Announce(AudioVoice v, AudioVoiceEventKind kind, long sample)
     {
-        // Linear up to 0.8, then a gentle knee so many loud voices don't wrap or crackle.
-        float a = MathF.Abs(x);
-        if (a <= 0.8f) return x;
-        float over = a - 0.8f;
-        return MathF.CopySign(0.8f + 0.2f * over / (over + 0.2f), x);
+        if (kind == AudioVoiceEventKind.Start) v.Announced = true;
+        var s = v.Source;
+        float own = (s?.Volume ?? 0f) * v.VolumeScale;
+        var group = s?.GroupFor(this);
+        System.Numerics.Vector3? position = null;
+        if (s != null && !s.IsDestroyed && !s.GameObject.Transform.Root.GameObject.IsPersistent) position = s.Transform.Position;
+        var e = new AudioVoiceEvent(kind, v.Clip, s, group, AudioMixer.GainToDecibels(own), AudioMixer.GainToDecibels(TargetGain(v)),
+            s?.Pitch ?? 1f, v.Loop, sample + LatencyFrames, position);
+        try { VoiceEvent?.Invoke(e); }
+        catch (Exception ex) { Log.Exception(ex, "AudioEngine.VoiceEvent"); }
     }
 
     static double Step(AudioVoice v, int rate)
@@ -153,7 +197,7 @@ public sealed class AudioEngine : IEngineSystem
     {
         var s = v.Source;
         if (s == null || v.Releasing || s.Mute) return 0f;
-        return s.Volume * v.VolumeScale * s.RoutedGain(this) * _volume;
+        return s.Volume * v.VolumeScale * s.RoutedGain(this) * s.DistanceGain(_listenerPosition) * _volume;
     }
 
     static void AdvanceSilently(AudioVoice v, int frames, int rate)
@@ -161,30 +205,40 @@ public sealed class AudioEngine : IEngineSystem
         if (v.Releasing) { v.Ended = true; return; }
         int len = v.Clip.SampleCount;
         if (len == 0) { v.Ended = true; return; }
-        double pos = v.Position + Step(v, rate) * frames;
+        double step = Step(v, rate);
+        double pos = v.Position + step * frames;
         if (pos >= len)
         {
             if (v.Loop) pos %= len;
-            else { pos = len; v.Ended = true; }
+            else
+            {
+                // Where a mixed voice would have stopped: after the frames that still read the clip.
+                v.EndOffset = step > 0 ? (int)Math.Min(frames, Math.Ceiling((len - v.Position) / step)) : frames;
+                pos = len;
+                v.Ended = true;
+            }
         }
         v.Position = pos;
         v.LastGain = 0f;
     }
 
-    void MixVoice(AudioVoice v, int frames, int rate)
+    void MixVoice(AudioVoice v, int frames, int rate, bool pausing)
     {
         var samples = v.Clip.Samples;
         int len = samples.Length;
         if (len == 0) { v.Ended = true; return; }
-        float target = TargetGain(v);
-        float g0 = v.LastGain < 0f ? target : v.LastGain;
-        double step = Step(v, rate);
+        float target = pausing ? 0f : TargetGain(v);
         double pos = v.Position;
+        // A clip that starts on silence keeps its own attack; one that starts mid-sound (a seek, a music loop
+        // whose tail wraps to its start) fades in, or its first sample would be a click.
+        float g0 = v.LastGain >= 0f ? v.LastGain : StartsOnSilence(samples, pos) ? target : 0f;
+        double step = Step(v, rate);
         var mix = _mix;
         int ramp = Math.Min(frames, RampFrames);
         bool loop = v.Loop && !v.Releasing;
+        int count = pausing ? ramp : frames;
         int i = 0;
-        for (; i < frames; i++)
+        for (; i < count; i++)
         {
             if (pos >= len)
             {
@@ -199,12 +253,26 @@ public sealed class AudioEngine : IEngineSystem
             mix[i] += (a + (b - a) * frac) * g;
             pos += step;
         }
-        if (!loop && pos >= len) { pos = len; v.Ended = true; }
+        if (pausing)
+        {
+            v.LastGain = 0f;
+            return;
+        }
+        if (!loop && pos >= len) { pos = len; v.Ended = true; v.EndOffset = i; }
         v.Position = pos;
         v.LastGain = target;
         // A released voice has faded out after one ramp.
         if (v.Releasing && i >= ramp) v.Ended = true;
     }
+
+    static bool StartsOnSilence(float[] samples, double pos)
+    {
+        int idx = (int)pos;
+        return idx >= samples.Length || MathF.Abs(samples[idx]) <= SilenceLevel;
+    }
+
+    /// <summary>A first sample this quiet (about −60 dB) starts without a fade-in.</summary>
+    const float SilenceLevel = 0.001f;
 
     public void OnShutdown()
     {

@@ -10,6 +10,9 @@ public sealed class AudioSource : Component
     AudioClip? _clip;
     float _volume = 1f;
     float _pitch = 1f;
+    float _spatialBlend;
+    float _minDistance = 4f;
+    float _maxDistance = 40f;
     bool _loop;
     string? _groupName;
     AudioMixerGroup? _group;
@@ -45,6 +48,27 @@ public sealed class AudioSource : Component
     {
         get => _pitch;
         set { if (float.IsFinite(value)) _pitch = MathX.Clamp(value, 0f, 3f); }
+    }
+
+    /// <summary>0: heard the same wherever the listener is; 1: fades with distance from it (see <see cref="MinDistance"/>).</summary>
+    public float SpatialBlend
+    {
+        get => _spatialBlend;
+        set { if (float.IsFinite(value)) _spatialBlend = MathX.Clamp01(value); }
+    }
+
+    /// <summary>Within this distance of the listener a spatial source is heard at its full level; beyond, at MinDistance / distance.</summary>
+    public float MinDistance
+    {
+        get => _minDistance;
+        set { if (float.IsFinite(value)) _minDistance = MathF.Max(0.01f, value); }
+    }
+
+    /// <summary>A spatial source is silent at this distance; it fades out over the last quarter before it.</summary>
+    public float MaxDistance
+    {
+        get => _maxDistance;
+        set { if (float.IsFinite(value)) _maxDistance = MathF.Max(0.01f, value); }
     }
 
     public bool Loop
@@ -206,6 +230,19 @@ public sealed class AudioSource : Component
     {
         var g = _group ?? Resolve(engine);
         return g?.EffectiveGain ?? 1f;
+    }
+
+    internal AudioMixerGroup? GroupFor(AudioEngine engine) => _group ?? Resolve(engine);
+
+    /// <summary>The level the distance from a listener at <paramref name="listener"/> leaves (1 for a source that is not spatial).</summary>
+    internal float DistanceGain(System.Numerics.Vector3? listener)
+    {
+        if (_spatialBlend <= 0f || listener == null) return 1f;
+        float d = System.Numerics.Vector3.Distance(Transform.Position, listener.Value);
+        float max = MathF.Max(_maxDistance, _minDistance);
+        float g = _minDistance / MathF.Max(d, _minDistance);
+        g *= MathX.Clamp01((max - d) / (0.25f * max));
+        return 1f + (g - 1f) * _spatialBlend;
     }
 
     AudioMixerGroup? Resolve(AudioEngine engine)

@@ -17,6 +17,10 @@ internal sealed class AudioVoice
     public float LastGain = -1f;
     public bool Ended;
     public bool Active;
+    /// <summary>Its start was reported (starts are reported when first mixed, when group and level are final).</summary>
+    public bool Announced;
+    /// <summary>Frames into the last block at which a clip that ended stopped sounding.</summary>
+    public int EndOffset;
 
     public void Reset()
     {
@@ -24,7 +28,8 @@ internal sealed class AudioVoice
         Clip = null!;
         Position = 0;
         VolumeScale = 1f;
-        Loop = OneShot = Paused = Releasing = Ended = Active = false;
+        Loop = OneShot = Paused = Releasing = Ended = Active = Announced = false;
         LastGain = -1f;
+        EndOffset = 0;
     }
 }

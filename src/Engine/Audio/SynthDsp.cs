@@ -1,9 +1,24 @@
 namespace ObstacleRun.Engine.Audio;
 
-/// <summary>Small building blocks for making clips: oscillators, noise, filters, envelopes.</summary>
-internal static class SynthDsp
+/// <summary>
+/// The synthesiser: small building blocks for making clips from scratch (oscillators, noise, filters,
+/// envelopes) and the finishing of a buffer into a clip. What to make with them is the game's.
+/// </summary>
+public static class SynthDsp
 {
+    public const int DefaultSampleRate = 44100;
     public const float Tau = MathF.PI * 2f;
+
+    /// <summary>A silent buffer of <paramref name="seconds"/> (at least one sample).</summary>
+    public static float[] Buffer(float seconds, int rate) => new float[Math.Max(1, (int)(seconds * rate))];
+
+    /// <summary>Brings the buffer to <paramref name="peak"/>, fades its edges (unless told not to) and names it.</summary>
+    public static AudioClip Finish(string name, float[] s, int rate, float peak, bool fade = true)
+    {
+        Normalize(s, peak);
+        if (fade) FadeEdges(s, rate);
+        return new AudioClip(name, s, rate);
+    }
 
     public enum Wave { Sine, Triangle, Square, Saw }
 

@@ -33,6 +33,7 @@ public sealed class CameraBrain : Component
     {
         var cam = OutputCamera;
         float dt = IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        if (!(dt > 0f)) dt = 0f;
         if (shot == null)
         {
             _live = null;

@@ -11,7 +11,7 @@ public sealed class CameraSystem : IEngineSystem
     int _order;
 
     // Before anything that snapshots the frame for drawing.
-    public int Order => -500;
+    public int Order => SystemOrder.CameraSystem;
 
     public IReadOnlyList<VirtualCamera> ActiveCameras => _cameras;
 

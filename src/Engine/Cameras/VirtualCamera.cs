@@ -79,6 +79,7 @@ public sealed class VirtualCamera : Component
     /// <summary>Works out this frame's pose (and moves this object there when following).</summary>
     public CameraState UpdateState(float deltaTime)
     {
+        if (!(deltaTime > 0f)) deltaTime = 0f; // a paused frame (or not a number) moves nothing
         Vector3 position;
         Quaternion rotation;
         var follow = Follow.Alive() ? Follow : null;
@@ -94,7 +95,7 @@ public sealed class VirtualCamera : Component
                 float clear = CameraCollision.ClearDistance(pivot, back, want, MathF.Max(0f, CameraRadius), CollisionMask.Value, OwnBody(follow));
                 float current = _pulledDistance < 0f ? want : _pulledDistance;
                 if (clear < current || CollisionRecoveryTime <= 0f) distance = clear;
-                else distance = MathF.Min(clear, current + (want / CollisionRecoveryTime) * MathF.Max(0f, deltaTime));
+                else distance = MathF.Min(clear, current + (want / CollisionRecoveryTime) * deltaTime);
             }
             _pulledDistance = distance;
             position = pivot + back * distance;

@@ -23,13 +23,13 @@ public static class Application
     public static bool IsDataPathSet { get; private set; }
 
     /// <summary>Back to no chosen data folder (tests that chose one put it back).</summary>
-    internal static void UnsetDataPath()
+    public static void UnsetDataPath()
     {
         s_dataPath = Path.Combine(Path.GetTempPath(), "obstacle-run");
         IsDataPathSet = false;
     }
 
-    /// <summary>Folder of read-only game content (course, settings).</summary>
+    /// <summary>Folder of read-only game content (levels, settings).</summary>
     public static string ContentPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
     public static event Action? Quitting;

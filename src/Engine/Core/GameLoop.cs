@@ -1,3 +1,10 @@
+using ObstacleRun.Engine.Animation;
+using ObstacleRun.Engine.Audio;
+using ObstacleRun.Engine.Cameras;
+using ObstacleRun.Engine.Input;
+using ObstacleRun.Engine.Storage;
+using ObstacleRun.Engine.Tweening;
+
 namespace ObstacleRun.Engine;
 
 /// <summary>
@@ -157,29 +164,44 @@ public static class GameLoop
         list.Compact();
     }
 
-    /// <summary>Drops every object, scene, system and clock: a fresh world (tests, or quitting).</summary>
+    /// <summary>
+    /// A fresh world in one call: every holder of static state that joined <see cref="WorldReset"/> starts over
+    /// (objects, scenes, systems, clocks, services), then the core systems are created again.
+    /// </summary>
     public static void Reset()
+    {
+        WorldReset.Run();
+        Generation++;
+        CreateCoreSystems();
+    }
+
+    static GameLoop() => CreateCoreSystems();
+
+    /// <summary>The systems every world has, in their <see cref="SystemOrder"/> places; the others come with their first use.</summary>
+    static void CreateCoreSystems()
+    {
+        GetSystem<CameraSystem>();
+        GetSystem<InputSystem>();
+        GetSystem<TweenSystem>();
+        GetSystem<AnimatorSystem>();
+        GetSystem<PrefsSystem>();
+        GetSystem<AudioEngine>();
+    }
+
+    internal static void ShutdownSystems()
     {
         foreach (var s in s_systems.ToArray())
         {
             try { s.OnShutdown(); } catch (Exception e) { Log.Exception(e, s.GetType().Name); }
         }
-        SceneManager.Reset();
-        PrefabStore.Reset();
+    }
+
+    internal static void ClearSystems()
+    {
         s_systems.Clear();
         s_byType.Clear();
         s_frameSystems = [];
         s_systemsChanged = false;
-        Runtime.Reset();
-        Coroutines.Reset();
-        Invoker.Reset();
-        Time.Reset();
-        Layers.ResetNames();
-        Resources.Clear();
-        Application.Reset();
-        Events.EventBus.Reset();
-        Rendering.Camera.ResetAll();
         s_fixedAccumulator = 0;
-        Generation++;
     }
 }

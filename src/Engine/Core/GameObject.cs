@@ -168,6 +168,9 @@ public sealed class GameObject : EngineObject
         return result;
     }
 
+    /// <summary>Adds the components of this object and its children to <paramref name="result"/> (kept, not cleared).</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> result) where T : class => CollectInChildren(result, includeInactive);
+
     void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeInHierarchy) return;

@@ -6,7 +6,7 @@ namespace ObstacleRun.Engine;
 /// </summary>
 public interface IEngineSystem
 {
-    /// <summary>Lower runs first within a phase.</summary>
+    /// <summary>Lower runs first within a phase; every system of ours takes its row of <see cref="SystemOrder"/>.</summary>
     int Order => 0;
     /// <summary>Step 1: the host's input becomes the frame's input state; UI pointer events are dispatched.</summary>
     void OnInput() { }

@@ -51,7 +51,8 @@ public static partial class Log
     [GeneratedRegex("</?color(=[^>]*)?>|</?b>|</?i>")]
     private static partial Regex TagPattern();
 
-    static void WriteConsole(LogLevel level, string message)
+    /// <summary>Writes a line to the terminal: warnings and errors to the error stream, marked, the rest to the output.</summary>
+    public static void WriteConsole(LogLevel level, string message)
     {
         var text = StripTags(message);
         var w = level >= LogLevel.Warning ? Console.Error : Console.Out;

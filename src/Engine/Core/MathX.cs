@@ -11,7 +11,8 @@ public static class MathX
     public const float Rad2Deg = 180f / MathF.PI;
     public const float Epsilon = 1e-6f;
 
-    public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
+    /// <summary>Clamps into [min, max]; a NaN becomes <paramref name="min"/>, so a bad value can't pass through.</summary>
+    public static float Clamp(float v, float min, float max) => v < min || float.IsNaN(v) ? min : v > max ? max : v;
     public static int Clamp(int v, int min, int max) => v < min ? min : v > max ? max : v;
     public static float Clamp01(float v) => Clamp(v, 0f, 1f);
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
@@ -19,11 +20,16 @@ public static class MathX
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
 
-    public static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+    /// <summary>Steps from current toward target by at most <paramref name="maxDelta"/> (speed × frame time; a negative or NaN step moves nothing).</summary>
+    public static float MoveTowards(float current, float target, float maxDelta)
+    {
+        if (!(maxDelta > 0f)) return current;
+        return MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+    }
 
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
     {
+        if (!(maxDelta > 0f)) return current;
         var d = target - current;
         float len = d.Length();
         if (len <= maxDelta || len < Epsilon) return target;
@@ -47,9 +53,26 @@ public static class MathX
         return MoveTowards(current, current + delta, maxDelta);
     }
 
+    /// <summary>
+    /// Eases <paramref name="current"/> toward <paramref name="target"/> like a critically damped spring that takes about
+    /// <paramref name="smoothTime"/> seconds. Correct for any frame time: a zero (a paused game), negative or NaN one
+    /// changes nothing, a huge one arrives; a velocity or position that is not a number starts again from rest.
+    /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
     {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
+        if (!float.IsFinite(velocity)) velocity = 0f;
+        if (!float.IsFinite(target)) return float.IsFinite(current) ? current : 0f;
+        if (!float.IsFinite(current)) { velocity = 0f; return target; }
+        if (!(deltaTime > 0f)) return current;
+        smoothTime = float.IsNaN(smoothTime) ? 0.0001f : MathF.Max(0.0001f, smoothTime);
+        if (float.IsNaN(maxSpeed) || maxSpeed < 0f) maxSpeed = float.PositiveInfinity;
+        if (deltaTime >= smoothTime * 100f)
+        {
+            // Long settled (and the polynomial below would lose its way, or overflow): arrive, within the speed limit.
+            velocity = 0f;
+            float most = maxSpeed * smoothTime;
+            return current - Clamp(current - target, -most, most);
+        }
         float omega = 2f / smoothTime;
         float x = omega * deltaTime;
         float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
@@ -73,6 +96,18 @@ public static class MathX
     {
         target = current + DeltaAngle(current, target);
         return SmoothDamp(current, target, ref velocity, smoothTime, deltaTime, maxSpeed);
+    }
+
+    /// <summary>
+    /// The share of the way to a target that an exponential ease at <paramref name="rate"/> per second covers in
+    /// <paramref name="deltaTime"/>: 1 − e^(−rate × dt), from 0 (no time, or not a number) to 1 (a huge frame).
+    /// The same ease at any frame rate.
+    /// </summary>
+    public static float DampFactor(float rate, float deltaTime)
+    {
+        if (!(deltaTime > 0f) || !(rate > 0f)) return 0f;
+        float k = 1f - MathF.Exp(-rate * deltaTime);
+        return float.IsFinite(k) ? Clamp01(k) : 1f;
     }
 
     public static bool Approximately(float a, float b) =>

@@ -6,4 +6,12 @@ public static class Screen
     public static int Width { get; set; } = 1920;
     public static int Height { get; set; } = 1080;
     public static bool FullScreen { get; set; }
+
+    /// <summary>Back to the headless window.</summary>
+    internal static void Reset()
+    {
+        Width = 1920;
+        Height = 1080;
+        FullScreen = false;
+    }
 }

@@ -5,5 +5,4 @@ public static class Tags
 {
     public const string Untagged = "Untagged";
     public const string MainCamera = "MainCamera";
-    public const string Player = "Player";
 }

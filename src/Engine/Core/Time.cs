@@ -26,11 +26,36 @@ public static class Time
     public static float MaximumDeltaTime { get; set; } = 1f / 3f;
     public static int MaxFixedStepsPerFrame { get; set; } = 5;
 
+    /// <summary>
+    /// How fast game time runs: 0 while anything holds the game still (see <see cref="Hold"/>), else the scale last
+    /// set. Setting it while held changes the scale the game resumes at, not the stillness.
+    /// </summary>
     public static float TimeScale
     {
-        get => s_timeScale;
+        get => s_holders.Count > 0 ? 0f : s_timeScale;
         set => s_timeScale = float.IsFinite(value) && value >= 0f ? value : 0f;
     }
+
+    static readonly List<object> s_holders = new();
+
+    /// <summary>
+    /// Holds game time at 0 for <paramref name="holder"/> (a pause screen, a full-screen ad) until it lets go with
+    /// <see cref="Release"/>: nothing that sets the time scale meanwhile can start the game again under it.
+    /// </summary>
+    public static void Hold(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (!s_holders.Contains(holder)) s_holders.Add(holder);
+    }
+
+    /// <summary>Lets go of a <see cref="Hold"/>; time runs at the set scale again once no one holds it.</summary>
+    public static void Release(object holder) => s_holders.Remove(holder);
+
+    /// <summary>Whether anything holds game time still.</summary>
+    public static bool IsHeld => s_holders.Count > 0;
+
+    /// <summary>Whether <paramref name="holder"/> holds game time still.</summary>
+    public static bool IsHeldBy(object holder) => s_holders.Contains(holder);
 
     internal static void Reset()
     {
@@ -38,6 +63,7 @@ public static class Time
         s_deltaTime = s_unscaledDeltaTime = 0;
         s_inFixedStep = false;
         s_timeScale = 1f;
+        s_holders.Clear();
         FixedDeltaTime = 0.02f;
         FrameCount = 0;
         MaximumDeltaTime = 1f / 3f;

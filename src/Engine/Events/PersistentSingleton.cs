@@ -10,6 +10,8 @@ public abstract class PersistentSingleton<T> : Component where T : PersistentSin
 {
     static T? s_instance;
 
+    static PersistentSingleton() => WorldReset.Join($"PersistentSingleton<{typeof(T).Name}>", () => s_instance = null);
+
     /// <summary>Detach from the parent on creation, so the object can be kept across scene loads.</summary>
     public bool AutomaticallyUnparentOnAwake = true;
 

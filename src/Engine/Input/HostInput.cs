@@ -13,6 +13,9 @@ public sealed class HostInput
 {
     public static HostInput Current { get; set; } = new();
 
+    /// <summary>A new world starts with nothing held.</summary>
+    internal static void ResetCurrent() => Current = new HostInput();
+
     public readonly bool[] KeysDown = new bool[(int)Key.Count];
     public readonly bool[] MouseDown = new bool[(int)MouseButton.Count];
     public Vector2 MousePosition;
@@ -23,7 +26,7 @@ public sealed class HostInput
     /// <summary>Fingers currently down; ids stay the same while a finger stays down (the mouse is not a touch).</summary>
     public readonly List<TouchPoint> Touches = new();
     public bool GamepadConnected;
-    /// <summary>Stick deflection, each axis −1..1: x right, y up (pushed away from the player = +1).</summary>
+    /// <summary>Stick deflection, each axis −1..1: x right, y up (pushed away from the user = +1).</summary>
     public Vector2 LeftStick, RightStick;
     /// <summary>0 released .. 1 fully pulled.</summary>
     public float LeftTrigger, RightTrigger;

@@ -4,8 +4,8 @@ namespace ObstacleRun.Engine.Input;
 
 /// <summary>
 /// Plays an <see cref="InputScript"/>: at the start of each frame (before the input system) it applies the
-/// commands of that frame to <see cref="InputSystem.Injected"/> and to the host state (keys held by the
-/// script, taps as a left-button press at the point and a release the frame after).
+/// commands of that frame to <see cref="InputSystem.Injected"/> (for the actions' map) and to the host state
+/// (keys held by the script, taps as a left-button press at the point and a release the frame after).
 /// </summary>
 public sealed class ScriptedInput : IEngineSystem
 {
@@ -16,7 +16,7 @@ public sealed class ScriptedInput : IEngineSystem
     bool _tapDown;
     Vector2 _tapAt;
 
-    public int Order => -300;
+    public int Order => SystemOrder.ScriptedInput;
 
     /// <summary>The frame about to be played (0 before the first).</summary>
     public int Frame { get; private set; }
@@ -49,22 +49,18 @@ public sealed class ScriptedInput : IEngineSystem
         if (_script == null) return;
         var input = GameLoop.TryGetSystem<InputSystem>();
         var host = input?.Source ?? HostInput.Current;
-        var inj = input?.Injected;
         var cmds = _script.Commands;
         while (_next < cmds.Count && cmds[_next].Frame <= Frame)
         {
             var c = cmds[_next++];
-            switch (c.Action)
+            switch (c.Kind)
             {
-                case InputScriptAction.Move: if (inj != null) inj.Move = new Vector2(c.X, c.Y); break;
-                case InputScriptAction.Look: if (inj != null) inj.Look += new Vector2(c.X, c.Y); break;
-                case InputScriptAction.Jump: if (inj != null) inj.Jump = c.X != 0f; break;
-                case InputScriptAction.HighSpeed: if (inj != null) inj.HighSpeed = c.X != 0f; break;
-                case InputScriptAction.Jetpack: if (inj != null) inj.Jetpack = (int)c.X; break;
-                case InputScriptAction.Interact: if (inj != null) inj.Interact = true; break;
-                case InputScriptAction.Pause: if (inj != null) inj.Pause = true; break;
-                case InputScriptAction.Tap: _taps.Enqueue(new Vector2(c.X, c.Y)); break;
-                case InputScriptAction.Key: _keys[(int)c.Key] = (sbyte)(c.Down ? 1 : -1); break;
+                case InputScriptCommandKind.Action when input != null && c.Action?.Map is { } map:
+                    input.Use(map);
+                    Apply(input.Injected, c);
+                    break;
+                case InputScriptCommandKind.Tap: _taps.Enqueue(new Vector2(c.X, c.Y)); break;
+                case InputScriptCommandKind.Key: _keys[(int)c.Key] = (sbyte)(c.Down ? 1 : -1); break;
             }
         }
 
@@ -86,5 +82,17 @@ public sealed class ScriptedInput : IEngineSystem
             _tapDown = true;
         }
         Frame++;
+    }
+
+    static void Apply(InjectedActions inj, InputScriptCommand c)
+    {
+        var a = c.Action!;
+        switch (a.Kind)
+        {
+            case InputActionKind.Stick or InputActionKind.Look: inj.SetVector(a, new Vector2(c.X, c.Y)); break;
+            case InputActionKind.Button: inj.SetHeld(a, c.X != 0f); break;
+            case InputActionKind.Axis: inj.SetAxis(a, (int)c.X); break;
+            case InputActionKind.Press: inj.Press(a); break;
+        }
     }
 }

@@ -9,7 +9,7 @@ namespace ObstacleRun.Engine;
 // (the horizontal part), down (the downward part plus whatever the up pass lifted). Walkable ground stops
 // the down pass; steeper ground is slid off. A step that lands on steep ground is undone and the move
 // redone flat, so stepping can never climb a slope that walking may not. Before the passes the capsule
-// rides along with the ground it stood on and is pushed out of anything that moved into it.
+// rides along with the ground it stood on and is pushed by anything that moved into it (CharacterCapsule.Ride).
 public sealed partial class CharacterCapsule
 {
     const int MaxSlides = 4;
@@ -23,9 +23,6 @@ public sealed partial class CharacterCapsule
         public Collider Collider;
     }
 
-    [NonSerialized] Collider? _ground;
-    [NonSerialized] Vector3 _groundLocal;
-    [NonSerialized] Vector3 _groundFoot;
     [NonSerialized] Collider? _landedOn;
 
     // Per move.
@@ -44,25 +41,21 @@ public sealed partial class CharacterCapsule
         }
         _moveReported = false;
         world.SyncPending();
+        world.TakeMotions(); // first ride the ground and give way to what moved into us
         if (_shape == null || ComputeGeometry(out var g) != null) return CollisionFlags.None;
 
-        _r = g.Radius;
-        _half = g.HalfLength;
-        _skin = _skinWidth;
-        _cosLimit = MathF.Cos(_slopeLimit * (MathF.PI / 180f));
-        _step = MathF.Min(_stepOffset, _half * 2f + _r);
+        Prepare(in g);
         var t = Transform;
         var start = g.Center;
+        NoticeTeleport(start);
         var c = start;
+        bool wasGrounded = IsGrounded;
+        float dt = Time.DeltaTime;
+        if (!wasGrounded && _drift != Vector3.Zero) motion += _drift * dt; // still flying at the speed the ground had
 
         // Everything this move could touch, found once.
-        var carry = CarryDelta();
-        float reach = motion.Length() + carry.Length() + 2f * _step + 4f * _skin + 0.1f;
-        var ext = new Vector3(_r + reach, _r + _half + reach, _r + reach);
-        PhysicsQueries.SetupForCapsule(this);
-        PhysicsQueries.GatherNear(world, c - ext, c + ext);
-
-        if (carry != Vector3.Zero) Slide1(ref c, carry, _ground);
+        float reach = motion.Length() + 2f * _step + 4f * _skin + 0.1f;
+        Gather(world, c, reach);
         Depenetrate(ref c);
 
         bool stepping = IsGrounded && motion.Y <= 0f && (motion.X * motion.X + motion.Z * motion.Z) > 1e-12f && _step > 0f;
@@ -80,12 +73,30 @@ public sealed partial class CharacterCapsule
 
         var moved = c - start;
         if (moved != Vector3.Zero) t.Position += moved;
-        float dt = Time.DeltaTime;
-        Velocity = dt > 0f ? moved / dt : Vector3.Zero;
+        Velocity = dt > 0f ? (moved + _rode) / dt : Vector3.Zero;
+        _rode = Vector3.Zero;
         CollisionFlags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
+        KeepDrift(wasGrounded, flags);
         Remember(c);
         return flags;
+    }
+
+    void Prepare(in ShapeGeometry g)
+    {
+        _r = g.Radius;
+        _half = g.HalfLength;
+        _skin = _skinWidth;
+        _cosLimit = MathF.Cos(_slopeLimit * (MathF.PI / 180f));
+        _step = MathF.Min(_stepOffset, _half * 2f + _r);
+    }
+
+    /// <summary>Gathers the solids within <paramref name="reach"/> of the capsule at <paramref name="c"/> for the sweeps to test.</summary>
+    void Gather(PhysicsWorld world, Vector3 c, float reach)
+    {
+        var ext = new Vector3(_r + reach, _r + _half + reach, _r + reach);
+        PhysicsQueries.SetupForCapsule(this);
+        PhysicsQueries.GatherNear(world, c - ext, c + ext);
     }
 
     CollisionFlags Passes(ref Vector3 c, Vector3 motion, bool stepping, out bool steepLanding)
@@ -291,28 +302,19 @@ public sealed partial class CharacterCapsule
         }
     }
 
-    /// <summary>How far the ground stood on at the end of the last move has carried that spot since.</summary>
-    Vector3 CarryDelta()
-    {
-        var ground = _ground;
-        if (ground == null || !IsGrounded || ground._world != _world || ground._shape == null) return Vector3.Zero;
-        var delta = ground.Transform.TransformPoint(_groundLocal) - _groundFoot;
-        return JitterMath.IsFinite(delta) && delta.LengthSquared() > 1e-12f ? delta : Vector3.Zero;
-    }
-
-    /// <summary>A straight move that stops at the first hit (the ground being ridden is not in the way).</summary>
+    /// <summary>A straight move that stops at the first hit (<paramref name="skip"/>, the solid doing the moving, is not in the way).</summary>
     void Slide1(ref Vector3 c, Vector3 delta, Collider? skip)
     {
         float len = delta.Length();
+        if (len < MinMove) return;
         var dir = delta / len;
         c += dir * (Sweep(c, dir, len + _skin, out var h, skip) ? Math.Clamp(h.Distance - _skin, 0f, len) : len);
     }
 
     void Remember(Vector3 c)
     {
-        _ground = IsGrounded ? _landedOn : null;
-        if (_ground == null) return;
-        _groundFoot = new Vector3(c.X, c.Y - _half - _r, c.Z);
-        _groundLocal = _ground.Transform.InverseTransformPoint(_groundFoot);
+        _endCenter = c;
+        _hasEnd = true;
+        _carrier.StandOn(IsGrounded ? _landedOn : null, new Vector3(c.X, c.Y - _half - _r, c.Z));
     }
 }

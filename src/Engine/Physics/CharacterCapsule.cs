@@ -6,7 +6,9 @@ namespace ObstacleRun.Engine;
 /// <summary>
 /// The character collision capsule: an upright capsule moved kinematically by <see cref="Move"/> with
 /// collide-and-slide. It climbs steps up to <see cref="StepOffset"/>, walks slopes up to
-/// <see cref="SlopeLimit"/>, slides off steeper ones, and rides along with what it stands on.
+/// <see cref="SlopeLimit"/>, slides off steeper ones, and rides along with what it stands on: it moves and
+/// turns with a moving platform, flies on at its speed when it jumps or walks off, and is pushed — never
+/// passed through — by solids that move into it (see <see cref="Ride"/>).
 /// It counts as a solid collider for queries and triggers but never meets its own object's colliders.
 /// Switch it off to teleport its owner freely; setting the transform while it is on works too.
 /// </summary>
@@ -84,7 +86,7 @@ public sealed partial class CharacterCapsule : Collider
         IsGrounded = false;
         CollisionFlags = CollisionFlags.None;
         Velocity = Vector3.Zero;
-        _ground = null;
+        Forget();
     }
 
     internal override string? ComputeGeometry(out ShapeGeometry g)

@@ -29,6 +29,9 @@ public abstract class Collider : Component
     [NonSerialized] internal int _movedStep = -1;
     [NonSerialized] internal int _testedStep = -1;
     [NonSerialized] internal int _pairCount;
+    /// <summary>The world's motion pass this collider's pending motion report belongs to, and where the report is.</summary>
+    [NonSerialized] internal int _motionPass;
+    [NonSerialized] internal int _motionIndex;
     [NonSerialized] internal ContactHooks _contactHooks;
     [NonSerialized] internal int _hooksStamp = -1;
     [NonSerialized] Action<Transform>? _onTransformChanged;

@@ -167,7 +167,7 @@ public static class Physics
     /// <summary>Pushes transforms changed since the last step to the solver now (queries do this themselves).</summary>
     public static void SyncTransforms() => PhysicsWorld.Current.SyncPending();
 
-    /// <summary>Back to the defaults; the loop's reset calls this.</summary>
+    /// <summary>Back to the defaults (a member of <see cref="WorldReset"/>).</summary>
     internal static void ResetSettings()
     {
         Array.Clear(s_ignore);

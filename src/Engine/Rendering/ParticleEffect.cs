@@ -139,7 +139,7 @@ public sealed class ParticleEffect : Component
             _autoPlayPending = false;
             if (PlayOnAwake && !_playing) Play();
         }
-        if (dt <= 0f) return;
+        if (!(dt > 0f)) return; // no time, or not a number
         // Age and move what is alive; swap-remove the dead so the live ones stay packed.
         var g = Physics.Gravity * GravityModifier;
         float drag = MathX.Clamp01(Drag * dt);

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace ObstacleRun.Engine.Rendering;
 
-/// <summary>Text placed in the world (a name over a runner's head); it always faces the camera.</summary>
+/// <summary>Text placed in the world (a name over a character's head); it always faces the camera.</summary>
 public sealed class TextLabel3D : Component
 {
     public string Text { get; set; } = "";

@@ -1,16 +1,19 @@
+using System.Runtime.InteropServices;
+
 namespace ObstacleRun.Engine.Storage;
 
 /// <summary>
-/// Replaces a file so that a reader (or the next start after a crash) sees either the old content or the
-/// new one, never half of it: the bytes go to "name.tmp", are flushed to the disk, and the temp file is
-/// renamed over the old one.
+/// Replaces a file so that a reader (or the next start after a crash or a power loss) sees either the old content
+/// or the new one, never half of it: the bytes go to "name.tmp", are flushed to the disk, the temp file is renamed
+/// over the old one, and the folder is flushed so that the rename itself is on the disk.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     public static string TempPathFor(string path) => path + ".tmp";
 
     /// <param name="openTemp">Opens the temp file for writing; tests pass one that fails part way.</param>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp = null)
+    /// <param name="flushFolder">Flushes the folder after the rename; tests pass one that records the call.</param>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp = null, Action<string>? flushFolder = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -30,5 +33,32 @@ public static class AtomicFile
             try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+        if (!string.IsNullOrEmpty(dir)) (flushFolder ?? FlushFolder)(dir);
     }
+
+    /// <summary>
+    /// Puts the folder's entries (a rename) on the disk. Where the system has no such call (Windows, whose file
+    /// system journals the rename) or refuses it, there is nothing more to do: the file itself is already flushed.
+    /// </summary>
+    public static void FlushFolder(string dir)
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return;
+        try
+        {
+            int fd = Open(dir, 0 /* O_RDONLY */);
+            if (fd < 0) return;
+            try { _ = Fsync(fd); }
+            finally { _ = Close(fd); }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int Fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static partial int Close(int fd);
 }

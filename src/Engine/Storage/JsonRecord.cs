@@ -38,23 +38,13 @@ public static class JsonRecord
             error = where + e.Message;
             return false;
         }
-        catch (NotSupportedException e)
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
         {
+            // InvalidOperationException: a string that is not valid text (an escaped half of a surrogate pair).
             error = e.Message;
             return false;
         }
     }
 
     public static string ToJson<T>(T record) => JsonSerializer.Serialize(record, s_options);
-
-    /// <summary>
-    /// Builds the reader for records of type T on a background thread. The first read of a type costs tens of
-    /// milliseconds (the serializer studies it); a record read in play should not pay that inside a frame.
-    /// </summary>
-    public static void PrepareInBackground<T>() where T : class, new() => ThreadPool.QueueUserWorkItem(static _ =>
-    {
-        // A round trip of a blank record: every member's reader gets made, not only the record's outline.
-        try { _ = JsonSerializer.Deserialize<T>(JsonSerializer.Serialize(new T(), s_options), s_options); }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException) { /* the first real read reports it */ }
-    });
 }

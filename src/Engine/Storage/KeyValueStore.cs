@@ -1,268 +1,272 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace ObstacleRun.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store: ints, floats and strings by key. A key holds one type; setting another
 /// type replaces it, and reading it as another type gives the default. Writes are visible at once; the file
-/// (one JSON document) is rewritten atomically by <see cref="Save"/>, and by <see cref="SaveIfDue"/> at most
-/// once per <see cref="MinWriteInterval"/> while values change. A file that can't be read is moved aside
-/// (name.corrupt-TIMESTAMP) with one log line, and the store starts empty.
+/// (one JSON document, <see cref="StoreFile"/>) is written off the main thread from a snapshot, replaced
+/// atomically: by <see cref="SaveIfDue"/> at most once per <see cref="MinWriteInterval"/> while values change,
+/// by <see cref="Commit"/> at once as an urgent save, and by <see cref="Save"/>, which waits for it.
+/// <para>
+/// Reading is forgiving: a value of the wrong form falls back alone, with one log line naming it, and a copy of
+/// the file as it was is kept (name.corrupt-TIMESTAMP). A file that is no JSON at all is moved aside that way and
+/// the store starts empty. A file that exists but cannot be read (permissions) is left untouched, and the store
+/// then saves nothing (<see cref="SavingOffReason"/>), so the next start still finds it.
+/// </para>
 /// </summary>
 public sealed class KeyValueStore
 {
-    enum Kind : byte { Int, Float, String }
+    /// <summary>At most this many lines for the bad values of one file; the rest are counted.</summary>
+    const int MaxProblemLines = 20;
+    static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(5);
+    static readonly TimeSpan CommitWait = TimeSpan.FromSeconds(2);
 
-    readonly struct Entry
-    {
-        public readonly Kind Kind;
-        public readonly int Int;
-        public readonly float Float;
-        public readonly string? String;
-
-        public Entry(int v) { Kind = Kind.Int; Int = v; Float = 0; String = null; }
-        public Entry(float v) { Kind = Kind.Float; Int = 0; Float = v; String = null; }
-        public Entry(string v) { Kind = Kind.String; Int = 0; Float = 0; String = v; }
-
-        public bool SameAs(Entry o) => Kind == o.Kind && Int == o.Int && Float.Equals(o.Float) && String == o.String;
-    }
-
-    readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
-    double _lastWrite = double.NegativeInfinity;
-    bool _failing;
+    readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    IReadOnlyList<KeyValuePair<string, string>> _otherSections = [];
+    readonly HashSet<string> _reportedOutOfRange = new(StringComparer.Ordinal);
+    readonly StoreWriter? _writer;
+    long _version;
+    long _handed, _handTicket;
+    long _committed, _commitTicket;
+    double _lastHand = double.NegativeInfinity;
 
     /// <summary>The file, or null for a store that lives in memory only.</summary>
     public string? FilePath { get; }
-    /// <summary>Changed since the last successful write.</summary>
-    public bool IsDirty { get; private set; }
+    /// <summary>Changed since the last write that reached the disk.</summary>
+    public bool IsDirty => _writer == null ? _version != _handed : _version > _writer.Landed;
     public int Count => _values.Count;
-    /// <summary>Shortest time in seconds of real time between two background writes.</summary>
+    /// <summary>Shortest time in seconds of real time between two background writes (and between retries of a failed one).</summary>
     public double MinWriteInterval { get; set; } = 1.0;
+    /// <summary>Why this store writes nothing to its file (the file could not be read); null when it saves.</summary>
+    public string? SavingOffReason { get; }
+
     /// <summary>How the temp file is opened when saving; tests swap in a writer that fails.</summary>
-    internal Func<string, Stream>? OpenTempStream { get; set; }
+    internal Func<string, Stream>? OpenTempStream
+    {
+        get => _writer?.OpenTemp;
+        set { if (_writer != null) _writer.OpenTemp = value; }
+    }
 
-    KeyValueStore(string? filePath) => FilePath = filePath;
+    /// <summary>How the folder is flushed after a rename; tests record it.</summary>
+    internal Action<string>? FlushFolder
+    {
+        get => _writer?.FlushFolder;
+        set { if (_writer != null) _writer.FlushFolder = value; }
+    }
 
-    public static KeyValueStore InMemory() => new(null);
+    KeyValueStore(string? filePath, string? savingOff)
+    {
+        FilePath = filePath;
+        SavingOffReason = savingOff;
+        if (filePath != null && savingOff == null) _writer = new StoreWriter(filePath, 0);
+    }
+
+    public static KeyValueStore InMemory() => new(null, null);
 
     /// <summary>Opens the store kept in <paramref name="filePath"/> (an absent file is an empty store).</summary>
-    public static KeyValueStore Open(string filePath)
+    public static KeyValueStore Open(string filePath) => Open(filePath, null);
+
+    /// <param name="readFile">Reads the whole file; tests stand in one that fails as an unreadable file does.</param>
+    public static KeyValueStore Open(string filePath, Func<string, byte[]>? readFile)
     {
-        var store = new KeyValueStore(filePath);
-        store.Load();
+        // A temp file left by a write that never finished: the real file is whole by construction.
+        try { File.Delete(AtomicFile.TempPathFor(filePath)); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (!File.Exists(filePath)) return new KeyValueStore(filePath, null);
+        byte[] bytes;
+        try
+        {
+            bytes = (readFile ?? File.ReadAllBytes)(filePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var reason = $"'{filePath}' cannot be read ({e.Message})";
+            Log.Error($"Settings file {reason}; it is left as it is, and nothing is saved while the game runs");
+            return new KeyValueStore(filePath, reason);
+        }
+        var store = new KeyValueStore(filePath, null);
+        store.Load(bytes);
         return store;
     }
 
     // ---- values ---------------------------------------------------------------------------------
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+        _values.TryGetValue(key, out var e) && e.Kind == StoredValue.Kinds.Int ? e.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        _values.TryGetValue(key, out var e) && e.Kind == StoredValue.Kinds.Float ? e.Float : defaultValue;
+
+    /// <summary>
+    /// A float that must be a finite number from <paramref name="min"/> to <paramref name="max"/> (a setting with
+    /// the bounds of its slider): anything else reads as the default, with one warning naming the key.
+    /// </summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        if (!_values.TryGetValue(key, out var e) || e.Kind != StoredValue.Kinds.Float) return defaultValue;
+        float v = e.Float;
+        if (float.IsFinite(v) && v >= min && v <= max) return v;
+        if (_reportedOutOfRange.Add(key))
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Settings file '{FilePath ?? "(memory)"}': \"{key}\" is {v}, outside {min} … {max}; using {defaultValue}"));
+        return defaultValue;
+    }
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
+        _values.TryGetValue(key, out var e) && e.Kind == StoredValue.Kinds.String ? e.String! : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, new Entry(value));
-    public void SetFloat(string key, float value) => Set(key, new Entry(value));
-    public void SetString(string key, string? value) => Set(key, new Entry(value ?? ""));
+    public void SetInt(string key, int value) => Set(key, new StoredValue(value));
+    public void SetFloat(string key, float value) => Set(key, new StoredValue(value));
+    public void SetString(string key, string? value) => Set(key, new StoredValue(value ?? ""));
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) IsDirty = true;
+        if (_values.Remove(key)) Changed(key);
     }
 
     public void DeleteAll()
     {
         if (_values.Count == 0) return;
         _values.Clear();
-        IsDirty = true;
+        _reportedOutOfRange.Clear();
+        _version++;
     }
 
     public IEnumerable<string> Keys => _values.Keys;
 
-    void Set(string key, Entry entry)
+    void Set(string key, StoredValue entry)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old.SameAs(entry)) return;
         _values[key] = entry;
-        IsDirty = true;
+        Changed(key);
+    }
+
+    void Changed(string key)
+    {
+        _version++;
+        if (_reportedOutOfRange.Count > 0) _reportedOutOfRange.Remove(key);
     }
 
     // ---- writing --------------------------------------------------------------------------------
 
-    /// <summary>Writes the file now if anything changed; false (with a log line) when the write failed.</summary>
+    /// <summary>
+    /// Writes the file now if anything changed and waits for it; false (with a log line) when the write failed or
+    /// this store saves nothing. Quitting and tests use it; frames use <see cref="Commit"/>.
+    /// </summary>
     public bool Save()
     {
+        if (SavingOffReason != null) return false;
+        if (_writer == null) { _handed = _version; return true; }
         if (!IsDirty) return true;
-        if (FilePath == null) { IsDirty = false; return true; }
-        _lastWrite = Time.RealtimeAsDouble;
-        try
-        {
-            AtomicFile.Write(FilePath, Serialize(), OpenTempStream);
-            IsDirty = false;
-            if (_failing) Log.Info($"Saved settings to '{FilePath}' again");
-            _failing = false;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
-        {
-            // The old file is untouched; the values stay in memory and the next write tries again.
-            if (!_failing) Log.Error($"Could not save settings to '{FilePath}': {e.Message}; will retry");
-            _failing = true;
-            return false;
-        }
+        Hand(urgent: true);
+        return _writer.Wait(_handTicket, _handed, SaveWait);
     }
 
-    /// <summary>The background write: saves when dirty and the last write is at least <see cref="MinWriteInterval"/> old.</summary>
+    /// <summary>
+    /// The urgent save of progress that must not be lost: the values go to the writer at once, are written before anything
+    /// less important and retried until they land. Does not wait; <see cref="FinishCommits"/> does, at the end of the frame.
+    /// </summary>
+    public void Commit()
+    {
+        if (_writer == null || SavingOffReason != null) { _handed = _version; return; }
+        if (!IsDirty) return;
+        Hand(urgent: true);
+        _committed = _handed;
+        _commitTicket = _handTicket;
+    }
+
+    /// <summary>Waits until the last <see cref="Commit"/> has been tried; true when it is on the disk.</summary>
+    public bool FinishCommits()
+    {
+        if (_writer == null || _commitTicket == 0) return true;
+        if (_writer.Done >= _commitTicket) return _writer.Landed >= _committed;
+        return _writer.Wait(_commitTicket, _committed, CommitWait);
+    }
+
+    /// <summary>
+    /// The background write: hands over a snapshot when values changed and the last hand-over is at least
+    /// <see cref="MinWriteInterval"/> old. A write that failed is handed over again the same way until one lands.
+    /// </summary>
     public void SaveIfDue(double now)
     {
-        if (IsDirty && now - _lastWrite >= MinWriteInterval) Save();
+        if (_writer == null) return;
+        if (_version <= _writer.Landed) return;
+        if (_writer.Done < _handTicket) return; // one is being written
+        if (now - _lastHand < MinWriteInterval) return;
+        Hand(urgent: false);
     }
 
-    byte[] Serialize()
+    /// <summary>Waits (a bounded time) until every hand-over has been tried, landed or not; for tests that look at the file.</summary>
+    internal bool WaitForWrites()
     {
-        var keys = new List<string>(_values.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            WriteSection(w, "ints", keys, Kind.Int);
-            WriteSection(w, "floats", keys, Kind.Float);
-            WriteSection(w, "strings", keys, Kind.String);
-            w.WriteEndObject();
-        }
-        return ms.ToArray();
+        if (_writer == null) return true;
+        _writer.Wait(_handTicket, _handed, SaveWait);
+        return _writer.Done >= _handTicket;
     }
 
-    void WriteSection(Utf8JsonWriter w, string name, List<string> keys, Kind kind)
+    /// <summary>Saves what is pending and stops writing: later changes stay in memory.</summary>
+    public void Close()
     {
-        w.WriteStartObject(name);
-        foreach (var k in keys)
-        {
-            var e = _values[k];
-            if (e.Kind != kind) continue;
-            switch (kind)
-            {
-                case Kind.Int: w.WriteNumber(k, e.Int); break;
-                case Kind.String: w.WriteString(k, e.String); break;
-                case Kind.Float:
-                    if (float.IsFinite(e.Float)) w.WriteNumber(k, e.Float);
-                    else w.WriteString(k, e.Float.ToString(CultureInfo.InvariantCulture)); // NaN, Infinity, -Infinity
-                    break;
-            }
-        }
-        w.WriteEndObject();
+        Save();
+        _writer?.Close();
+    }
+
+    void Hand(bool urgent)
+    {
+        _handed = _version;
+        _lastHand = Time.RealtimeAsDouble;
+        _handTicket = _writer!.Submit(_values, _otherSections, _version, urgent);
     }
 
     // ---- reading --------------------------------------------------------------------------------
 
-    sealed class FormatError(string message) : Exception(message);
-
-    void Load()
+    void Load(byte[] bytes)
     {
         var path = FilePath!;
-        // A temp file left by a write that never finished: the real file is whole by construction.
-        try { File.Delete(AtomicFile.TempPathFor(path)); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        if (!File.Exists(path)) return;
-        string problem;
-        try
+        var contents = StoreFile.Read(bytes);
+        if (contents.Unreadable != null)
         {
-            Parse(File.ReadAllBytes(path));
+            Log.Error($"Settings file '{path}' is unreadable: {contents.Unreadable}; {PutAside(path, move: true)}; starting from defaults");
             return;
         }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line ? $"line {line + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: " : "";
-            problem = where + "not valid JSON (" + FirstSentence(e.Message) + ")";
-        }
-        catch (FormatError e) { problem = e.Message; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = "could not be read (" + e.Message + ")"; }
-        _values.Clear();
-        Log.Error($"Settings file '{path}' is unreadable: {problem}; {MoveAside(path)}; starting from defaults");
+        foreach (var kv in contents.Values) _values.Add(kv.Key, kv.Value);
+        _otherSections = contents.OtherSections;
+        if (contents.Problems.Count == 0) return;
+
+        for (int i = 0; i < contents.Problems.Count && i < MaxProblemLines; i++)
+            Log.Error($"Settings file '{path}': {contents.Problems[i]}");
+        int more = contents.Problems.Count - MaxProblemLines;
+        var count = more > 0 ? $"{more} more bad values fell back to their defaults too" : "the other values are kept";
+        Log.Error($"Settings file '{path}': {count}; {PutAside(path, move: false)}");
+        // The file on disk still holds the bad values: the next write replaces them.
+        _version++;
     }
 
-    static string FirstSentence(string message)
-    {
-        int i = message.IndexOf(". ", StringComparison.Ordinal);
-        return i > 0 ? message[..i] : message.TrimEnd('.');
-    }
-
-    static string MoveAside(string path)
+    static string AsideName(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.corrupt-{stamp}";
+        // Two bad files within one second (a crash loop) must not overwrite each other.
         for (int n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        return aside;
+    }
+
+    /// <summary>Moves (or copies) the file to a name of its own beside it; says where, for the log line.</summary>
+    static string PutAside(string path, bool move)
+    {
+        var aside = AsideName(path);
         try
         {
-            File.Move(path, aside);
-            return $"it was moved to '{aside}'";
+            if (move) File.Move(path, aside);
+            else File.Copy(path, aside);
+            return move ? $"it was moved to '{aside}'" : $"the file as it was is kept at '{aside}'";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"it could not be moved aside ({e.Message})";
+            return move ? $"it could not be moved aside ({e.Message})" : $"no copy of the file as it was could be kept ({e.Message})";
         }
     }
-
-    void Parse(byte[] bytes)
-    {
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatError($"expected an object at the top, found {Describe(root.ValueKind)}");
-        foreach (var section in root.EnumerateObject())
-        {
-            Kind kind;
-            switch (section.Name)
-            {
-                case "ints": kind = Kind.Int; break;
-                case "floats": kind = Kind.Float; break;
-                case "strings": kind = Kind.String; break;
-                default: continue; // written by a later version; not ours to judge
-            }
-            if (section.Value.ValueKind != JsonValueKind.Object)
-                throw new FormatError($"$.{section.Name}: expected an object of key/value pairs, found {Describe(section.Value.ValueKind)}");
-            foreach (var p in section.Value.EnumerateObject())
-            {
-                var at = $"$.{section.Name}.{p.Name}";
-                if (_values.ContainsKey(p.Name)) throw new FormatError($"{at}: the key appears twice");
-                _values[p.Name] = ReadEntry(kind, p.Value, at);
-            }
-        }
-    }
-
-    static Entry ReadEntry(Kind kind, JsonElement v, string at)
-    {
-        switch (kind)
-        {
-            case Kind.Int:
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i)) return new Entry(i);
-                throw new FormatError($"{at}: expected a whole number from {int.MinValue} to {int.MaxValue}, found {Describe(v)}");
-            case Kind.Float:
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d)) return new Entry((float)d);
-                if (v.ValueKind == JsonValueKind.String && v.GetString() is "NaN" or "Infinity" or "-Infinity")
-                    return new Entry(float.Parse(v.GetString()!, CultureInfo.InvariantCulture));
-                throw new FormatError($"{at}: expected a number, found {Describe(v)}");
-            default:
-                if (v.ValueKind == JsonValueKind.String) return new Entry(v.GetString()!);
-                throw new FormatError($"{at}: expected a string, found {Describe(v)}");
-        }
-    }
-
-    static string Describe(JsonElement v) => v.ValueKind == JsonValueKind.Number ? v.GetRawText() : Describe(v.ValueKind);
-
-    static string Describe(JsonValueKind k) => k switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "true/false",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
 }

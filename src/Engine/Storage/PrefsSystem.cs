@@ -1,6 +1,9 @@
 namespace ObstacleRun.Engine.Storage;
 
-/// <summary>Writes the <see cref="Prefs"/> store behind the game: once a second while it changes, and on scene change and quit.</summary>
+/// <summary>
+/// Writes the <see cref="Prefs"/> store behind the game: once a second while it changes, and on scene change and quit.
+/// After the late pass it waits for an urgent save asked for in this frame, so progress saved in a frame is on the disk when the frame ends.
+/// </summary>
 public sealed class PrefsSystem : IEngineSystem
 {
     public PrefsSystem()
@@ -10,7 +13,7 @@ public sealed class PrefsSystem : IEngineSystem
         Application.Quitting += Prefs.SaveIfOpen;
     }
 
-    public int Order => 1000;
+    public int Order => SystemOrder.PrefsSystem;
 
     public void OnLateFrame() => Prefs.SaveIfDue();
 

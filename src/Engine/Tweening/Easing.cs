@@ -6,8 +6,10 @@ public static class Easing
     const float BackOvershoot = 1.70158f;
     const float HalfPi = MathF.PI / 2f;
 
+    /// <summary>The eased progress at <paramref name="t"/>, which is held to 0..1 first (a NaN counts as 0).</summary>
     public static float Evaluate(Ease ease, float t)
     {
+        t = MathX.Clamp01(t);
         switch (ease)
         {
             case Ease.Unset: return Evaluate(Tweens.DefaultEase, t);

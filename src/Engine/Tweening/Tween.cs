@@ -15,6 +15,7 @@ public abstract class Tween
     internal LoopType _loopType;
     internal float _delay;
     internal bool _unscaled;
+    internal bool _fixedStep;
     internal object? _id;
     internal object? _target;
     internal bool _relative;
@@ -44,6 +45,8 @@ public abstract class Tween
     public object? Id => _id;
     public object? Target => _target;
     public bool IsUnscaled => _unscaled;
+    /// <summary>Moves on the physics step rather than once a frame.</summary>
+    public bool IsFixedStep => _fixedStep;
 
     internal double FullDuration => _loops < 0 ? double.PositiveInfinity : (double)_duration * _loops;
 
@@ -91,12 +94,23 @@ public abstract class Tween
     /// <summary>One frame of a top-level tween.</summary>
     internal void Advance(double dt)
     {
+        // A frame of no time (or not a number) moves nothing; a huge one may finish the tween.
+        if (!(dt > 0)) dt = 0;
+        else if (double.IsPositiveInfinity(dt)) dt = double.MaxValue;
         if (_delayLeft > 0)
         {
             _delayLeft -= dt;
             if (_delayLeft > 0) return;
             dt = -_delayLeft;
             _delayLeft = 0;
+        }
+        if (_loops < 0 && _duration > 0f)
+        {
+            // An endless loop shows the same pose every two loops: a huge frame moves it on within that span, so the
+            // position stays a number whose loop and time within the loop can still be told apart.
+            double cycle = 2.0 * _duration;
+            if (dt > cycle * 1024) dt %= cycle;
+            if (_pos > cycle * (1 << 30)) _pos %= cycle;
         }
         GotoPosition(_pos + dt, fire: true);
         if (!_killed && _pos >= FullDuration)

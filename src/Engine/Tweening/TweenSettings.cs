@@ -48,6 +48,17 @@ public static class TweenSettings
         return t;
     }
 
+    /// <summary>
+    /// With <paramref name="fixedStep"/> the tween moves on each physics step, by its fixed time, like a body moved by
+    /// physics: a platform it moves carries and pushes what stands on it without a frame's lag. Physics steps follow the
+    /// game time, so such a tween stops while the game is paused (it is never unscaled).
+    /// </summary>
+    public static T SetFixedStep<T>(this T t, bool fixedStep = true) where T : Tween
+    {
+        t._fixedStep = fixedStep;
+        return t;
+    }
+
     public static T SetId<T>(this T t, object? id) where T : Tween
     {
         t._id = id;

@@ -2,8 +2,9 @@ namespace ObstacleRun.Engine.Tweening;
 
 /// <summary>
 /// Drives every top-level tween once a frame, after Update, coroutines and delayed calls. Scaled tweens move
-/// by the frame's game time, unscaled ones by its unscaled time (they run while the time scale is 0).
-/// Tweens made during the pass (in callbacks) first move on the next frame.
+/// by the frame's game time, unscaled ones by its unscaled time (they run while the time scale is 0); tweens set
+/// to the physics step move on each physics step instead, by its fixed time, after the solver.
+/// Tweens made during a pass (in callbacks) first move on the next one.
 /// </summary>
 public sealed class TweenSystem : IEngineSystem
 {
@@ -11,6 +12,8 @@ public sealed class TweenSystem : IEngineSystem
 
     readonly List<Tween> _tweens = new(256);
     bool _dirty;
+
+    public int Order => SystemOrder.TweenSystem;
 
     /// <summary>Top-level tweens alive (sequences count once).</summary>
     public int ActiveCount
@@ -25,20 +28,23 @@ public sealed class TweenSystem : IEngineSystem
 
     internal void Add(Tween t) => _tweens.Add(t);
 
-    public void OnAfterUpdate()
+    public void OnAfterUpdate() => Pass(fixedStep: false, Time.DeltaTime, Time.UnscaledDeltaTime);
+
+    public void OnFixedStep(float fixedDelta) => Pass(fixedStep: true, fixedDelta, fixedDelta);
+
+    void Pass(bool fixedStep, double scaled, double unscaled)
     {
-        double scaled = Time.DeltaTime, unscaled = Time.UnscaledDeltaTime;
         var list = _tweens;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var t = list[i];
             if (t._killed || t._nested) { _dirty = true; continue; }
-            if (!t._playing) continue;
+            if (!t._playing || t._fixedStep != fixedStep) continue;
             try
             {
                 if (t.TargetGone()) t.KillInternal();
-                else t.Advance(t._unscaled ? unscaled : scaled);
+                else t.Advance(fixedStep || !t._unscaled ? scaled : unscaled);
             }
             catch (Exception e)
             {

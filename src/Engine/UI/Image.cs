@@ -17,7 +17,7 @@ public class Image : Graphic
     /// <summary>Width of a ring, canvas units.</summary>
     public float RingThickness { get; set; } = 8f;
     /// <summary>The icon drawn when <see cref="Shape"/> is <see cref="ImageShape.Icon"/>.</summary>
-    public UiIcon Icon { get; set; } = UiIcon.None;
+    public UiIcon? Icon { get; set; }
     /// <summary>When set, replaces the shape and icon and tints the colour.</summary>
     public Sprite? Sprite { get; set; }
 
@@ -84,7 +84,7 @@ public class Image : Graphic
         return new RectF(r.X + (r.Width - s) * 0.5f, r.Y + (r.Height - s) * 0.5f, s, s);
     }
 
-    void PaintShape(UiPainter p, ImageShape shape, UiIcon icon, RectF rect, Color color, float radius, float fill, float start)
+    void PaintShape(UiPainter p, ImageShape shape, UiIcon? icon, RectF rect, Color color, float radius, float fill, float start)
     {
         switch (shape)
         {
@@ -92,12 +92,12 @@ public class Image : Graphic
             case ImageShape.RoundedRect: p.Rect(rect, color, radius); break;
             case ImageShape.Circle: p.Ellipse(rect, color, fill, start); break;
             case ImageShape.Ring: p.Ring(rect, color, RingThickness, fill, start); break;
-            case ImageShape.Icon: UiIconPainter.Paint(p, icon, rect, color); break;
+            case ImageShape.Icon: icon?.Paint(p, rect, color); break;
         }
     }
 
     // Horizontal and vertical fills: rectangles shrink; round shapes and icons are clipped.
-    void PaintCut(UiPainter p, ImageShape shape, UiIcon icon, RectF rect, Color color, float radius, float fill)
+    void PaintCut(UiPainter p, ImageShape shape, UiIcon? icon, RectF rect, Color color, float radius, float fill)
     {
         RectF part = FillMethod == FillMethod.Horizontal
             ? (FillOrigin == FillOrigin.Right
@@ -124,7 +124,7 @@ public class Image : Graphic
         _ => 270f,
     };
 
-    void PaintRadial(UiPainter p, ImageShape shape, UiIcon icon, RectF rect, Color color, float radius, float fill)
+    void PaintRadial(UiPainter p, ImageShape shape, UiIcon? icon, RectF rect, Color color, float radius, float fill)
     {
         float start = OriginDegrees(FillOrigin);
         if (!FillClockwise) start -= fill * 360f;

@@ -10,6 +10,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 {
     [NonSerialized] int _pressedBy = int.MinValue;
     [NonSerialized] int _hovering;
+    [NonSerialized] internal bool _focused;
 
     public bool Interactable { get; set; } = true;
 
@@ -20,13 +21,16 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public bool IsPressed => _pressedBy != int.MinValue;
 
+    /// <summary>Whether a <see cref="FocusScope"/> gives this control the keys' focus (drawn highlighted).</summary>
+    public bool IsFocused => _focused;
+
     /// <summary>Interactable, switched on, and not disabled by a canvas group.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
 
     public SelectionState CurrentState =>
         !IsInteractable() ? SelectionState.Disabled
         : IsPressed ? SelectionState.Pressed
-        : _hovering > 0 ? SelectionState.Highlighted
+        : _hovering > 0 || _focused ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     protected internal override void OnDisable()

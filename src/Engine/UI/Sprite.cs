@@ -8,20 +8,20 @@ public sealed class Sprite
 {
     public string Name { get; }
     public ImageShape Shape { get; }
-    public UiIcon Icon { get; }
+    public UiIcon? Icon { get; }
     public Color Color { get; }
     public float CornerRadius { get; }
 
-    public Sprite(string name, ImageShape shape = ImageShape.Rect, UiIcon icon = UiIcon.None, Color? color = null, float cornerRadius = 0f)
+    public Sprite(string name, ImageShape shape = ImageShape.Rect, UiIcon? icon = null, Color? color = null, float cornerRadius = 0f)
     {
         Name = name;
-        Shape = icon != UiIcon.None ? ImageShape.Icon : shape;
+        Shape = icon != null ? ImageShape.Icon : shape;
         Icon = icon;
         Color = color ?? Color.White;
         CornerRadius = cornerRadius;
     }
 
-    public static Sprite FromIcon(UiIcon icon, Color? color = null) => new(icon.ToString(), ImageShape.Icon, icon, color);
+    public static Sprite FromIcon(UiIcon icon, Color? color = null) => new(icon.Name, ImageShape.Icon, icon, color);
 
     public override string ToString() => Name;
 }

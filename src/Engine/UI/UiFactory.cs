@@ -36,11 +36,11 @@ public static class UiFactory
     public static RectTransform CreateStretched(string name, Transform parent) =>
         CreateRect(name, parent, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
-    public static Image CreateImage(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, ImageShape shape = ImageShape.Rect, UiIcon icon = UiIcon.None)
+    public static Image CreateImage(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, ImageShape shape = ImageShape.Rect, UiIcon? icon = null)
     {
         var img = CreateRect(name, parent, anchor, position, size).GameObject.AddComponent<Image>();
         img.Color = color;
-        img.Shape = icon != UiIcon.None ? ImageShape.Icon : shape;
+        img.Shape = icon != null ? ImageShape.Icon : shape;
         img.Icon = icon;
         return img;
     }
@@ -56,12 +56,12 @@ public static class UiFactory
     }
 
     /// <summary>A rounded button with an optional icon and label as children.</summary>
-    public static Button CreateButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, string? label = null, UiIcon icon = UiIcon.None)
+    public static Button CreateButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, string? label = null, UiIcon? icon = null)
     {
         var bg = CreateImage(name, parent, anchor, position, size, color, ImageShape.RoundedRect);
         var button = bg.GameObject.AddComponent<Button>();
         button.TargetGraphic = bg;
-        if (icon != UiIcon.None)
+        if (icon != null)
         {
             float s = MathF.Min(size.X, size.Y) * 0.6f;
             var ic = CreateImage("Icon", bg.Transform, Center, Vector2.Zero, new Vector2(s, s), Color.White, icon: icon);
@@ -118,7 +118,7 @@ public static class UiFactory
     public static Toggle CreateToggle(string name, Transform parent, Vector2 anchor, Vector2 position, float size, Color box, Color check, bool isOn = true)
     {
         var bg = CreateImage(name, parent, anchor, position, new Vector2(size, size), box, ImageShape.RoundedRect);
-        var mark = CreateImage("Checkmark", bg.Transform, Center, Vector2.Zero, new Vector2(size * 0.8f, size * 0.8f), check, icon: UiIcon.Check);
+        var mark = CreateImage("Checkmark", bg.Transform, Center, Vector2.Zero, new Vector2(size * 0.8f, size * 0.8f), check, icon: UiIcons.Check);
         mark.RaycastTarget = false;
         var toggle = bg.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = bg;

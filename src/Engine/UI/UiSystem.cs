@@ -5,7 +5,7 @@ namespace ObstacleRun.Engine.UI;
 
 /// <summary>
 /// Runs the interface: keeps the active canvases, lays their rectangles out for the window, dispatches
-/// pointer events in the input step (after <see cref="InputSystem"/>), and rebuilds
+/// pointer events in the input step (after <see cref="InputSystem"/>) and then the keys of the top focus scope, and rebuilds
 /// <see cref="UiFrame.DrawList"/> at the end of each frame. Nothing is allocated per frame once the lists
 /// have grown to the interface's size.
 /// </summary>
@@ -20,9 +20,12 @@ public sealed class UiSystem : IEngineSystem
     bool _orderDirty;
     int _registrations;
 
-    public int Order => -100;
+    public int Order => SystemOrder.UiSystem;
 
     public EventSystem Events { get; } = new();
+
+    /// <summary>Keyboard and gamepad work of the top <see cref="FocusScope"/>, after the pointer events.</summary>
+    public FocusNavigator Focus { get; } = new();
 
     /// <summary>The active canvases in drawing order.</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -72,6 +75,7 @@ public sealed class UiSystem : IEngineSystem
         Layout();
         CollectTargets();
         Events.Process(this);
+        Focus.Process();
     }
 
     public void OnLateFrame()
@@ -83,6 +87,7 @@ public sealed class UiSystem : IEngineSystem
     public void OnShutdown()
     {
         Events.CancelAll();
+        Focus.Clear();
         _canvases.Clear();
         _targets.Clear();
         UiFrame.DrawList.Clear();

@@ -1,6 +1,6 @@
-using System.Collections;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Audio;
+using PellamExtension.Audio;
 
 /// <summary>
 /// A pooled player of one sound: one audio source on a small object. A one-shot calls its finish action once
@@ -10,7 +10,9 @@ public sealed class AudioItem : Component
 {
     [NonSerialized] AudioSource? source;
     [NonSerialized] Action? finished;
-    [NonSerialized] Coroutine? _waitForEnd;
+    // The one-shot whose end is awaited, checked once a frame (no routine: starting a sound makes no garbage).
+    [NonSerialized] AudioClip? _waitingFor;
+    [NonSerialized] int _startedInFrame;
 
     /// <summary>The object's audio source, looked up on first use (added when the object has none).</summary>
     public AudioSource Source => source ??= GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
@@ -23,22 +25,24 @@ public sealed class AudioItem : Component
     {
         if (clip == null) return;
         GameObject.SetActive(true);
-        StopWaiting();
-        _waitForEnd = StartCoroutine(PlayOnce(clip));
-    }
-
-    IEnumerator PlayOnce(AudioClip clip)
-    {
         var s = Source;
         s.Loop = false;
         s.Clip = clip;
         s.Time = 0f;
         s.Play();
-        // At least one frame first: the caller sets the finish action after this returns.
+        _waitingFor = clip;
+        _startedInFrame = Time.FrameCount;
+    }
+
+    protected override void Update()
+    {
+        var clip = _waitingFor;
+        // Not before the frame after the start: the clip has had a frame's sound, however short it is.
+        if (clip == null || Time.FrameCount == _startedInFrame) return;
+        var s = Source;
         // A platform may put the position back to 0 when a clip ends, so a stopped source counts as the end too.
-        do yield return null;
-        while (MathF.Abs(clip.Length - s.Time) > 0.01f && (s.IsPlaying || s.IsPaused));
-        _waitForEnd = null;
+        if (MathF.Abs(clip.Length - s.Time) > 0.01f && (s.IsPlaying || s.IsPaused)) return;
+        _waitingFor = null;
         var callback = finished;
         finished = null;
         callback?.Invoke();
@@ -48,7 +52,7 @@ public sealed class AudioItem : Component
     public void PlaySoundLoop(AudioClip? clip)
     {
         GameObject.SetActive(true);
-        StopWaiting();
+        _waitingFor = null;
         var s = Source;
         s.Clip = clip;
         s.Loop = true;
@@ -70,15 +74,14 @@ public sealed class AudioItem : Component
 
     public void SetMixer(AudioMixerGroup? mixerGroup) => Source.OutputAudioMixerGroup = mixerGroup;
 
-    /// <summary>Gives the item back to the sound pool.</summary>
-    public void Recyle() => AudioSystem.Current?.RecycleAudioItem(this);
-
-    void StopWaiting()
+    /// <summary>Gives the item to the audio manager's pool (to the sound service's when there is no manager).</summary>
+    public void Recyle()
     {
-        if (_waitForEnd == null) return;
-        StopCoroutine(_waitForEnd);
-        _waitForEnd = null;
+        var manager = AudioManager.Ins;
+        if (manager != null) manager.RecycleAudioItem(this);
+        else AudioSystem.Current?.RecycleAudioItem(this);
     }
 
-    protected override void OnDisable() => _waitForEnd = null;
+    // Switched off (recycled), it waits for nothing: its next sound starts a new wait.
+    protected override void OnDisable() => _waitingFor = null;
 }

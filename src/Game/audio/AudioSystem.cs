@@ -26,15 +26,22 @@ public sealed class AudioSystem : MMPersistentSingleton<AudioSystem>, IAudioSyst
 
     public AudioMixer? _audioMixer;
     public SoundSO? _soundSO;
-    /// <summary>Template of new pool items; a plain item with an audio source when none is set.</summary>
-    public AudioItem? audioItemPrefab;
     /// <summary>Linear music level while music is on.</summary>
     public float defaultBGMusicVolume = 0.3f;
     /// <summary>Background music; element 0 plays from the start (the game's own track when the list is empty).</summary>
     public List<AudioClip> BGMusicClips = new();
 
     [NonSerialized] AudioItem? _bgAudio;
-    [NonSerialized] public readonly Queue<AudioItem> UnuseAudioItems = new();
+    [NonSerialized] AudioItemPool? _pool;
+    [NonSerialized] readonly MixerGroupLookup _groups = new(nameof(AudioMixerGroupType.Master), nameof(AudioMixerGroupType.BG), nameof(AudioMixerGroupType.SFX));
+
+    AudioItemPool Pool => _pool ??= new AudioItemPool(RecycleAudioItem);
+
+    /// <summary>Template of new pool items; a plain item with an audio source when none is set.</summary>
+    public AudioItem? audioItemPrefab { get => Pool.Template; set => Pool.Template = value; }
+
+    /// <summary>Idle pool items, first in, first out.</summary>
+    public Queue<AudioItem> UnuseAudioItems => Pool.Idle;
 
     /// <summary>The item playing the music, once there is one.</summary>
     public AudioItem? BGAudio => _bgAudio;
@@ -54,7 +61,7 @@ public sealed class AudioSystem : MMPersistentSingleton<AudioSystem>, IAudioSyst
     protected override void Start()
     {
         if (!ReferenceEquals(Current, this)) return;
-        if (BGMusicClips.Count == 0) BGMusicClips.Add(SoundResources.Music);
+        if (BGMusicClips.Count == 0) BGMusicClips.Add(GameSounds.Music);
         ChangeBGMusic(0);
         CanPlayBGMusic(Pref.CanPlaySoundBG);
         CanPlaySFX(Pref.CanPlaySoundFX);
@@ -65,24 +72,13 @@ public sealed class AudioSystem : MMPersistentSingleton<AudioSystem>, IAudioSyst
 
     public void PlaySFX(SoundType soundType) => PlaySFX(_soundSO?.GetSound(soundType));
 
-    public void PlaySFX(AudioClip? clip)
-    {
-        var item = PlaySound(clip, AudioMixerGroupType.SFX, false);
-        item?.SetFinishAction(() => RecycleAudioItem(item));
-    }
+    public void PlaySFX(AudioClip? clip) => Pool.PlayOnce(Transform, clip, GetMixerGroup(AudioMixerGroupType.SFX));
 
     public void PlaySoundUIClick() => PlaySFX(SoundType.UI_Button);
 
     /// <summary>Plays <paramref name="clip"/> on a pool item routed to the group; none (and no sound) without a clip.</summary>
-    public AudioItem? PlaySound(AudioClip? clip, AudioMixerGroupType mixerType, bool isLoop)
-    {
-        if (clip == null) return null;
-        var item = GetAudioItem();
-        if (isLoop) item.PlaySoundLoop(clip);
-        else item.PlaySoundOnce(clip);
-        item.SetMixer(GetMixerGroup(mixerType));
-        return item;
-    }
+    public AudioItem? PlaySound(AudioClip? clip, AudioMixerGroupType mixerType, bool isLoop) =>
+        Pool.Play(Transform, clip, GetMixerGroup(mixerType), isLoop);
 
     public IEnumerator PlaySoundAlarm(float time)
     {
@@ -120,35 +116,18 @@ public sealed class AudioSystem : MMPersistentSingleton<AudioSystem>, IAudioSyst
     /// <summary>Sets the exposed level <paramref name="key"/> from a linear value (1 ≈ 0 dB, 0 → −120 dB).</summary>
     public void SetMixerVolume(string key, float value) => _audioMixer?.SetFloat(key, 20f * MathF.Log10(value + 0.000001f));
 
-    public AudioMixerGroup? GetMixerGroup(AudioMixerGroupType mixerType)
-    {
-        if (_audioMixer == null) return null;
-        var groups = _audioMixer.FindMatchingGroups(mixerType.ToString());
-        return groups.Length > 0 ? groups[0] : null;
-    }
+    /// <summary>The first group of the mixer named like <paramref name="mixerType"/>.</summary>
+    public AudioMixerGroup? GetMixerGroup(AudioMixerGroupType mixerType) => _groups.Get(_audioMixer, (int)mixerType);
 
     // ---- pool -----------------------------------------------------------------------------------------
 
     /// <summary>The oldest idle item, or a new one under this object.</summary>
-    public AudioItem GetAudioItem()
-    {
-        if (UnuseAudioItems.Count > 0) return UnuseAudioItems.Dequeue();
-        audioItemPrefab ??= CreateItemTemplate();
-        return GameObject.Instantiate(audioItemPrefab, Transform);
-    }
+    public AudioItem GetAudioItem() => Pool.Get(Transform);
 
     /// <summary>Puts an item at the end of the idle queue and hides it. The music item and idle items stay as they are.</summary>
     public void RecycleAudioItem(AudioItem item)
     {
-        if (item == null || ReferenceEquals(item, _bgAudio) || UnuseAudioItems.Contains(item)) return;
-        UnuseAudioItems.Enqueue(item);
-        item.GameObject.SetActive(false);
-    }
-
-    static AudioItem CreateItemTemplate()
-    {
-        var go = PrefabStore.Create(nameof(AudioItem));
-        go.AddComponent<AudioSource>();
-        return go.AddComponent<AudioItem>();
+        if (ReferenceEquals(item, _bgAudio)) return;
+        Pool.Return(item);
     }
 }

@@ -1,36 +1,27 @@
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Audio;
+using PellamExtension.Audio;
 
 /// <summary>
 /// The sound assets the audio system loads by path: the catalogue "Sound/SoundSO" with a made clip for every
-/// <see cref="SoundType"/>, and the mixer "Sound/PellamMixer". Clips are made once per run and shared.
+/// <see cref="SoundType"/>, and the mixer "Sound/PellamMixer" that the sound service and the audio manager share.
 /// </summary>
 public static class SoundResources
 {
     public const string SoundSOPath = "Sound/SoundSO";
     public const string MixerPath = "Sound/PellamMixer";
 
-    static readonly Lazy<SoundData[]> s_catalogue = new(() =>
+    /// <summary>The records of the catalogue, one per kind, 0 to 6.</summary>
+    static SoundData[] Records() =>
     [
-        new(SoundType.UI_Button, ClipSynth.Click()),
-        new(SoundType.RedGreenButton, ClipSynth.Button()),
-        new(SoundType.Door, ClipSynth.Door()),
-        new(SoundType.Claim, ClipSynth.Claim()),
-        new(SoundType.JumpFx, ClipSynth.Jump()),
-        new(SoundType.Alarm, ClipSynth.Alarm()),
-        new(SoundType.CheckPoint, ClipSynth.CheckpointFanfare()),
-    ]);
-
-    static readonly Lazy<AudioClip> s_music = new(() => ClipSynth.MusicLoop(0));
-    static readonly Lazy<AudioClip[]> s_footsteps = new(() => [ClipSynth.Footstep(0), ClipSynth.Footstep(1), ClipSynth.Footstep(2)]);
-    static readonly Lazy<AudioClip[]> s_ladders = new(() => [ClipSynth.Ladder(0), ClipSynth.Ladder(1)]);
-    static readonly Lazy<AudioClip> s_jump = new(() => ClipSynth.Jump());
-
-    /// <summary>The background music track.</summary>
-    public static AudioClip Music => s_music.Value;
-    public static IReadOnlyList<AudioClip> Footsteps => s_footsteps.Value;
-    public static IReadOnlyList<AudioClip> Ladders => s_ladders.Value;
-    public static AudioClip PlayerJump => s_jump.Value;
+        new(SoundType.UI_Button, GameSounds.Click),
+        new(SoundType.RedGreenButton, GameSounds.PushButton),
+        new(SoundType.Door, GameSounds.Door),
+        new(SoundType.Claim, GameSounds.Claim),
+        new(SoundType.JumpFx, GameSounds.JumpPad),
+        new(SoundType.Alarm, GameSounds.Alarm),
+        new(SoundType.CheckPoint, GameSounds.Checkpoint),
+    ];
 
     /// <summary>Registers whichever of the two paths has nothing registered yet (a test or a mod may bring its own).</summary>
     public static void EnsureRegistered()
@@ -39,27 +30,26 @@ public static class SoundResources
         if (!Resources.Exists(MixerPath)) Resources.Register(MixerPath, () => CreateMixer());
     }
 
-    /// <summary>Makes every clip now (they are plain data, so any thread may), instead of at their first use in a frame.</summary>
-    public static void MakeAll()
-    {
-        _ = s_catalogue.Value;
-        _ = s_music.Value;
-        _ = s_footsteps.Value;
-        _ = s_ladders.Value;
-        _ = s_jump.Value;
-    }
-
     /// <summary>A new catalogue with one record for each kind, 0 to 6.</summary>
-    public static SoundSO CreateCatalogue() => new() { ListSoundData = new List<SoundData>(s_catalogue.Value) };
+    public static SoundSO CreateCatalogue() => new() { ListSoundData = new List<SoundData>(Records()) };
 
-    /// <summary>"Master" with the children "BG" and "SFX", exposing "BG" and "SFX" in decibels (both 0 dB).</summary>
+    /// <summary>
+    /// The game's mixer, shared by the sound service and the audio manager: "Master" (level "MasterVolume") over
+    /// "Music" (level "MusicVolume", the music volume) over "BG" (level "BG", the music switch), and "SFX" with the
+    /// levels "SFX" (the sound switch) and "SfxVolume" (the effects volume); all at 0 dB. So the switches and the
+    /// volumes of both services act on every sound the game plays.
+    /// </summary>
     public static AudioMixer CreateMixer()
     {
         var mixer = new AudioMixer("PellamMixer");
-        var bg = mixer.AddGroup(nameof(AudioSystem.AudioMixerGroupType.BG));
+        var music = mixer.AddGroup(AudioGroupName.BG_MUSIC);
+        var bg = mixer.AddGroup(nameof(AudioSystem.AudioMixerGroupType.BG), music);
         var sfx = mixer.AddGroup(nameof(AudioSystem.AudioMixerGroupType.SFX));
+        mixer.ExposeVolume(AudioVolumnParamName.MASTER, mixer.Master);
+        mixer.ExposeVolume(AudioVolumnParamName.BG_MUSIC, music);
         mixer.ExposeVolume(AudioSystem.BGParameter, bg);
         mixer.ExposeVolume(AudioSystem.SFXParameter, sfx);
+        mixer.ExposeVolume(AudioVolumnParamName.SFX, sfx);
         return mixer;
     }
 }

@@ -17,13 +17,14 @@ public static class BindingCheck
         ["player"] = [typeof(Test.PlayerController), typeof(Test.PlayerInputManager), typeof(PlayerSound), typeof(CharacterCapsule)],
         ["hitbox"] = [typeof(Test.HitBoxController), typeof(CapsuleCollider)],
         ["game"] = [typeof(GameManager)],
+        ["hud"] = [typeof(GuiManager)],
     };
 
     /// <summary>Components of checkpoint and map-section objects, for bindings aimed at them.</summary>
     public static Type[] CheckpointComponents { get; set; } = [typeof(CheckPoint), typeof(BoxCollider)];
     public static Type[] MapComponents { get; set; } = [typeof(Map)];
 
-    const string Form = "a list of bindings {\"target\": \"self\" | \"player\" | \"hitbox\" | \"game\" | piece id, \"call\": method name, \"arg\": optional}";
+    const string Form = "a list of bindings {\"target\": \"self\" | \"player\" | \"hitbox\" | \"game\" | \"hud\" | piece id, \"call\": method name, \"arg\": optional}";
 
     public static List<BindingDef> Read(CourseObject o, string field)
     {
@@ -59,7 +60,7 @@ public static class BindingCheck
                         kind = BindingArgKind.Number; break;
                     case JsonValueKind.String:
                         kind = BindingArgKind.Object; textArg = arg.GetString();
-                        if (!CourseReadContext.ReservedIds.Contains(textArg!)) o.Context.Reference(textArg!, b.FieldPath("arg"), IdKind.Any);
+                        if (!CourseReadContext.ReservedIds.Contains(textArg!)) textArg = o.Context.Reference(textArg!, b.FieldPath("arg"), IdKind.Any).Id;
                         break;
                     case JsonValueKind.Object:
                         var t = new CourseObject(arg, b.FieldPath("arg"), o.Context);
@@ -74,8 +75,9 @@ public static class BindingCheck
             }
             b.CheckUnknownFields("a binding");
             if (target == null || method == null) continue;
-            if (!CourseReadContext.ReservedIds.Contains(target)) o.Context.Reference(target, b.FieldPath("target"), IdKind.Any);
-            list.Add(new BindingDef { Path = path, Target = target, Method = method, ArgKind = kind, BoolArg = boolArg, NumberArg = numArg, TextArg = textArg });
+            // Inside the use of a named group a name may mean the group's own piece: keep the name it resolved to.
+            var resolved = CourseReadContext.ReservedIds.Contains(target) ? target : o.Context.Reference(target, b.FieldPath("target"), IdKind.Any).Id;
+            list.Add(new BindingDef { Path = path, Target = resolved, Method = method, ArgKind = kind, BoolArg = boolArg, NumberArg = numArg, TextArg = textArg });
         }
         return list;
     }
@@ -96,16 +98,31 @@ public static class BindingCheck
                 }
     }
 
-    /// <summary>Route points may only tap pieces that have an interaction spot.</summary>
+    /// <summary>Route points may only tap pieces with an interaction spot, wait for pieces with a route gate, and cross colour rooms.</summary>
     internal static void CheckTaps(CourseData course, CourseReadContext ctx)
     {
         foreach (var cp in course.Checkpoints)
             foreach (var w in cp.Route)
             {
-                if (w.Tap == null || !ctx.TryLookup(w.Tap.Id, out var kind, out var def) || kind != IdKind.Piece) continue;
-                if (!RootTypes((PieceDef)def).Contains(typeof(ObjClick)))
-                    ctx.Diagnostics.Add(w.Tap.Path, $"'{w.Tap.Id}' is a '{((PieceDef)def).Type}' piece, which has no tap spot; expected a piece such as spot, key, weapon, box, drink or breakable");
+                // A spot on the root, or on a part with the piece's own on_click (a shuttle's button).
+                Check(w.Tap, d => Has(d, typeof(ObjClick)) || PieceTypes.TryGet(d.Type, out var t) && t.EventNames.Contains(SpotPieceBase<SpotDef>.ClickEvent),
+                    "has no tap spot; expected a piece such as spot, key, weapon, box, drink or breakable");
+                Check(w.WaitFor, d => Has(d, typeof(Course.RouteGate)), "has no moving hazard to wait for; expected a piece such as hammer, slider, spinner, ball, platform_switch or train");
+                Check(w.ColorRoom, d => Has(d, typeof(ColorRoomTrigger)), "is not a colour room; expected a color_room piece");
+                Check(w.Shoot, d => Has(d, typeof(BotController)), "is no enemy to shoot; expected a monster or robot piece");
+                foreach (var ammo in w.Ammo) Check(ammo, d => Has(d, typeof(BulletIdle)), "is no ammunition; expected an ammo piece");
             }
+        foreach (var piece in course.Pieces)
+            if (piece is BossArenaDef arena) Check(arena.Boss, d => Has(d, typeof(BotController)), "is no boss to fight; expected a monster or robot piece");
+
+        static bool Has(PieceDef d, Type needed) => RootTypes(d).Any(needed.IsAssignableFrom);
+
+        void Check(IdRef? r, Func<PieceDef, bool> ok, string problem)
+        {
+            if (r == null || !ctx.TryLookup(r.Id, out var kind, out var def) || kind != IdKind.Piece) return;
+            if (!ok((PieceDef)def))
+                ctx.Diagnostics.Add(r.Path, $"'{r.Id}' is a '{((PieceDef)def).Type}' piece, which {problem}");
+        }
     }
 
     static string NoMethodMessage(BindingDef b, Type[] targetTypes)
@@ -133,6 +150,7 @@ public static class BindingCheck
             IdKind.Piece => RootTypes((PieceDef)def),
             IdKind.Checkpoint => CheckpointComponents,
             IdKind.Map => MapComponents,
+            IdKind.Group => null, // no object of the scene: reported with the reference
             _ => [],
         };
     }

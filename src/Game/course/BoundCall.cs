@@ -10,7 +10,12 @@ namespace ObstacleRun.Game.Course;
 /// </summary>
 public sealed class BoundCall : Component
 {
+    /// <summary>The target name of the HUD, which is built after the course and found when the event fires.</summary>
+    public const string HudTarget = "hud";
+
     public EngineObject? Receiver;
+    /// <summary>A receiver found at the call (<see cref="HudTarget"/>), when it did not exist yet at build time.</summary>
+    public string? LateTarget;
     public string Method = "";
     public GameObject? ObjectArgument;
     internal BindingDef? Binding;
@@ -18,6 +23,7 @@ public sealed class BoundCall : Component
 
     public void Call()
     {
+        if (LateTarget == HudTarget && !Receiver.Alive()) FindHud();
         if (Receiver == null || Receiver.IsDestroyed || Binding == null) return;
         if (_method == null)
         {
@@ -37,5 +43,19 @@ public sealed class BoundCall : Component
         try { result = _method.Invoke(Receiver, args); }
         catch (TargetInvocationException e) { throw e.InnerException ?? e; }
         if (result is IEnumerator sequence && Receiver is Component c) c.StartCoroutine(sequence);
+    }
+
+    void FindHud()
+    {
+        _method = null;
+        var hud = GuiManager.Current;
+        if (hud == null || Binding == null)
+        {
+            Receiver = null;
+            if (Binding != null) Log.Warning($"{Binding.Path}: there is no HUD to call '{Method}' on");
+            return;
+        }
+        var m = BindingCheck.FindMethod([typeof(GuiManager)], Method, Binding.ArgKind, ObjectArgument?.Components.Select(c => c.GetType()).ToArray());
+        Receiver = m != null && m.DeclaringType!.IsAssignableFrom(typeof(GameObject)) ? hud.GameObject : hud;
     }
 }

@@ -8,12 +8,24 @@ public sealed class CourseData
 {
     public required string File { get; init; }
     public string Name { get; set; } = "Course";
+    /// <summary>Names this exact file (its bytes): records of runs belong to it, and an edited course starts fresh.</summary>
+    public string Hash { get; set; } = "";
     public SkyDef Sky { get; set; } = new();
     public KillPlaneDef KillPlane { get; set; } = new();
     public Dictionary<string, Palette> Palettes { get; } = new(StringComparer.Ordinal);
     public List<MapDef> Maps { get; } = new();
     public List<CheckpointDef> Checkpoints { get; } = new();
     public List<PieceDef> Pieces { get; } = new();
+
+    /// <summary>The checkpoint that ends the course: the one marked <c>finish</c>, else the last.</summary>
+    public int FinishIndex
+    {
+        get
+        {
+            int marked = Checkpoints.FindIndex(c => c.Finish);
+            return marked >= 0 ? marked : Checkpoints.Count - 1;
+        }
+    }
 }
 
 /// <summary>One map section: a root that the checkpoints switch on and off, optionally gated by the remote map flag.</summary>
@@ -38,6 +50,12 @@ public sealed class CheckpointDef
     public List<IdRef> Maps { get; } = new();
     /// <summary>Where the autopilot goes, in order, on its way from the previous checkpoint to this one.</summary>
     public List<WaypointDef> Route { get; } = new();
+    /// <summary>The rival runners' way from the previous checkpoint to this one; null: taken from the route.</summary>
+    public List<RivalPathEntry>? RivalPath { get; set; }
+    /// <summary>Where runners are placed at this checkpoint; null: beside the checkpoint.</summary>
+    public List<RivalSpawnDef>? RivalSpawns { get; set; }
+    /// <summary>Reaching this checkpoint ends the course (the end screen); without a mark the last one does.</summary>
+    public bool Finish { get; set; }
 }
 
 /// <summary>A point of the autopilot's route and what it does there.</summary>
@@ -51,8 +69,25 @@ public sealed class WaypointDef
     public float? WaitY { get; set; }
     /// <summary>Tap this piece's interaction spot here, and wait until it has been used.</summary>
     public IdRef? Tap { get; set; }
+    /// <summary>Hold here until this moving piece comes to rest nearby (seen arriving), then go on: the next point is on it.</summary>
+    public IdRef? Board { get; set; }
+    /// <summary>Do not walk to this point: stand still until carried there (by what was boarded).</summary>
+    public bool Ride { get; set; }
     /// <summary>Stand here this many seconds.</summary>
     public float Wait { get; set; }
+    /// <summary>Hold still here until this piece's route gate says its hazard may be passed.</summary>
+    public IdRef? WaitFor { get; set; }
+    /// <summary>How many times to tap a spot that stays usable (a lever, crates that take several hits).</summary>
+    public int Taps { get; set; } = 1;
+    /// <summary>Run to this point across this colour room, waiting out each drop on a tile of the announced colour.</summary>
+    public IdRef? ColorRoom { get; set; }
+    /// <summary>
+    /// From here, shoot this enemy until it is dead: with the boss-fight weapon by pressing fire whenever it is
+    /// ready, else with the carried bazooka, loaded from the nearest of the <see cref="Ammo"/> pickups shown.
+    /// </summary>
+    public IdRef? Shoot { get; set; }
+    /// <summary>The ammunition pickups to load the bazooka from at a <see cref="Shoot"/> point.</summary>
+    public List<IdRef> Ammo { get; } = new();
     /// <summary>How close counts as reached, horizontally.</summary>
     public float Radius { get; set; } = 0.25f;
 }
@@ -76,7 +111,7 @@ public sealed class KillPlaneDef
 {
     /// <summary>Top of the volume; null puts it 10 units below the lowest piece.</summary>
     public float? Y { get; set; }
-    public string Tag { get; set; } = "Trap";
+    public string Tag { get; set; } = TagConst.TRAP;
     /// <summary>How far it reaches beyond the course on every side.</summary>
     public float Margin { get; set; } = 60f;
 }

@@ -10,6 +10,7 @@ public readonly record struct CourseError(string File, string Path, string Messa
 public sealed class CourseDiagnostics
 {
     readonly List<CourseError> _errors = new();
+    readonly HashSet<(string, string)> _seen = new();
 
     public CourseDiagnostics(string file) => File = file;
 
@@ -21,10 +22,18 @@ public sealed class CourseDiagnostics
     public const int MaxErrors = 50;
     int _dropped;
 
+    /// <summary>
+    /// Where the reader is when that is more than the path says: the use of a named group whose content is
+    /// being read ("in 'tree' used at $.pieces[4]"). Added to each message.
+    /// </summary>
+    public string? Context { get; set; }
+
+    /// <summary>Adds an error; the same error again (a named group's fault, met at each of its uses) is reported once.</summary>
     public void Add(string path, string message)
     {
+        if (!_seen.Add((path, message))) return;
         if (_errors.Count >= MaxErrors) { _dropped++; return; }
-        _errors.Add(new CourseError(File, path, message));
+        _errors.Add(new CourseError(File, path, Context != null ? $"{message} ({Context})" : message));
     }
 
     /// <summary>The errors as log lines, one each.</summary>

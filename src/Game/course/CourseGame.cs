@@ -19,8 +19,26 @@ public static class CourseGame
     /// <summary>The last game scene built.</summary>
     public static CourseScene? Scene { get; private set; }
 
-    /// <summary>Raised each time the game scene has been built; the HUD, the rivals and the like add themselves here.</summary>
+    /// <summary>Raised each time the game scene has been built, for extensions (tests add themselves here).</summary>
     public static event Action<CourseScene>? SceneBuilt;
+
+    /// <summary>Each game scene built hands the player's controls to the autopilot, which also answers the pausing offers.</summary>
+    public static bool Autopilot { get; set; }
+
+    /// <summary>Each game scene built gets the developer keys (<see cref="HackPC"/>); off unless the game was started in developer mode.</summary>
+    public static bool DevKeys { get; set; }
+    /// <summary>The rival runners of each game scene built show their paths as lines.</summary>
+    public static bool RivalPaths { get; set; }
+
+    static CourseGame() => WorldReset.Join(nameof(CourseGame), () =>
+    {
+        Course = null;
+        Scene = null;
+        SceneBuilt = null;
+        Autopilot = false;
+        DevKeys = false;
+        RivalPaths = false;
+    });
 
     public static string DefaultCoursePath => Path.Combine(Application.ContentPath, "course.json");
 
@@ -59,11 +77,24 @@ public static class CourseGame
     static void BuildScene(CourseData course)
     {
         Scene = CourseBuilder.Build(course);
+        Services.DeathRecorder.Attach(Scene);
         var hud = HudBuilder.Build();
         ControlsBuilder.Build(Scene.Player.Input).AttachTo(hud);
         ScreensBuilder.RegisterAll();
+        if (Autopilot) AttachAutopilot(Scene).DismissPopups = true;
+        if (DevKeys) AttachDevKeys(hud);
         try { SceneBuilt?.Invoke(Scene); }
         catch (Exception e) { Log.Exception(e, "game scene extension"); }
+    }
+
+    /// <summary>The developer keys, with the HUD and the touch controls as what R hides.</summary>
+    public static HackPC AttachDevKeys(GuiManager hud)
+    {
+        var go = new GameObject("Developer");
+        var ui = go.AddComponent<HackGUI>();
+        ui.ListUI.Add(hud.GameObject);
+        if (hud.Controller != null) ui.ListUI.Add(hud.Controller.Transform.Root.GameObject);
+        return go.AddComponent<HackPC>();
     }
 
     static CourseData? LoadGiven(string path)

@@ -1,6 +1,9 @@
+using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using ObstacleRun.Engine;
+using ObstacleRun.Engine.Storage;
 
 namespace ObstacleRun.Game.Course;
 
@@ -31,7 +34,7 @@ public static class CourseLoader
     public const int MaxDepth = 24;
     public const int FormatVersion = 1;
 
-    static readonly string[] TopLevelFields = ["format", "name", "sky", "kill_plane", "palettes", "maps", "checkpoints", "pieces"];
+    static readonly string[] TopLevelFields = ["format", "name", "sky", "kill_plane", "palettes", "maps", "groups", "checkpoints", "pieces"];
 
     /// <summary>Reads a course file. <paramref name="displayName"/> names it in messages (the path as given by default).</summary>
     public static CourseLoadResult LoadFile(string path, string? displayName = null)
@@ -96,11 +99,15 @@ public static class CourseLoader
             diag.Add("$", $"the file is {Megabytes(utf8.Length)}; a course file may be at most {Megabytes(MaxFileBytes)}");
             return new CourseLoadResult(null, diag);
         }
-        ReadOnlySpan<byte> span = utf8;
-        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        ReadOnlySpan<byte> span = Utf8Text.SkipBom(utf8);
         if (IsBlank(span))
         {
             diag.Add("$", "the file is empty; expected a JSON object with \"checkpoints\" and \"pieces\"");
+            return new CourseLoadResult(null, diag);
+        }
+        if (Utf8Text.FindFault(span) is { } fault)
+        {
+            diag.Add("$", fault + "; a course file is UTF-8 text");
             return new CourseLoadResult(null, diag);
         }
 
@@ -122,7 +129,14 @@ public static class CourseLoader
 
         using (doc)
         {
+            // Escapes can still name half a character ("\ud800"): the reads below would throw on it.
+            if (JsonTextCheck.FindUnreadable(doc.RootElement) is { } bad)
+            {
+                diag.Add(bad, "a string that is not valid text (half of a \\u surrogate pair)");
+                return new CourseLoadResult(null, diag);
+            }
             var course = Read(doc.RootElement, diag);
+            if (course != null) course.Hash = CourseHash.Of(utf8);
             return new CourseLoadResult(course, diag);
         }
     }
@@ -166,11 +180,31 @@ public static class CourseLoader
         if (top.Object("palettes") is { } palettes) ReadPalettes(palettes, ctx, course);
 
         foreach (var m in top.Objects("maps", maxItems: 1000)) ReadMap(m, ctx, course);
-        foreach (var c in top.Objects("checkpoints", required: true, maxItems: 1000)) ReadCheckpoint(c, ctx, course);
-        if (top.Has("checkpoints") && course.Checkpoints.Count == 0 && !diag.HasErrors)
-            diag.Add("$.checkpoints", "expected at least 1 checkpoint (the player starts at checkpoint 0)");
+        var groups = new GroupReader(ctx);
+        if (top.Object("groups") is { } named) groups.ReadNamed(named);
+        // Checkpoints are numbered in document order: the checkpoints list, then the checkpoint pieces as the
+        // groups are opened. All of them are read before the pieces, which may name one by number.
+        foreach (var c in top.Objects("checkpoints", maxItems: GroupReader.MaxCheckpoints)) ReadCheckpoint(c, ctx, course, Placement.Course);
+        groups.OpenCourse(top);
+        foreach (var e in groups.Entries)
+        {
+            if (!e.IsCheckpoint) continue;
+            groups.Enter(e);
+            ReadCheckpoint(e.Object, ctx, course, e.Frame);
+        }
+        groups.Leave();
+        if (course.Checkpoints.Count == 0 && !diag.HasErrors)
+            diag.Add("$.checkpoints", top.Has("checkpoints")
+                ? "expected at least 1 checkpoint (the player starts at checkpoint 0)"
+                : "missing field; expected an array of checkpoints (or checkpoint pieces among the pieces)");
         ctx.CheckpointCount = course.Checkpoints.Count;
-        foreach (var p in top.Objects("pieces", maxItems: 50_000)) ReadPiece(p, ctx, course);
+        foreach (var e in groups.Entries)
+        {
+            if (e.IsCheckpoint) continue;
+            groups.Enter(e);
+            ReadPiece(e.Object, ctx, course, e.Frame, e.Map);
+        }
+        groups.Leave();
         top.CheckUnknownFields("a course (top level)");
 
         ctx.CheckReferences();
@@ -243,50 +277,73 @@ public static class CourseLoader
         if (id != null && ctx.Declare(id, o.FieldPath("id"), IdKind.Map, map)) course.Maps.Add(map);
     }
 
-    static void ReadCheckpoint(CourseObject o, CourseReadContext ctx, CourseData course)
+    static void ReadCheckpoint(CourseObject o, CourseReadContext ctx, CourseData course, Placement frame)
     {
         var cp = new CheckpointDef { Path = o.Path };
         cp.Id = o.String("id", maxLength: 64);
-        cp.At = o.RequiredVec3("at");
-        cp.Yaw = o.Float("yaw", 0, -360, 360);
+        cp.At = Placed(o, frame);
+        cp.Yaw = frame.Heading(o.Float("yaw", 0, -360, 360));
         cp.Width = o.Float("width", cp.Width, 0.5, 100);
         cp.Maps.AddRange(o.IdList("maps", IdKind.Map));
-        foreach (var w in o.Objects("route", maxItems: 1000)) cp.Route.Add(ReadWaypoint(w, ctx));
+        foreach (var w in o.Objects("route", maxItems: 1000)) cp.Route.Add(ReadWaypoint(w, frame));
+        cp.Finish = o.Bool("finish", false);
+        if (cp.Finish && course.Checkpoints.FindIndex(c => c.Finish) is var marked and >= 0)
+            o.Diag.Add(o.FieldPath("finish"), $"a course has one finish, and checkpoint {marked} ({course.Checkpoints[marked].Path}) is already marked; remove one of the marks");
+        RivalFields.Read(o, frame, cp);
         o.CheckUnknownFields("a checkpoint");
-        if (cp.Id != null) ctx.Declare(cp.Id, o.FieldPath("id"), IdKind.Checkpoint, cp);
+        if (cp.Id != null && ctx.Declare(cp.Id, o.FieldPath("id"), IdKind.Checkpoint, cp, out var declared)) cp.Id = declared;
         course.Checkpoints.Add(cp);
     }
 
-    static WaypointDef ReadWaypoint(CourseObject o, CourseReadContext ctx)
+    /// <summary>The object's <c>at</c>, written in <paramref name="frame"/>, on the course.</summary>
+    internal static Vector3 Placed(CourseObject o, Placement frame)
+    {
+        var local = o.RequiredVec3("at");
+        if (frame.IsCourse) return local;
+        var at = frame.Point(local);
+        if (MathF.Max(MathF.Abs(at.X), MathF.Max(MathF.Abs(at.Y), MathF.Abs(at.Z))) > CourseObject.MaxCoordinate)
+            o.Diag.Add(o.FieldPath("at"), string.Create(CultureInfo.InvariantCulture,
+                $"its groups place it at ({at.X:0.###}, {at.Y:0.###}, {at.Z:0.###}), beyond ±{CourseObject.MaxCoordinate:0} on the course"));
+        return at;
+    }
+
+    static WaypointDef ReadWaypoint(CourseObject o, Placement frame)
     {
         var w = new WaypointDef { Path = o.Path };
-        w.At = o.RequiredVec3("at");
+        w.At = Placed(o, frame);
         w.Jump = o.Bool("jump", false);
-        if (o.Has("wait_y")) w.WaitY = o.RequiredFloat("wait_y");
+        if (o.Has("wait_y")) w.WaitY = frame.Height(o.RequiredFloat("wait_y"));
         w.Tap = o.Ref("tap", IdKind.Piece);
+        w.Board = o.Ref("board", IdKind.Piece);
+        w.Ride = o.Bool("ride", false);
         w.Wait = o.Float("wait", 0, 0, 60);
+        w.WaitFor = o.Ref("wait_for", IdKind.Piece);
+        w.Taps = o.Int("taps", w.Taps, 1, 100);
+        w.ColorRoom = o.Ref("color_room", IdKind.Piece);
+        w.Shoot = o.Ref("shoot", IdKind.Piece);
+        w.Ammo.AddRange(o.IdList("ammo", IdKind.Piece));
         w.Radius = o.Float("radius", w.Radius, 0.05, 10);
         o.CheckUnknownFields("a route point");
         return w;
     }
 
-    static void ReadPiece(CourseObject o, CourseReadContext ctx, CourseData course)
+    static void ReadPiece(CourseObject o, CourseReadContext ctx, CourseData course, Placement frame, IdRef? groupMap)
     {
         var typeName = o.String("type", required: true, maxLength: 64);
         if (typeName == null) return;
         if (!PieceTypes.TryGet(typeName, out var type))
         {
-            ctx.Diagnostics.Add(o.FieldPath("type"), $"unknown piece type '{typeName}'; known types: {string.Join(", ", PieceTypes.Names)}");
+            ctx.Diagnostics.Add(o.FieldPath("type"), $"unknown piece type '{typeName}'; known types: {string.Join(", ", PieceTypes.Names.Append(GroupReader.CheckpointType).Append(GroupReader.GroupType).Order(StringComparer.Ordinal))}");
             return;
         }
         var common = new PieceDef { Type = typeName, Path = o.Path };
         common.Id = o.String("id", maxLength: 64);
-        common.Map = o.Ref("map", IdKind.Map);
+        common.Map = o.Ref("map", IdKind.Map) ?? groupMap;
         if (common.Map != null && ctx.TryLookup(common.Map.Id, out var kind, out var mapDef) && kind == IdKind.Map)
             o.Palette = ((MapDef)mapDef).Palette;
         if (o.Palette == null && ctx.Palettes.TryGetValue("default", out var fallback)) o.Palette = fallback;
-        common.At = o.RequiredVec3("at");
-        common.Yaw = o.Float("yaw", 0, -360, 360);
+        common.At = Placed(o, frame);
+        common.Yaw = frame.Heading(o.Float("yaw", 0, -360, 360));
         foreach (var ev in type.EventNames)
         {
             var list = BindingCheck.Read(o, ev);
@@ -305,7 +362,7 @@ public static class CourseLoader
             return;
         }
         o.CheckUnknownFields($"a '{typeName}' piece");
-        if (def.Id != null) ctx.Declare(def.Id, o.FieldPath("id"), IdKind.Piece, def);
+        if (def.Id != null && ctx.Declare(def.Id, o.FieldPath("id"), IdKind.Piece, def, out var declared)) def.Id = declared;
         course.Pieces.Add(def);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using ObstacleRun.Engine;
+using ObstacleRun.Engine.Storage;
 
 namespace ObstacleRun.Game.Course;
 
@@ -45,13 +46,7 @@ public sealed class CourseObject
 
     public string FieldPath(string name) => FieldPath(Path, name);
 
-    internal static string FieldPath(string path, string name)
-    {
-        foreach (char c in name)
-            if (!(char.IsAsciiLetterOrDigit(c) || c == '_'))
-                return path + "['" + name.Replace("'", "\\'") + "']";
-        return name.Length == 0 ? path + "['']" : path + "." + name;
-    }
+    internal static string FieldPath(string path, string name) => JsonPath.Member(path, name);
 
     bool TryGet(string name, out JsonElement value)
     {
@@ -180,11 +175,7 @@ public sealed class CourseObject
             if (fallback == null) Missing(name, Vec3Form);
             return fallback;
         }
-        if (TryVec3(e, min, max, out var v)) return v;
-        if (TryVec3(e, double.MinValue, double.MaxValue, out _))
-            Diag.Add(FieldPath(name), string.Create(CultureInfo.InvariantCulture, $"expected {Vec3Form} from {min:0.###} to {max:0.###}, found {e.GetRawText()}"));
-        else
-            Wrong(name, Vec3Form, e);
+        if (ReadVec3(name, e, min, max, Vec3Form, out var v)) return v;
         return fallback ?? Vector3.Zero;
     }
 
@@ -192,11 +183,34 @@ public sealed class CourseObject
     public Vector3 Size(string name, Vector3 fallback)
     {
         if (!TryGet(name, out var e)) return fallback;
-        if (TryVec3(e, 0.001, MaxSize, out var v)) return v;
-        Wrong(name, $"[x, y, z] of 3 sizes from 0.001 to {MaxSize}", e);
-        return fallback;
+        return ReadVec3(name, e, 0.001, MaxSize, $"[x, y, z] of 3 sizes from 0.001 to {MaxSize}", out var v) ? v : fallback;
     }
 
+    /// <summary>Reads [x, y, z]: a wrong shape is reported at the field, a wrong number at its own item (<c>at[1]</c>).</summary>
+    bool ReadVec3(string name, JsonElement e, double min, double max, string form, out Vector3 v)
+    {
+        v = default;
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3)
+        {
+            Wrong(name, form, e);
+            return false;
+        }
+        Span<float> f = stackalloc float[3];
+        int i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (!TryNumber(item, min, max, out f[i]))
+            {
+                Diag.Add($"{FieldPath(name)}[{i}]", ItemProblem(item, min, max));
+                return false;
+            }
+            i++;
+        }
+        v = new Vector3(f[0], f[1], f[2]);
+        return true;
+    }
+
+    /// <summary>Reads [x, y, z] from a list item; the caller reports a failure at the item's path.</summary>
     internal static bool TryVec3(JsonElement e, double min, double max, out Vector3 v)
     {
         v = default;
@@ -210,6 +224,14 @@ public sealed class CourseObject
         }
         v = new Vector3(f[0], f[1], f[2]);
         return true;
+    }
+
+    static string ItemProblem(JsonElement item, double min, double max)
+    {
+        if (item.ValueKind != JsonValueKind.Number) return $"expected {NumberForm(min, max)}, found {Describe(item)}";
+        var raw = item.GetRawText();
+        if (!item.TryGetDouble(out double d) || !double.IsFinite(d)) return $"\"{Shorten(raw)}\" is not a finite number; expected {NumberForm(min, max)}";
+        return $"expected {NumberForm(min, max)}, found {Shorten(raw)}";
     }
 
     public Color Color(string name, Color fallback)

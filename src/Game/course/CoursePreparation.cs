@@ -1,5 +1,4 @@
 using ObstacleRun.Engine;
-using Test;
 
 namespace ObstacleRun.Game.Course;
 
@@ -23,14 +22,14 @@ sealed class CoursePreparation : IEngineSystem
         CodeWarmer.Start(typeof(CoursePreparation).Assembly, typeof(GameObject).Assembly);
         ThreadPool.QueueUserWorkItem(_ =>
         {
-            try { SoundResources.MakeAll(); }
+            try { foreach (var clip in GameSounds.All) _ = clip; } // clips are plain data: any thread may make them
             catch (Exception e) { Log.Exception(e, "making the sounds ahead"); }
         });
         if (GameLoop.TryGetSystem<CoursePreparation>() != null) return;
         var prep = new CoursePreparation();
         // The templates wait a few frames: the boot scene's own first frames are its busiest.
         prep._wait = 10;
-        prep._steps.Enqueue(() => _ = PlayerSkinCatalog.Shared);
+        prep._steps.Enqueue(() => _ = ModelSO.CreateDefault());
         GameLoop.AddSystem(prep);
     }
 

@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace ObstacleRun.Game.Course;
 
 /// <summary>What an id names.</summary>
-public enum IdKind { Map, Checkpoint, Piece, Any }
+public enum IdKind { Map, Checkpoint, Piece, Group, Any }
 
 public static class IdKindText
 {
@@ -12,6 +12,7 @@ public static class IdKindText
         IdKind.Map => "a map section",
         IdKind.Checkpoint => "a checkpoint",
         IdKind.Piece => "a piece",
+        IdKind.Group => "a group",
         _ => "an",
     };
 }
@@ -26,7 +27,7 @@ public sealed record IdRef(string Id, string Path, IdKind Kind);
 public sealed partial class CourseReadContext
 {
     /// <summary>Names a binding or a reference may use for things every game scene has.</summary>
-    public static readonly IReadOnlySet<string> ReservedIds = new HashSet<string>(StringComparer.Ordinal) { "self", "player", "hitbox", "game" };
+    public static readonly IReadOnlySet<string> ReservedIds = new HashSet<string>(StringComparer.Ordinal) { "self", "player", "hitbox", "game", "hud" };
 
     readonly Dictionary<string, (IdKind Kind, string Path, object Def)> _ids = new(StringComparer.Ordinal);
     readonly List<IdRef> _refs = new();
@@ -39,12 +40,25 @@ public sealed partial class CourseReadContext
     /// <summary>How many checkpoints the course has (they are read before the pieces), for pieces that name one by number.</summary>
     public int CheckpointCount { get; internal set; }
 
+    /// <summary>The use of a named group being read, if any: its ids get its prefix, and its own names resolve inside it.</summary>
+    internal GroupScope? Scope { get; set; }
+
     [GeneratedRegex("^[A-Za-z0-9_\\-]{1,64}$")]
     private static partial Regex IdPattern();
 
-    /// <summary>Declares an id; reports a malformed, reserved or duplicate one. Returns whether it was taken.</summary>
-    public bool Declare(string id, string path, IdKind kind, object def)
+    /// <summary>Whether a name has the form of an id as written in a file (no dots: those join a group's id to the ids in it).</summary>
+    public static bool IsIdForm(string name) => IdPattern().IsMatch(name);
+
+    /// <summary>
+    /// Declares an id (inside the use of a named group: the group's prefix and the id); reports a malformed,
+    /// reserved or duplicate one. Returns whether it was taken.
+    /// </summary>
+    public bool Declare(string id, string path, IdKind kind, object def) => Declare(id, path, kind, def, out _);
+
+    /// <summary>As <see cref="Declare(string, string, IdKind, object)"/>, giving the id as declared (with the prefix).</summary>
+    public bool Declare(string id, string path, IdKind kind, object def, out string declared)
     {
+        declared = id;
         if (!IdPattern().IsMatch(id))
         {
             Diagnostics.Add(path, "expected an id of 1 to 64 letters, digits, '_' or '-'");
@@ -55,17 +69,21 @@ public sealed partial class CourseReadContext
             Diagnostics.Add(path, $"'{id}' is a reserved name ({string.Join(", ", ReservedIds)}); choose another id");
             return false;
         }
-        if (_ids.TryGetValue(id, out var first))
+        declared = Scope?.Prefix + id;
+        if (_ids.TryGetValue(declared, out var first))
         {
-            Diagnostics.Add(path, $"duplicate id '{id}'; it is already used at {first.Path}");
+            var hint = Scope != null && Diagnostics.Context != null ? "; give each use of the group an id of its own" : "";
+            Diagnostics.Add(path, $"duplicate id '{declared}'; it is already used at {first.Path}{hint}");
             return false;
         }
-        _ids[id] = (kind, path, def);
+        _ids[declared] = (kind, Diagnostics.Context != null ? $"{path} ({Diagnostics.Context})" : path, def);
         return true;
     }
 
+    /// <summary>A reference to check once every id is known. Inside the use of a named group, a name the group declares means its own.</summary>
     public IdRef Reference(string id, string path, IdKind kind)
     {
+        if (Scope != null) id = Scope.Resolve(id);
         var r = new IdRef(id, path, kind);
         _refs.Add(r);
         return r;
@@ -88,7 +106,9 @@ public sealed partial class CourseReadContext
                 Diagnostics.Add(r.Path, $"unknown id '{r.Id}'; expected {r.Kind.Article()} id declared in this file");
                 continue;
             }
-            if (r.Kind != IdKind.Any && e.Kind != r.Kind)
+            if (r.Kind == IdKind.Any && e.Kind == IdKind.Group)
+                Diagnostics.Add(r.Path, $"'{r.Id}' is a group (declared at {e.Path}); a group is no object of the scene, name a piece in it");
+            else if (r.Kind != IdKind.Any && e.Kind != r.Kind)
                 Diagnostics.Add(r.Path, $"'{r.Id}' is {e.Kind.Article()} (declared at {e.Path}); expected {r.Kind.Article()} id");
         }
     }

@@ -10,6 +10,8 @@ public abstract class AutoInstantiateSingleton<T> : Component where T : AutoInst
 {
     protected static T? instance;
 
+    static AutoInstantiateSingleton() => WorldReset.Join($"AutoInstantiateSingleton<{typeof(T).Name}>", () => instance = null);
+
     /// <summary>Made and not destroyed (asks without making one).</summary>
     public static bool HasInstance => instance.Alive();
 

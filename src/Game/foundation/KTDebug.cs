@@ -8,6 +8,8 @@ public static class KTDebug
 {
     public static bool EnableDebug;
 
+    static KTDebug() => ObstacleRun.Engine.WorldReset.Join(nameof(KTDebug), () => EnableDebug = false);
+
     public static void Log(object? message) { if (EnableDebug) EngineLog.Info(message?.ToString() ?? "Null"); }
     public static void Log(string message, params object?[] parameters) { if (EnableDebug) EngineLog.Info(Format(message, parameters)); }
     public static void LogWarning(object? message) { if (EnableDebug) EngineLog.Warning(message?.ToString() ?? "Null"); }

@@ -7,6 +7,8 @@ public abstract class MMPersistentHumbleSingleton<T> : Component where T : MMPer
 {
     protected static T? _instance;
 
+    static MMPersistentHumbleSingleton() => WorldReset.Join($"MMPersistentHumbleSingleton<{typeof(T).Name}>", () => _instance = null);
+
     /// <summary>Seconds since the game started when this one was created.</summary>
     public float InitializationTime;
 

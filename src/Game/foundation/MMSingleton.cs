@@ -11,11 +11,19 @@ public abstract class MMSingleton<T> : Component where T : MMSingleton<T>, new()
 {
     protected static T? _instance;
 
+    static MMSingleton() => WorldReset.Join($"MMSingleton<{typeof(T).Name}>", () => _instance = null);
+
     public static bool HasInstance => _instance.Alive();
 
     public static T? TryGetInstance() => HasInstance ? _instance : null;
 
     public static T? Current => _instance.Alive() ? _instance : null;
+
+    /// <summary>
+    /// The one way to look for the instance without making one: the instance if there is one, else the first T in
+    /// the loaded scenes (switched on or not), which becomes the instance; null when there is none.
+    /// </summary>
+    public static T? Find() => Current ?? (_instance = GameObject.FindObjectOfType<T>(includeInactive: true));
 
     public static T Instance
     {

@@ -12,6 +12,8 @@ public static class ObjectPooling
     static readonly Dictionary<GameObject, Queue<GameObject>> poolDictinary = new();
     static readonly Dictionary<GameObject, Queue<GameObject>> poolDictinaryActive = new();
 
+    static ObjectPooling() => WorldReset.Join(nameof(ObjectPooling), Clear);
+
     /// <summary>Makes <paramref name="poolSize"/> free copies (registering the template if it is new).</summary>
     public static void CreatePool(GameObject template, Transform? placeSpawn, int poolSize)
     {

@@ -59,7 +59,8 @@ public sealed class PoolObjects : MMPersistentSingleton<PoolObjects>
 
     RecylableObject? Take(RecylableObject template)
     {
-        if (!HasPrefabInPool(template.Name)) AddToPool(template);
+        // A template of an earlier scene is gone: the new one takes its name over.
+        if (GetPrefab(template.Name) == null) AddToPool(template);
         return GetNewObject(template.Name);
     }
 

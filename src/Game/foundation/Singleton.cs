@@ -7,6 +7,8 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
 {
     protected static T? instance;
 
+    static Singleton() => WorldReset.Join($"Singleton<{typeof(T).Name}>", () => instance = null);
+
     /// <summary>Keep the object across scene loads.</summary>
     public bool needDontDestroy;
 

@@ -14,4 +14,8 @@ public static class TagConst
     public const string BOT_AREA = "BotArea";
     public const string ROBOT_REWARD = "Robot Reward";
     public const string PLATFORM = "Platform";
+    /// <summary>A wind column (flying inside), its lifting part, and the place the jetpack is offered.</summary>
+    public const string WIND = "Wind";
+    public const string WIND_FORCE = "WindForce";
+    public const string JETPACK_GUI = "JetpackGUI";
 }

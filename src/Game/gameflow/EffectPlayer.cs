@@ -1,10 +1,11 @@
 using ObstacleRun.Engine;
+using ObstacleRun.Engine.Audio;
 using ObstacleRun.Engine.Rendering;
 
 /// <summary>
 /// Plays and stops the effects the game keeps as scene objects (dust, trails, puffs, the checkpoint burst).
 /// An object with a particle effect plays that; a plain object counts as playing while it is switched on.
-/// Playing again restarts the effect.
+/// An effect with an audio source plays its clip with it (the death's sound). Playing again restarts the effect.
 /// </summary>
 public static class EffectPlayer
 {
@@ -16,15 +17,20 @@ public static class EffectPlayer
         {
             if (!fx.ActiveSelf) fx.SetActive(true);
             particles.Play();
-            return;
         }
-        if (fx.ActiveSelf) fx.SetActive(false);
-        fx.SetActive(true);
+        else
+        {
+            if (fx.ActiveSelf) fx.SetActive(false);
+            fx.SetActive(true);
+        }
+        var sound = fx.GetComponent<AudioSource>();
+        if (sound != null && sound.Clip != null && sound.IsActiveAndEnabled) sound.Play();
     }
 
     public static void Stop(GameObject? fx)
     {
         if (!fx.Alive()) return;
+        fx.GetComponent<AudioSource>()?.Stop();
         var particles = fx.GetComponent<ParticleEffect>();
         if (particles != null) particles.Stop();
         else fx.SetActive(false);

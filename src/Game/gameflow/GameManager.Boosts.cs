@@ -21,7 +21,7 @@ public partial class GameManager : IBoosts
     /// <summary>Which death popup is open; the HUD sets it when it opens one.</summary>
     public TypePopup TypePopupDie { get; set; } = TypePopup.Revive;
 
-    PlayerController? BoostPlayer => _player.Alive() ? _player : PlayerController.Current;
+    PlayerController? BoostPlayer => _player.Alive() ? _player : PlayerController.Find();
 
     // The scene may leave the buttons unset; the HUD then has them.
     ReloadButton? JetpackBtn => _jetpackBtn.Alive() ? _jetpackBtn : GuiManager.Current?.JetpackButton;
@@ -113,7 +113,7 @@ public partial class GameManager : IBoosts
         while (left > 0f)
         {
             yield return null;
-            if (_isPlaying) left -= Time.DeltaTime;
+            if (IsPlaying) left -= Time.DeltaTime;
         }
         end();
     }
@@ -153,6 +153,8 @@ public partial class GameManager : IBoosts
     public void Teleport()
     {
         if (!HasNextCheckPoint) return;
+        // A skipped stretch makes the run's time no measure of the course.
+        MarkRun(ObstacleRun.Game.Runs.RunMarks.Teleport);
         int n = Pref.CheckPoint;
         _listCheckPoints[n + 1].CanShowPopup = false;
         SaveCheckPoint(n + 1);

@@ -27,17 +27,58 @@ public partial class GameManager : Component
     public List<Map> Maps => _maps;
     public List<CheckPoint> ListCheckPoints => _listCheckPoints;
 
+    /// <summary>The play clock runs and the course acts; never again once the course is finished.</summary>
     public bool IsPlaying
     {
-        get => _isPlaying;
+        get => _isPlaying && !_finished;
         set => _isPlaying = value;
     }
 
-    // The run's total play time lives in the store so that it survives quitting.
+    /// <summary>The checkpoint that ends the course (the course file's finish mark); −1 or out of range: the last one.</summary>
+    internal int _finishCheckPoint = -1;
+    bool _finished;
+
+    /// <summary>The number of the checkpoint that ends the course.</summary>
+    public int FinishCheckPoint =>
+        _finishCheckPoint >= 0 && _finishCheckPoint < _listCheckPoints.Count ? _finishCheckPoint : _listCheckPoints.Count - 1;
+
+    /// <summary>The finish has been reached: the end screen is up, the clock and play have stopped.</summary>
+    public bool IsFinished => _finished;
+
+    /// <summary>The longest run the clock believes: a stored time beyond it (or below zero, or not a number) reads as 0.</summary>
+    public const float MaxPlayTime = 1e9f;
+
+    // The run's total play time lives in the store (a float, so that it survives quitting). The clock itself counts
+    // in double precision: a float that gains 1/60 a frame falls behind after some hours and stops after 146.
+    double _clock;
+    float _clockStored = float.NaN;
+
     float _timePlayGame
     {
-        get => Prefs.GetFloat(KeyPref.TIME_PLAY, 0f);
-        set => Prefs.SetFloat(KeyPref.TIME_PLAY, value);
+        get => (float)Clock;
+        set => SetClock(value);
+    }
+
+    double Clock
+    {
+        get
+        {
+            float stored = Prefs.GetFloat(KeyPref.TIME_PLAY, 0f, 0f, MaxPlayTime);
+            // Someone else wrote the store (a restart cleared it): theirs is the time now.
+            if (!stored.Equals(_clockStored))
+            {
+                _clock = stored;
+                _clockStored = stored;
+            }
+            return _clock;
+        }
+    }
+
+    void SetClock(double seconds)
+    {
+        _clock = seconds;
+        _clockStored = (float)seconds;
+        Prefs.SetFloat(KeyPref.TIME_PLAY, _clockStored);
     }
 
     public float TimePlayGame => _timePlayGame;
@@ -63,7 +104,7 @@ public partial class GameManager : Component
 
     protected override void Update()
     {
-        if (_isPlaying) _timePlayGame += Time.DeltaTime;
+        if (IsPlaying) SetClock(Clock + Time.DeltaTime);
     }
 
     public void Init()
@@ -102,8 +143,11 @@ public partial class GameManager : Component
             foreach (var cp in _listCheckPoints) cp.CheckActive();
         }
 
+        BeginRun();
         LoadMap(Pref.CheckPoint);
         Respawn();
+        // Quit on the end screen: the run is over, the end screen comes back (play again or quit).
+        if (FinishCheckPoint > 0 && Pref.CheckPoint >= FinishCheckPoint) FinishCourse();
     }
 
     public void SaveCheckPoint(int id)
@@ -119,6 +163,8 @@ public partial class GameManager : Component
         firebase.LogEventLevel("level_start", Pref.CountPlay, id, Helper.SecondsToTimeFormat(TimePlayGame), 0);
         _timeStart = TimePlayGame;
         LoadMap(id);
+        // The split goes into the same save as the checkpoint it belongs to.
+        var split = TakeSplit(id);
         Pref.CheckPoint = id;
         GameServices.Bots.Reload();
 
@@ -129,8 +175,27 @@ public partial class GameManager : Component
         for (int i = Math.Max(previous, 0); i <= id; i++) _listCheckPoints[i].CheckActive();
         GameServices.Audio.PlaySFX(SoundType.CheckPoint);
         if (_player != null) _player.DieIndex = 1;
+        bool finish = id >= FinishCheckPoint;
+        if (!finish)
+        {
+            KeepRecording();
+            if (split is { } shown) GameServices.Gui.ShowSplit(shown);
+        }
         if (id == _showRating) GameServices.Gui.ShowRatingGUI();
-        if (id >= _initPopupCheckPoint && cp.CanShowPopup) GameServices.Gui.ShowCheckPointGUI(true);
+        // The finish has the end screen instead of the checkpoint popup.
+        if (!finish && id >= _initPopupCheckPoint && cp.CanShowPopup) GameServices.Gui.ShowCheckPointGUI(true);
+        if (finish) FinishCourse();
+    }
+
+    /// <summary>The course is done: the clock and play stop for good, and the end screen shows the run's time.</summary>
+    public void FinishCourse()
+    {
+        if (_finished) return;
+        _finished = true;
+        _isPlaying = false;
+        FinishRun();
+        Log.Info($"Course finished at checkpoint {Pref.CheckPoint} in {ObstacleRun.Game.Runs.RunTimeText.Time(PlayClock)}");
+        GameServices.Gui.ShowEndGUI();
     }
 
     public void LoadMap(int id)
@@ -149,6 +214,7 @@ public partial class GameManager : Component
         if (n > 27) _player.Model?.EquipWeapon(false);
         var spawn = _listCheckPoints[n].PosPlayer ?? _listCheckPoints[n].Transform;
         _player.Respawn(spawn);
+        _recorder?.NoteCut();
         if (n == 18) _player.IsMaxSpeed = true;
         if (n == 19) _player.IsMaxSpeed = false;
     }

@@ -9,4 +9,11 @@ public static class KeyPref
     public static readonly string SOUND_BG = "SOUND_BG";
     public static readonly string COUNT_PLAY = "COUNT_PLAY";
     public static readonly string ID_MODEL = "ID_MODEL";
+    // The run under way: which course it is on, its id, its splits and why it cannot be a best (if it cannot).
+    public static readonly string RUN_COURSE = "RunCourse";
+    public static readonly string RUN_ID = "RunId";
+    public static readonly string RUN_SPLITS = "RunSplits";
+    public static readonly string RUN_MARK = "RunMark";
+    /// <summary>The ghost of the best run: shown (1, the default) or not (0).</summary>
+    public static readonly string GHOST = "Ghost";
 }

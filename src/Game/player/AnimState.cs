@@ -1,5 +1,6 @@
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Animation;
+using ObstacleRun.Game.Characters;
 
 /// <summary>Drives a character's animation state machine by <see cref="PlayerAnimState"/>.</summary>
 public sealed class AnimState : Component
@@ -32,13 +33,13 @@ public sealed class AnimState : Component
             case PlayerAnimState.lader:
             case PlayerAnimState.attack:
             case PlayerAnimState.standing:
-                _animator.SetTrigger(state.ToString());
+                _animator.SetTrigger(NameOf(state));
                 break;
             case PlayerAnimState.idle:
                 _animator.CrossFade("idle", 0.2f);
                 break;
             default:
-                _animator.CrossFade(state.ToString(), 0f);
+                _animator.CrossFade(NameOf(state), 0f);
                 break;
         }
     }
@@ -48,8 +49,12 @@ public sealed class AnimState : Component
     {
         if (state == _playerState) return;
         _playerState = state;
-        _animator?.SetTrigger(state.ToString());
+        _animator?.SetTrigger(NameOf(state));
     }
+
+    /// <summary>The state's name without building a new string each change (characters change state many times a second).</summary>
+    static string NameOf(PlayerAnimState state) =>
+        (uint)state < (uint)CharacterAnimations.StateNames.Count ? CharacterAnimations.StateNames[(int)state] : state.ToString();
 
     public void SetSpeed(float speed)
     {

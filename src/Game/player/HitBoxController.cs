@@ -18,6 +18,17 @@ namespace Test
         internal GameObject? _boomCarry;
         internal readonly List<ObjClick> _listObjClick = new();
 
+        /// <summary>Something usable is in reach now (the use key would use it).</summary>
+        public bool HasSpotInReach
+        {
+            get
+            {
+                foreach (var spot in _listObjClick)
+                    if (spot.Alive() && spot.CanClick) return true;
+                return false;
+            }
+        }
+
         public GameObject? BoxCarry => _boxCarry;
         public GameObject? BazookaCarry => _bazookaCarry;
         public GameObject? BoomCarry => _boomCarry;
@@ -66,7 +77,7 @@ namespace Test
             if (spot != null) _listObjClick.Add(spot);
 
             var player = Player;
-            if (other.CompareTag("JetpackGUI") && player != null && player.CurrentStateMachine is not OnJetPackState)
+            if (other.CompareTag(TagConst.JETPACK_GUI) && player != null && player.CurrentStateMachine is not OnJetPackState)
                 GameServices.Gui.ShowJetpackGUI();
         }
 
@@ -74,24 +85,24 @@ namespace Test
         {
             var player = Player;
             if (player == null) return;
-            if (other.CompareTag("Wind") && player._onWindState != null) player.ChangeState(player._onWindState);
-            if (other.CompareTag("WindForce"))
+            if (other.CompareTag(TagConst.WIND) && player._onWindState != null) player.ChangeState(player._onWindState);
+            if (other.CompareTag(TagConst.WIND_FORCE))
             {
                 player.WindTimeoutDelta = 0f;
                 player.VerticalVelocityFly = player.WindFlyForce;
             }
-            if (other.CompareTag(TagConst.TRAP) && !player.IsShield) player.Die();
+            if (other.CompareTag(TagConst.TRAP) && !player.IsShield) player.DieBy(other.GameObject);
             if (other.CompareTag(TagConst.TRAP_TELE))
             {
                 // Shield or not: the death popup will offer the teleport.
                 player.CanTeleport = true;
-                player.Die();
+                player.DieBy(other.GameObject);
             }
             var mine = other.GetComponent<ILandMine>();
             if (mine != null && !player.IsShield)
             {
                 mine.PlayFX();
-                player.Die();
+                player.DieBy(other.GameObject);
             }
         }
 
@@ -100,8 +111,8 @@ namespace Test
             var player = Player;
             if (player != null)
             {
-                if (other.CompareTag("Wind") && player._onGroundState != null) player.ChangeState(player._onGroundState);
-                if (other.CompareTag("WindForce")) player.WindTimeoutDelta = player.WindTimeout;
+                if (other.CompareTag(TagConst.WIND) && player._onGroundState != null) player.ChangeState(player._onGroundState);
+                if (other.CompareTag(TagConst.WIND_FORCE)) player.WindTimeoutDelta = player.WindTimeout;
             }
             var spot = other.GetComponent<ObjClick>();
             if (spot != null) _listObjClick.Remove(spot);

@@ -26,7 +26,7 @@ namespace Test
             Bazooka?.SetActive(false);
         }
 
-        PlayerController? Player => GetComponentInParent<PlayerController>(true) ?? PlayerController.Current;
+        PlayerController? Player => GetComponentInParent<PlayerController>(true) ?? PlayerController.Find();
 
         /// <summary>Shows what the stored progress and the player's flags say the character carries.</summary>
         public void LoadEquip()

@@ -19,6 +19,7 @@ namespace Test
             {
                 _health = 0f;
                 DieIndex += 3;
+                if (!IsDead) DiedOfDamage = true;
                 Die();
             }
             UpdateHealthBar();
@@ -27,6 +28,20 @@ namespace Test
         void UpdateHealthBar()
         {
             if (_hpFill != null) _hpFill.FillAmount = _maxHealth > 0f ? _health / _maxHealth : 0f;
+        }
+
+        /// <summary>What killed the player last (a trap's object, a mine, the world's floor); null when the killer did not say.</summary>
+        public GameObject? KilledBy { get; private set; }
+
+        /// <summary>The last death came from losing health (a shot, a monster's blow).</summary>
+        public bool DiedOfDamage { get; private set; }
+
+        /// <summary>Dies of <paramref name="killer"/>: as <see cref="Die"/>, noting what killed for the record of death places.</summary>
+        public void DieBy(GameObject? killer)
+        {
+            if (IsDead) return;
+            KilledBy = killer;
+            Die();
         }
 
         public virtual void Die()
@@ -39,8 +54,19 @@ namespace Test
                 gm.LogDead();
             }
             _followCamera?.SetActive(false);
+            // Died standing somewhere harmless (a monster, a bullet): a revive comes back right here.
+            RecordSafeGround();
             OnDead?.Invoke();
-            StartCoroutine(IEDie());
+            _dieSequence = StartCoroutine(IEDie());
+        }
+
+        Coroutine? _dieSequence;
+
+        /// <summary>A respawn or revive before the popup's time: no popup may open over the living player.</summary>
+        void CancelDeathSequence()
+        {
+            if (_dieSequence != null) StopCoroutine(_dieSequence);
+            _dieSequence = null;
         }
 
         IEnumerator IEDie()
@@ -51,6 +77,8 @@ namespace Test
             if (_anim == null) _deadWithoutModel = true;
             EffectPlayer.Play(_dieFX);
             yield return new WaitForSeconds(2f);
+            _dieSequence = null;
+            if (!IsDead) yield break;
             if (_canTeleport || DieIndex > 2) GameServices.Gui.ShowTeleportGUI();
             else GameServices.Gui.ShowReviveGUI();
         }
@@ -58,6 +86,7 @@ namespace Test
         /// <summary>Places the player at a checkpoint's respawn spot and starts play.</summary>
         public void Respawn(Transform spawnPos)
         {
+            CancelDeathSequence();
             var gm = GameManager.Instance;
             if (gm != null) gm.IsPlaying = true;
             ResetCountdowns();
@@ -66,6 +95,7 @@ namespace Test
             Transform.SetPositionAndRotation(spawnPos.Position, spawnPos.Rotation);
             if (ModelParent != null) ModelParent.Rotation = spawnPos.Rotation;
             SetCapsuleEnabled(true);
+            _safeGround.Record(spawnPos.Position, spawnPos.EulerAngles.Y, null);
 
             ComeBackToLife();
 
@@ -80,12 +110,22 @@ namespace Test
             FinishComeBack();
         }
 
-        /// <summary>Comes back where the player died (the revive reward).</summary>
+        /// <summary>
+        /// Comes back (the revive reward) at the last safe ground the player stood on, facing as they did there: where
+        /// they died when that was harmless ground, else just before the fall or the trap, never inside it.
+        /// </summary>
         public void Revive()
         {
+            CancelDeathSequence();
             var gm = GameManager.Instance;
             if (gm != null) gm.IsPlaying = true;
             ResetCountdowns();
+            SetCapsuleEnabled(false);
+            if (_safeGround.TryGet(out var feet, out float yaw))
+            {
+                Transform.Position = feet;
+                if (ModelParent != null) ModelParent.Rotation = MathX.Euler(0f, yaw, 0f);
+            }
             SetCapsuleEnabled(true);
             ComeBackToLife();
             FinishComeBack();
@@ -100,6 +140,8 @@ namespace Test
 
         void ComeBackToLife()
         {
+            KilledBy = null;
+            DiedOfDamage = false;
             _canJump = false;
             _verticalVelocity = 0f;
             _deadWithoutModel = false;

@@ -45,7 +45,9 @@ namespace Test
             MoveCapsule(YawDirection(_targetRotation) * (_speed * dt) + new Vector3(0f, _verticalVelocity, 0f) * dt);
 
             if (_anim == null) return;
-            if (_isGrounded)
+            // Rising from a jump the ground check still touches the ground for a few frames; running then would
+            // override the jump that just started, and its animation and sound would wait for the fall timeout.
+            if (_isGrounded && _verticalVelocity <= 0f)
             {
                 _anim.SetSpeed(1f);
                 if (noStick)
@@ -115,21 +117,33 @@ namespace Test
             if (_isTopHead && !_isGrounded) _verticalVelocity = -2f;
         }
 
+        /// <summary>
+        /// Turns the camera target by the look input (yaw and pitch kept and clamped as they add up), then, every
+        /// frame with input or not, eases the target toward that look at an exponential rate: it covers 90 % of the
+        /// way in <see cref="_cameraSmoothTime"/> seconds at any frame rate (0: at once).
+        /// </summary>
         public void CameraRotation()
         {
             var input = _input;
-            if (input == null || _lockCameraPosition || input.look.LengthSquared() < _threshold) return;
-
-            float yaw = _cameraTargetYaw + input.look.X;
-            float pitch = _cameraTargetPitch + input.look.Y;
-            _cameraTargetYaw = ClampAngle(yaw, float.MinValue, float.MaxValue);
-            _cameraTargetPitch = ClampAngle(pitch, _bottomClamp, _topClamp);
+            if (input != null && !_lockCameraPosition && input.look.LengthSquared() >= _threshold)
+            {
+                float yaw = _cameraTargetYaw + input.look.X;
+                float pitch = _cameraTargetPitch + input.look.Y;
+                _cameraTargetYaw = ClampAngle(yaw, float.MinValue, float.MaxValue);
+                _cameraTargetPitch = ClampAngle(pitch, _bottomClamp, _topClamp);
+            }
 
             if (_cameraTarget == null) return;
             var target = MathX.Euler(_cameraTargetPitch + _cameraAngleOverride, _cameraTargetYaw, 0f);
             var t = _cameraTarget.Transform;
-            t.Rotation = Quaternion.Slerp(t.Rotation, target, MathX.Clamp01(_cameraSmoothTime * DeltaTime));
+            t.Rotation = Quaternion.Slerp(t.Rotation, target, CameraEase(_cameraSmoothTime, DeltaTime));
         }
+
+        /// <summary>The share of the way to its look the camera covers this frame: 90 % in <paramref name="smoothTime"/> seconds.</summary>
+        public static float CameraEase(float smoothTime, float deltaTime) =>
+            smoothTime > 0f ? MathX.DampFactor(Ln10 / smoothTime, deltaTime) : 1f;
+
+        const float Ln10 = 2.302585f;
 
         /// <summary>Long falls offer the jetpack.</summary>
         public void CheckJetPackGUI()

@@ -34,7 +34,8 @@ namespace Test
         internal GameObject? _cameraTarget;
         internal float _topClamp = 89f;
         internal float _bottomClamp = -89f;
-        internal float _cameraSmoothTime = 0.2f;
+        /// <summary>Seconds the camera takes to cover 90 % of a look change (the camera-smoothing setting; 0: at once).</summary>
+        internal float _cameraSmoothTime = CameraSmoothingTimes.Default.SmoothTime();
         internal bool _lockCameraPosition;
         internal AnimState? _anim;
         internal float _cameraTargetYaw;
@@ -140,7 +141,7 @@ namespace Test
 
         // ---- creation and the frame ------------------------------------------------------------------
 
-        // Not registered as the singleton here: others find the player through the lazy search.
+        // Not registered as the singleton here: others find the player with Find().
         protected override void Awake()
         {
             _mainCamera ??= GameObject.FindWithTag(Tags.MainCamera);
@@ -148,7 +149,13 @@ namespace Test
             if (Prefs.HasKey("InitialViewValue")) FollowCameraLens.SetFieldOfView(_followCamera, Pref.PrefViewValue);
             else Pref.PrefViewValue = FollowCameraLens.GetFieldOfView(_followCamera);
 
-            if (_cameraTarget != null) _cameraAngleOverride = _cameraTarget.Transform.EulerAngles.X;
+            if (_cameraTarget != null)
+            {
+                _cameraAngleOverride = _cameraTarget.Transform.EulerAngles.X;
+                // The look starts where the target looks, so the easing has nowhere to pull before any input.
+                _cameraTargetYaw = _cameraTarget.Transform.EulerAngles.Y;
+            }
+            _cameraSmoothTime = ControlSettings.CameraSmoothing.SmoothTime();
             if (_cameraPosInit != null && _mainCamera != null)
                 _cameraPosInit.Transform.SetPositionAndRotation(_mainCamera.Transform.Position, _mainCamera.Transform.Rotation);
 
@@ -172,7 +179,23 @@ namespace Test
 
         protected override void Update()
         {
-            if (CanRunState) _currentState?.OnUpdate();
+            if (!CanRunState) return;
+            _currentState?.OnUpdate();
+            if (_currentState is OnGroundState && _isGrounded && _verticalVelocity <= 0f) RecordSafeGround();
+        }
+
+        readonly SafeGround _safeGround = new();
+
+        /// <summary>Where a revive would bring the player back now.</summary>
+        public SafeGround SafeGround => _safeGround;
+
+        /// <summary>Remembers where the player stands, if it is firm ground that harms no one.</summary>
+        void RecordSafeGround()
+        {
+            var feet = Transform.Position;
+            if (!SafeGround.IsSafe(feet, _groundLayers, out var ground)) return;
+            float yaw = ModelParent != null ? ModelParent.EulerAngles.Y : Transform.EulerAngles.Y;
+            _safeGround.Record(feet, yaw, ground);
         }
 
         protected override void FixedUpdate()

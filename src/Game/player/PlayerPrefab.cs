@@ -38,7 +38,7 @@ namespace Test
 
         /// <summary>
         /// Creates the player in the active scene at <paramref name="position"/> facing <paramref name="yaw"/> degrees.
-        /// <paramref name="skins"/> is the skin catalogue (the shared default skins when null). The player takes the first
+        /// <paramref name="skins"/> is the skin catalogue (the default skins when null). The player takes the first
         /// frame's respawn from <c>GameManager</c>; set <c>GameManager._player</c> to <see cref="PlayerRig.Controller"/>.
         /// </summary>
         public static PlayerRig Create(Vector3 position, float yaw = 0f, IModelCatalog? skins = null)
@@ -60,11 +60,11 @@ namespace Test
             var device = root.AddComponent<PlayerDeviceInput>();
             device.Target = input;
             // Steps go through the effects group, so the sound switch silences them too.
-            root.AddComponent<AudioSource>().OutputGroup = nameof(AudioSystem.AudioMixerGroupType.SFX);
+            GameSounds.AddSource(root);
             var sound = root.AddComponent<PlayerSound>();
-            sound.footsteps.AddRange(SoundResources.Footsteps);
-            sound.ladders.AddRange(SoundResources.Ladders);
-            sound.jump = SoundResources.PlayerJump;
+            sound.footsteps.AddRange(GameSounds.Footsteps);
+            sound.ladders.AddRange(GameSounds.Ladders);
+            sound.jump = GameSounds.Jump;
 
             var modelParent = new GameObject("ModelParent", root.Transform);
 
@@ -91,6 +91,7 @@ namespace Test
             var trail = Effect(fx, "HighSpeedFx", ParticlePreset.Trail, 0.9f, e => e.StartColor = new Color(0.55f, 0.85f, 1f, 0.8f));
             var respawn = Effect(fx, "RespawnFx", ParticlePreset.Sparkle, 0.9f, e => { e.Looping = false; e.BurstCount = 30; e.EmissionRate = 0f; });
             var die = Effect(fx, "DieFx", ParticlePreset.Puff, 0.5f, e => e.StartColor = new Color(1f, 0.35f, 0.25f, 0.9f));
+            GameSounds.AddSource(die, GameSounds.Death);
             var drink = Effect(fx, "DrinkFx", ParticlePreset.Sparkle, 1f, e => { e.Looping = false; e.BurstCount = 24; e.EmissionRate = 0f; });
 
             // The rendering camera starts behind the target; its pose seeds the respawn aim.
@@ -98,6 +99,8 @@ namespace Test
             cameraObject.Tag = Tags.MainCamera;
             var camera = cameraObject.AddComponent<Camera>();
             cameraObject.AddComponent<CameraBrain>();
+            // Sounds of the course are heard from where the player looks from.
+            cameraObject.AddComponent<AudioListener>();
             var targetRot = cameraTarget.Transform.Rotation;
             cameraObject.Transform.SetPositionAndRotation(
                 cameraTarget.Transform.Position + Vector3.Transform(-Vector3.UnitZ, targetRot) * 4f, MathX.Euler(0f, yaw, 0f));
@@ -113,6 +116,7 @@ namespace Test
             follow.IgnoreRoot = root.Transform;
             follow.CollisionMask = WorldLayers;
             follow.FieldOfView = camera.FieldOfView;
+            followObject.AddComponent<CameraZoom>().Camera = follow;
 
             var player = root.AddComponent<PlayerController>();
             player.ModelParent = modelParent.Transform;
@@ -129,8 +133,9 @@ namespace Test
             player._respawnFX = respawn;
             player._dieFX = die;
             player._drinkFX = drink;
+            player._drinkAudio = GameSounds.Drink;
             player._timeShooting = 0.5f;
-            player._modelSO = skins ?? PlayerSkinCatalog.Shared;
+            player._modelSO = skins ?? ModelSO.CreateDefault();
             player._hitBoxController = hitBox;
             hitBox._playerController = player;
             hitBox._bazookaFruit = bazookaFruit;

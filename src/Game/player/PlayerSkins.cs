@@ -2,6 +2,7 @@ using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Animation;
 using ObstacleRun.Engine.Audio;
+using ObstacleRun.Game.Characters;
 
 namespace Test
 {
@@ -22,15 +23,15 @@ namespace Test
             return root;
         }
 
-        /// <summary>Fills <paramref name="root"/> with a skin model and returns its manager.</summary>
+        /// <summary>Fills <paramref name="root"/> with a skin model and returns its manager; <paramref name="pickupSound"/> is the game's pickup when none is given.</summary>
         public static ModelManager BuildModel(GameObject root, int id, RigSkin skin, AudioClip? pickupSound = null)
         {
-            var audio = root.AddComponent<AudioSource>();
-            audio.Clip = pickupSound;
+            // The pickup sound, in the effects group like every other effect.
+            GameSounds.AddSource(root, pickupSound ?? GameSounds.Pickup);
 
             // The animator, its wrapper and the event receiver sit together: clip events reach this object.
             var body = new GameObject("Body", root.Transform) { Layer = root.Layer };
-            body.AddComponent<Animator>();
+            body.AddComponent<Animator>().Controller = CharacterAnimations.Standard;
             body.AddComponent<AnimState>();
             body.AddComponent<PlayerAnimationEvent>();
             var rig = HumanoidRig.Build(body, skin);
@@ -45,53 +46,6 @@ namespace Test
             m.Bazooka = rig.GetAttachment(HumanoidRig.Bazooka);
             m.Boom = rig.GetAttachment(HumanoidRig.Bomb);
             return m;
-        }
-    }
-
-    /// <summary>A skin catalogue of templates by id.</summary>
-    public sealed class PlayerSkinCatalog : IModelCatalog
-    {
-        readonly Dictionary<int, GameObject> _templates = new();
-
-        public void Add(int id, GameObject template) => _templates[id] = template;
-
-        public GameObject? GetModelTemplate(int id) => _templates.TryGetValue(id, out var t) && t.Alive() ? t : null;
-
-        static PlayerSkinCatalog? s_shared;
-        static int s_sharedGeneration = -1;
-
-        /// <summary>
-        /// The default skins, built once per world and shared by every player made since: the templates outlive
-        /// scene loads, so building them again for each game scene would pile up copies in the template store.
-        /// </summary>
-        public static PlayerSkinCatalog Shared
-        {
-            get
-            {
-                if (s_shared == null || s_sharedGeneration != GameLoop.Generation || !s_shared.AllAlive)
-                {
-                    s_shared = CreateDefault();
-                    s_sharedGeneration = GameLoop.Generation;
-                }
-                return s_shared;
-            }
-        }
-
-        bool AllAlive
-        {
-            get
-            {
-                foreach (var t in _templates.Values) if (!t.Alive()) return false;
-                return true;
-            }
-        }
-
-        /// <summary>The default skins built from <see cref="PlayerSkins.Defaults"/>.</summary>
-        public static PlayerSkinCatalog CreateDefault()
-        {
-            var c = new PlayerSkinCatalog();
-            for (int i = 0; i < PlayerSkins.Defaults.Count; i++) c.Add(i, PlayerSkins.CreateTemplate(i, PlayerSkins.Defaults[i]));
-            return c;
         }
     }
 }

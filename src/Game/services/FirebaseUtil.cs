@@ -15,7 +15,7 @@ public sealed class FirebaseUtil : PersistentSingleton<FirebaseUtil>, IFirebaseU
     /// <summary>Remote values have been fetched and activated in this run.</summary>
     public bool IsFetchComplete { get; private set; }
 
-    string? _reportedBadAdConfig;
+    string? _adConfigText;
     string? _reportedBadLevelShowRate;
 
     public RemoteConfig RemoteConfig => RemoteConfig.Instance;
@@ -24,8 +24,6 @@ public sealed class FirebaseUtil : PersistentSingleton<FirebaseUtil>, IFirebaseU
     {
         base.Awake();
         if (ReferenceEquals(Current, this)) GameServices.Firebase = this;
-        // Its first read comes with the ad service's start, inside a frame of the loading bar.
-        JsonRecord.PrepareInBackground<AdConfigData>();
     }
 
     protected override void OnEnable()
@@ -60,8 +58,8 @@ public sealed class FirebaseUtil : PersistentSingleton<FirebaseUtil>, IFirebaseU
     }
 
     /// <summary>
-    /// The "ad_config" record as the remote value reads now; null when the value gives no record. Read again only
-    /// when the value's text changes: its settings are asked for every frame.
+    /// The "ad_config" record as the active values give it, field by field; null when the value gives no record.
+    /// The text is read again only when it changes, and its problems are logged once.
     /// </summary>
     public AdConfigData? AdConfigData
     {
@@ -69,46 +67,41 @@ public sealed class FirebaseUtil : PersistentSingleton<FirebaseUtil>, IFirebaseU
         {
             var text = RemoteConfig.GetValue(nameof(FirebaseRemoteCfgEnum.ad_config)).StringValue;
             if (string.IsNullOrWhiteSpace(text)) return null;
-            if (string.Equals(text, _parsedAdConfigText, StringComparison.Ordinal)) return _parsedAdConfig;
-            _parsedAdConfigText = text;
-            _parsedAdConfig = null;
-            if (JsonRecord.TryParse<AdConfigData>(text, out var record, out var error)) return _parsedAdConfig = record;
-            if (_reportedBadAdConfig != text)
+            if (_adConfigText != text)
             {
-                _reportedBadAdConfig = text;
-                Log.Warning($"Remote value \"ad_config\": {error}; expected a JSON object of advertisement settings, using the built-in ones");
+                _adConfigText = text;
+                _adConfig = AdConfigReader.Read(text, Log.Warning);
             }
-            return null;
+            return _adConfig;
         }
     }
 
-    string? _parsedAdConfigText;
-    AdConfigData? _parsedAdConfig;
+    AdConfigData? _adConfig;
 
     public bool IsAdConfigHaveData => IsFetchComplete && AdConfigData != null;
 
     AdConfigData? Active => IsFetchComplete ? AdConfigData : null;
 
-    public bool IsShowBanner => Active?.IsShowBanner ?? false;
-    public bool IsBannerInStart => Active?.IsBannerInStart ?? false;
-    public bool IsSkipAOAInFirstTimeLogin => Active?.SkipAOAInFirstTimeLogin ?? true;
-    public bool IsShowAOA => Active?.IsShowAOA ?? false;
-    public bool IsMapConfig => Active?.IsMapConfig ?? false;
-    public int MaxClickBanner => Active?.MaxClickBanner ?? -1;
-    public int TimeBetweenShowFull => Active?.TimeBetweenShowFull ?? -1;
-    public int MaxClickFull => Active?.MaxClickFull ?? -1;
-    public int MaxClickVideo => Active?.MaxClickVideo ?? -1;
-    public int MaxTimeLoadAOAInStart => Active?.MaxTimeLoadAOAInStart ?? -1;
-    public int TimeBetweenRefocusShow => Active?.TimeBetweenRefocusShow ?? -1;
-    public bool IsRefocusShowAds => Active?.IsRefocusShowAds ?? false;
-    public int TypeRevenue => Active?.TypeRevenue ?? 1;
-    public int LevelRequireShowInter => Active?.LevelRequireShowInter ?? 3;
-    public bool IsShowInter => Active?.IsShowInter ?? false;
-    public int InitPopupCheckPoint => Active?.InitPopupCheckPoint ?? 2;
-    public int ShowRating => Active?.ShowRating ?? 99;
-    public int QuantityAI => Active?.QuantityAI ?? 5;
-    public float TimeToClosePopupTele => Active?.TimeToClosePopupTele ?? 3f;
-    public float TimeToShowPopupJetpack => Active?.TimeToShowPopupJetpack ?? 1f;
+    public bool IsShowBanner => Active?.IsShowBanner ?? RemoteDefaults.IsShowBanner;
+    public bool IsBannerInStart => Active?.IsBannerInStart ?? RemoteDefaults.IsBannerInStart;
+    public bool IsSkipAOAInFirstTimeLogin => Active?.SkipAOAInFirstTimeLogin ?? RemoteDefaults.SkipAOAInFirstTimeLogin;
+    public bool IsShowAOA => Active?.IsShowAOA ?? RemoteDefaults.IsShowAOA;
+    public bool IsMapConfig => Active?.IsMapConfig ?? RemoteDefaults.IsMapConfig;
+    public int MaxClickBanner => Active?.MaxClickBanner ?? RemoteDefaults.MaxClickBanner;
+    public int TimeBetweenShowFull => Active?.TimeBetweenShowFull ?? RemoteDefaults.TimeBetweenShowFull;
+    public int MaxClickFull => Active?.MaxClickFull ?? RemoteDefaults.MaxClickFull;
+    public int MaxClickVideo => Active?.MaxClickVideo ?? RemoteDefaults.MaxClickVideo;
+    public int MaxTimeLoadAOAInStart => Active?.MaxTimeLoadAOAInStart ?? RemoteDefaults.MaxTimeLoadAOAInStart;
+    public int TimeBetweenRefocusShow => Active?.TimeBetweenRefocusShow ?? RemoteDefaults.TimeBetweenRefocusShow;
+    public bool IsRefocusShowAds => Active?.IsRefocusShowAds ?? RemoteDefaults.IsRefocusShowAds;
+    public int TypeRevenue => Active?.TypeRevenue ?? RemoteDefaults.TypeRevenue;
+    public int LevelRequireShowInter => Active?.LevelRequireShowInter ?? RemoteDefaults.LevelRequireShowInter;
+    public bool IsShowInter => Active?.IsShowInter ?? RemoteDefaults.IsShowInter;
+    public int InitPopupCheckPoint => Active?.InitPopupCheckPoint ?? RemoteDefaults.InitPopupCheckPoint;
+    public int ShowRating => Active?.ShowRating ?? RemoteDefaults.ShowRating;
+    public int QuantityAI => Active?.QuantityAI ?? RemoteDefaults.QuantityAI;
+    public float TimeToClosePopupTele => Active?.TimeToClosePopupTele ?? RemoteDefaults.TimeToClosePopupTele;
+    public float TimeToShowPopupJetpack => Active?.TimeToShowPopupJetpack ?? RemoteDefaults.TimeToShowPopupJetpack;
 
     /// <summary>The boot's wait for an app-open ad is over: none is being shown and the allowed time has passed.</summary>
     public bool IsPassMaxTimeLoadAOAInStart =>

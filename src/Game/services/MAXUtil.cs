@@ -30,6 +30,7 @@ public sealed class MAXUtil : PersistentSingleton<MAXUtil>, IEventListener<Fireb
     Tween? _pendingShow;
     RewardCallback? _rewardCallback;
     bool _bootOpenAdShowing;
+    bool _bannerAsked;
     bool _listening;
     AdNetwork? _network;
     AdPresenter? _presenter;
@@ -104,7 +105,8 @@ public sealed class MAXUtil : PersistentSingleton<MAXUtil>, IEventListener<Fireb
         LoadBannerAd();
         LoadInterAd();
         LoadRewardAd();
-        if (Firebase.IsBannerInStart) ShowBannerAd();
+        // The boot may have asked for the banner before the remote values (and so the service) were in.
+        if (Firebase.IsBannerInStart || _bannerAsked) ShowBannerAd();
         MAXInitEvent.Trigger();
     }
 
@@ -201,6 +203,12 @@ public sealed class MAXUtil : PersistentSingleton<MAXUtil>, IEventListener<Fireb
 
     public void ShowBannerAd()
     {
+        if (!IsInitSdkEvent)
+        {
+            // Not started yet (the remote values are late): shown once the service starts, if the rules allow.
+            _bannerAsked = true;
+            return;
+        }
         if (!Firebase.IsShowBanner) return;
         if (_network?.Banner.View == null) return; // not created yet: the SDK has not started
         _network.Banner.Show(SDKConfig.BannerAdUnitId);
@@ -208,6 +216,7 @@ public sealed class MAXUtil : PersistentSingleton<MAXUtil>, IEventListener<Fireb
 
     public void HideBannerAd()
     {
+        _bannerAsked = false;
         if (_network?.Banner.View == null) return;
         _network.Banner.Hide(SDKConfig.BannerAdUnitId);
     }

@@ -13,28 +13,17 @@ public static class SDKConfig
     public const int BANNER_POSITION = (int)BannerPosition.BottomCenter;
 
     static DeploymentSettings? s_settings;
-    static int s_generation = -1;
+
+    static SDKConfig() => WorldReset.Join(nameof(SDKConfig), () => s_settings = null);
 
     /// <summary>The deployment settings of the current world: read from the content folder on first use, unless given.</summary>
-    public static DeploymentSettings Settings
-    {
-        get
-        {
-            if (s_settings == null || s_generation != GameLoop.Generation)
-            {
-                s_settings = DeploymentSettings.Load();
-                s_generation = GameLoop.Generation;
-            }
-            return s_settings;
-        }
-    }
+    public static DeploymentSettings Settings => s_settings ??= DeploymentSettings.Load();
 
     /// <summary>Uses <paramref name="settings"/> until the world is reset.</summary>
     public static void Use(DeploymentSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         s_settings = settings;
-        s_generation = GameLoop.Generation;
     }
 
     public static string AppOpenAdUnitId => Settings.Ads.AppOpenUnitId;

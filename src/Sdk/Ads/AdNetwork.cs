@@ -6,7 +6,7 @@ namespace ObstacleRun.Sdk.Ads;
 /// <summary>
 /// The simulated mediation network. Loads answer after the configured latency and are filled at the configured
 /// rate, from the network's own seedable random numbers. A full-screen ad on screen is <see cref="ActiveAd"/>:
-/// game time stands still (time scale 0) until it is hidden, and it runs on unscaled real time.
+/// game time is held still (time scale 0) until it is hidden, and it runs on unscaled real time.
 /// Every notification is delivered on the main thread through the <see cref="SdkDispatcher"/>.
 /// </summary>
 public sealed class AdNetwork : IEngineSystem
@@ -15,7 +15,6 @@ public sealed class AdNetwork : IEngineSystem
 
     readonly SdkDispatcher _dispatcher;
     FullScreenAds? _activeFormat;
-    float _scaleBeforeAd = 1f;
     bool _initRequested;
 
     public AdNetwork()
@@ -31,7 +30,7 @@ public sealed class AdNetwork : IEngineSystem
     public static AdNetwork Instance => GameLoop.GetSystem<AdNetwork>();
 
     /// <summary>Before the dispatcher, so what the network posts in its frame step is delivered the same frame.</summary>
-    public int Order => 800;
+    public int Order => SystemOrder.AdNetwork;
 
     public FullScreenAds AppOpen { get; }
     public FullScreenAds Interstitial { get; }
@@ -65,7 +64,8 @@ public sealed class AdNetwork : IEngineSystem
         }
         _initRequested = true;
         Settings = settings;
-        Random = settings.Simulation.Seed is int seed ? new Random(seed) : new Random();
+        // Without a seed of its own it follows the engine's random numbers, which fixed-step runs seed.
+        Random = new Random(settings.Simulation.Seed ?? ObstacleRun.Engine.Rng.Range(0, int.MaxValue));
         var config = new AdSdkConfiguration(settings.Simulation.CountryCode);
         Post(() =>
         {
@@ -84,7 +84,7 @@ public sealed class AdNetwork : IEngineSystem
         return true;
     }
 
-    /// <summary>The player clicked the ad on screen (counted once per ad).</summary>
+    /// <summary>The user clicked the ad on screen (counted once per ad).</summary>
     public bool ClickActiveAd()
     {
         var ad = ActiveAd;
@@ -113,8 +113,8 @@ public sealed class AdNetwork : IEngineSystem
         float closeAfter = format.Format == AdFormat.Rewarded ? 0f : (float)sim.CloseAfterSeconds;
         ActiveAd = new AdScreen(ad, total, closeAfter, Clock) { CanClose = closeAfter <= 0 };
         _activeFormat = format;
-        _scaleBeforeAd = Time.TimeScale;
-        Time.TimeScale = 0f;
+        // Game time stands still for the whole ad, whatever the game sets meanwhile.
+        Time.Hold(this);
     }
 
     void EndFullScreen(bool watchedToEnd)
@@ -123,8 +123,7 @@ public sealed class AdNetwork : IEngineSystem
         var format = _activeFormat!;
         ActiveAd = null;
         _activeFormat = null;
-        // Leave a time scale the game itself set during the ad alone.
-        if (Time.TimeScale == 0f) Time.TimeScale = _scaleBeforeAd;
+        Time.Release(this);
         if (watchedToEnd) format.OnWatchedToEnd(ad.Info);
         format.RaiseHidden(ad.Info);
     }
@@ -159,5 +158,6 @@ public sealed class AdNetwork : IEngineSystem
     {
         ActiveAd = null;
         _activeFormat = null;
+        Time.Release(this);
     }
 }

@@ -7,7 +7,7 @@ namespace ObstacleRun.Sdk.Ads;
 /// <summary>
 /// Draws what the ad network shows: the full-screen ad (a panel over everything with a countdown, a progress bar,
 /// a "Learn more" button and a close button once allowed) and the banner strip. It only reads
-/// <see cref="AdNetwork.ActiveAd"/> and <see cref="BannerAds.View"/> and forwards the player's clicks.
+/// <see cref="AdNetwork.ActiveAd"/> and <see cref="BannerAds.View"/> and forwards the user's clicks.
 /// </summary>
 public sealed class AdPresenter : Component
 {
@@ -60,6 +60,20 @@ public sealed class AdPresenter : Component
         _close = UiFactory.CreateButton("Close", panel, new Vector2(1f, 1f), new Vector2(-190, -80), new Vector2(320, 88), new Color(1, 1, 1, 0.18f));
         _closeLabel = UiFactory.CreateText("Label", _close.Transform, Mid, Vector2.Zero, new Vector2(320, 88), "", 34f);
         _close.Clicked += () => GameLoop.TryGetSystem<AdNetwork>()?.CloseActiveAd();
+
+        // Keys and a gamepad reach the close button alone (never "Learn more" by accident): Escape, Enter or B
+        // close the ad once it may be closed; before that they pass (the game's pause may open under the ad).
+        var keys = _panel.AddComponent<FocusScope>();
+        keys.Items.Add(_close);
+        keys.Default = _close;
+        keys.Cancel = _close;
+        keys.Navigable = false;
+        var ring = UiFactory.CreateStretched("Focus", _close.Transform);
+        var ringImage = ring.GameObject.AddComponent<Image>();
+        ringImage.Color = Color.Clear;
+        ringImage.RaycastTarget = false;
+        ring.GameObject.AddComponent<Outline>().EffectColor = Accent;
+        keys.Indicator = ring;
 
         _bannerRect = UiFactory.CreateRect("Banner", root, new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(728, 90), pivot: new Vector2(0.5f, 0f));
         var strip = _bannerRect.GameObject.AddComponent<Image>();

@@ -43,7 +43,7 @@ public sealed class BannerAds : AdFormatEvents
         if (For(adUnitId) != null) View = null;
     }
 
-    /// <summary>The player clicked the banner strip.</summary>
+    /// <summary>The user clicked the banner strip.</summary>
     public bool Click()
     {
         if (View is not { IsShown: true, Ad: { } ad }) return false;

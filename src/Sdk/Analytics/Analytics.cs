@@ -8,11 +8,10 @@ namespace ObstacleRun.Sdk.Analytics;
 /// </summary>
 public static class Analytics
 {
-    /// <summary>The standard event of a player starting the app.</summary>
+    /// <summary>The standard event of a user starting the app.</summary>
     public const string EventLogin = "login";
 
     static AnalyticsSystem? s_system;
-    static int s_generation = -1;
     static readonly List<List<LoggedEvent>> s_captures = new();
 
     /// <summary>The store last opened, without touching the engine loop (safe from any thread, for crash reports).</summary>
@@ -21,18 +20,9 @@ public static class Analytics
     /// <summary>The current world's store (opened on first use).</summary>
     public static AnalyticsStore Store => System.Store;
 
-    static AnalyticsSystem System
-    {
-        get
-        {
-            if (s_system == null || s_generation != GameLoop.Generation)
-            {
-                s_system = GameLoop.GetSystem<AnalyticsSystem>();
-                s_generation = GameLoop.Generation;
-            }
-            return s_system;
-        }
-    }
+    static Analytics() => WorldReset.Join(nameof(Analytics), () => Volatile.Write(ref s_system, null));
+
+    static AnalyticsSystem System => s_system ??= GameLoop.GetSystem<AnalyticsSystem>();
 
     /// <summary>Logs into <paramref name="store"/> until the world is reset (tests choose a file this way).</summary>
     public static void Use(AnalyticsStore store) => System.Use(store);

@@ -19,6 +19,8 @@ public sealed class AnalyticsSystem : IEngineSystem
 
     public AnalyticsStore Store { get; private set; }
 
+    public int Order => SystemOrder.AnalyticsSystem;
+
     /// <summary>Replaces the store (closing the old one) until the world is reset.</summary>
     public void Use(AnalyticsStore store)
     {

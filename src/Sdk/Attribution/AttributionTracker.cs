@@ -13,6 +13,8 @@ public sealed class AttributionTracker : IEngineSystem
 {
     public static AttributionTracker Instance => GameLoop.GetSystem<AttributionTracker>();
 
+    public int Order => SystemOrder.AttributionTracker;
+
     public bool IsStarted { get; private set; }
     public AttributionConfig? Config { get; private set; }
 

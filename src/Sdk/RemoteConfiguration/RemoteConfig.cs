@@ -32,11 +32,17 @@ public sealed class RemoteConfig : IEngineSystem
     /// <summary>The current world's remote configuration.</summary>
     public static RemoteConfig Instance => GameLoop.GetSystem<RemoteConfig>();
 
+    public int Order => SystemOrder.RemoteConfig;
+
     /// <summary>An http(s) address, a file path, or empty for the built-in document.</summary>
     public string Source { get; set; } = "";
     /// <summary>Longest a fetch may take, from the request to the last byte of the document.</summary>
     public TimeSpan FetchTimeout { get; set; } = TimeSpan.FromSeconds(4);
     public int MaxResponseBytes { get; set; } = DefaultMaxResponseBytes;
+    /// <summary>The clock fetch time-outs run on; tests give one they move themselves.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+    /// <summary>The background work of the fetch under way (or the last one), for tests that wait for it to end.</summary>
+    internal Task? BackgroundFetch { get; private set; }
 
     public FetchStatus LastFetchStatus { get; private set; } = FetchStatus.NoFetchYet;
     public FetchFailureReason LastFetchFailureReason { get; private set; }
@@ -92,12 +98,13 @@ public sealed class RemoteConfig : IEngineSystem
         int maxBytes = Math.Max(1, MaxResponseBytes);
         var kinds = new Dictionary<string, RemoteValueKind>(_kinds, StringComparer.Ordinal);
         var shutdown = _shutdown.Token;
-        _ = Task.Run(async () =>
+        var clock = Clock;
+        BackgroundFetch = Task.Run(async () =>
         {
             FetchResult result;
             try
             {
-                result = await RemoteSource.FetchAsync(source, contentPath, timeout, maxBytes, kinds, shutdown).ConfigureAwait(false);
+                result = await RemoteSource.FetchAsync(source, contentPath, timeout, clock, maxBytes, kinds, shutdown).ConfigureAwait(false);
             }
             catch (Exception e)
             {
@@ -105,6 +112,7 @@ public sealed class RemoteConfig : IEngineSystem
             }
             task.CompleteOnMainThread(result.Error, () => Apply(task, result));
         });
+        _dispatcher.Track(BackgroundFetch);
         return task;
     }
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
+using ObstacleRun.Engine;
+using ObstacleRun.Engine.Storage;
 using ObstacleRun.Sdk.Settings;
 
 namespace ObstacleRun.Sdk.RemoteConfiguration;
@@ -13,6 +15,8 @@ internal static class RemoteDocument
     public static FetchResult Parse(ReadOnlyMemory<byte> utf8, string sourceLabel, IReadOnlyDictionary<string, RemoteValueKind> kinds)
     {
         if (utf8.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
+        if (Utf8Text.FindFault(utf8.Span) is { } fault)
+            return FetchResult.Fail(FetchFailureReason.Malformed, $"{sourceLabel}: {fault}");
         JsonDocument doc;
         try
         {
@@ -26,6 +30,8 @@ internal static class RemoteDocument
         using (doc)
         {
             var root = doc.RootElement;
+            if (JsonTextCheck.FindUnreadable(root) is { } bad)
+                return FetchResult.Fail(FetchFailureReason.Malformed, $"{sourceLabel}: {bad}: a string that is not valid text");
             if (root.ValueKind != JsonValueKind.Object)
                 return WrongType(sourceLabel, "$", "an object of remote values", root);
             var values = new Dictionary<string, string>(StringComparer.Ordinal);

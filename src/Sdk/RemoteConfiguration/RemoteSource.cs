@@ -27,12 +27,12 @@ internal static class RemoteSource
         Timeout = Timeout.InfiniteTimeSpan, // each request carries its own deadline
     };
 
-    public static async Task<FetchResult> FetchAsync(string? source, string contentPath, TimeSpan timeout, int maxBytes,
+    public static async Task<FetchResult> FetchAsync(string? source, string contentPath, TimeSpan timeout, TimeProvider clock, int maxBytes,
         IReadOnlyDictionary<string, RemoteValueKind> kinds, CancellationToken shutdown)
     {
         source = source?.Trim() ?? "";
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(shutdown);
-        deadline.CancelAfter(timeout);
+        using var timer = new CancellationTokenSource(timeout, clock);
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(shutdown, timer.Token);
         string label = source.Length == 0 ? BuiltInLabel : source;
         try
         {
@@ -43,7 +43,7 @@ internal static class RemoteSource
             if (read.Failure != null) return read.Failure;
             return RemoteDocument.Parse(read.Bytes, label, kinds);
         }
-        catch (OperationCanceledException) when (!shutdown.IsCancellationRequested)
+        catch (OperationCanceledException) when (timer.IsCancellationRequested && !shutdown.IsCancellationRequested)
         {
             return FetchResult.Fail(FetchFailureReason.Timeout,
                 $"{label}: no complete answer within {timeout.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture)} s");

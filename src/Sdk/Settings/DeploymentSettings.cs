@@ -1,5 +1,6 @@
 using System.Text.Json;
 using ObstacleRun.Engine;
+using ObstacleRun.Engine.Storage;
 
 namespace ObstacleRun.Sdk.Settings;
 
@@ -33,7 +34,11 @@ public sealed record DeploymentSettings
                 Log.Warning($"{path}: settings file not found; using defaults (no ad units, no attribution token)");
                 return new DeploymentSettings();
             }
-            text = File.ReadAllText(path);
+            if (!Utf8Text.TryDecode(File.ReadAllBytes(path), out text, out var fault))
+            {
+                Log.Error($"{path}: {fault}; using defaults");
+                return new DeploymentSettings();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -69,6 +74,11 @@ public sealed record DeploymentSettings
         using (doc)
         {
             var root = doc.RootElement;
+            if (JsonTextCheck.FindUnreadable(root) is { } bad)
+            {
+                r.Problems.Add($"{fileLabel}: {bad}: a string that is not valid text; using defaults");
+                return new DeploymentSettings();
+            }
             if (root.ValueKind != JsonValueKind.Object)
             {
                 r.Problem("$", "an object", JsonFieldReader.Describe(root), "the defaults");

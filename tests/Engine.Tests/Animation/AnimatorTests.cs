@@ -12,10 +12,6 @@ public sealed class AnimatorTests : IDisposable
     sealed class Listener : Component
     {
         public readonly List<string> Calls = new();
-        public void PlayFootStep() => Calls.Add("step@" + Time.FrameCount);
-        public void Attack() => Calls.Add("Attack");
-        public void EndAttack() => Calls.Add("EndAttack");
-        public void PlayJump() => Calls.Add("Jump");
         public void Tick() => Calls.Add("Tick");
         public void Half() => Calls.Add("Half");
         public void WithFloat(float f) => Calls.Add("f" + f);
@@ -28,42 +24,32 @@ public sealed class AnimatorTests : IDisposable
         public void Tick() => Count++;
     }
 
+    /// <summary>A small character: walk (1 s, where it starts), run, idle (3 s), jump, dead and lader, each also a
+    /// trigger that reaches its state from any state, and a "carry" bool.</summary>
+    static AnimatorController Moves()
+    {
+        var c = new AnimatorController("moves");
+        c.AddParameter("carry", AnimatorParameterType.Bool);
+        var layer = c.BaseLayer;
+        foreach (var (name, length, loop) in new[] { ("walk", 1f, true), ("run", 0.7f, true), ("idle", 3f, true), ("jump", 0.8f, false), ("dead", 1.2f, false), ("lader", 1f, true) })
+        {
+            c.AddParameter(name, AnimatorParameterType.Trigger);
+            layer.AddAnyStateTransition(layer.AddState(name, length, loop)).When(name).WithDuration(0.12f);
+        }
+        layer.DefaultState = layer.FindState("walk");
+        return c;
+    }
+
     static (Animator anim, Listener listener) Character(AnimatorController? controller = null)
     {
         var go = new GameObject("model");
         var anim = go.AddComponent<Animator>();
-        if (controller != null) anim.Controller = controller;
+        anim.Controller = controller ?? Moves();
         var l = go.AddComponent<Listener>();
         return (anim, l);
     }
 
     static string Current(Animator a) => a.GetCurrentAnimatorStateInfo(0).Name;
-
-    [Fact]
-    public void StartsInWalkAndATriggerReachesItsStateFromAnyState()
-    {
-        var (anim, _) = Character();
-        Assert.Equal("walk", Current(anim));
-        anim.Play("dead");
-        anim.SetTrigger("run");
-        GameLoop.Tick(Dt);
-        Assert.Equal("run", Current(anim));
-        Assert.False(anim.IsTriggerSet("run"));
-    }
-
-    public static TheoryData<string> StateNames => new(CharacterAnimations.StateNames);
-
-    [Theory]
-    [MemberData(nameof(StateNames))]
-    public void EveryStateIsAlsoATrigger(string state)
-    {
-        var (anim, _) = Character();
-        anim.Play(state == "dead" ? "idle" : "dead");
-        GameLoop.Tick(Dt);
-        anim.SetTrigger(state);
-        GameLoop.Tick(Dt);
-        Assert.Equal(state, Current(anim));
-    }
 
     [Fact]
     public void TriggerForThePlayingStateIsUsedUpWithoutRestartingIt()
@@ -131,32 +117,6 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(info.IsName("walk"));
     }
 
-    [Fact]
-    public void OneShotAttackFiresHitAndEndOnceThenGoesToIdle()
-    {
-        var (anim, l) = Character();
-        anim.SetTrigger("attack");
-        GameLoop.RunFor(0.3f, Dt);
-        Assert.DoesNotContain(l.Calls, c => c is "Attack" or "EndAttack");
-        GameLoop.RunFor(0.9f, Dt);
-        Assert.Equal(new[] { "Attack", "EndAttack" }, l.Calls.Where(c => c is "Attack" or "EndAttack"));
-        Assert.Equal("idle", Current(anim));
-        GameLoop.RunFor(2f, Dt);
-        Assert.Equal(2, l.Calls.Count(c => c is "Attack" or "EndAttack"));
-    }
-
-    [Fact]
-    public void OneShotWithoutExitHoldsAndItsTimeGrowsPastOne()
-    {
-        var (anim, _) = Character();
-        anim.SetTrigger("standing");
-        GameLoop.RunFor(1f, Dt);
-        Assert.True(anim.GetCurrentAnimatorStateInfo(0).NormalizedTime <= 1f);
-        GameLoop.RunFor(1f, Dt);
-        Assert.Equal("standing", Current(anim));
-        Assert.True(anim.GetCurrentAnimatorStateInfo(0).NormalizedTime > 1f);
-    }
-
     static AnimatorController Metronome(bool loop)
     {
         var c = new AnimatorController("metronome");
@@ -191,20 +151,6 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void WalkFootstepsComeTwicePerCycleOnTheFrameLoop()
-    {
-        var (anim, l) = Character();
-        anim.Play("walk");
-        GameLoop.RunFor(2f, Dt);
-        Assert.Equal(4, l.Calls.Count(c => c.StartsWith("step")));
-        anim.Play("run");
-        anim.Speed = 2f;
-        l.Calls.Clear();
-        GameLoop.RunFor(0.7f, Dt);
-        Assert.Equal(4, l.Calls.Count(c => c.StartsWith("step")));
-    }
-
-    [Fact]
     public void EventsReachEveryComponentAndPassTheirArgument()
     {
         var c = new AnimatorController("args");
@@ -219,6 +165,9 @@ public sealed class AnimatorTests : IDisposable
         for (int i = 0; i < 60; i++) anim.Step(Dt);
         Assert.Equal(new[] { "Tick", "f2.5", "sboom" }, l.Calls);
         Assert.Equal(1, second.Count);
+        // An event nobody listens to is noted once, and only as a debug line.
+        var unheard = Assert.Single(cap.Lines, e => e.Message.Contains("NobodyListens"));
+        Assert.Equal(LogLevel.Debug, unheard.Level);
     }
 
     [Fact]
@@ -261,18 +210,6 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void CarryBazookaAndDrinkAreBools()
-    {
-        var (anim, _) = Character();
-        foreach (var name in new[] { "carry", "bazooka", "drink" })
-        {
-            Assert.False(anim.GetBool(name));
-            anim.SetBool(name, true);
-            Assert.True(anim.GetBool(name));
-        }
-    }
-
-    [Fact]
     public void ACopyPlaysOnItsOwn()
     {
         var (anim, _) = Character();
@@ -300,10 +237,10 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(anim.GetBool("carry"));
     }
 
-    [Fact]
-    public void NameHashIsStable()
-    {
-        Assert.Equal(Animator.StringToHash("move"), Animator.StringToHash("move"));
-        Assert.NotEqual(Animator.StringToHash("velocityX"), Animator.StringToHash("velocityY"));
-    }
+    [Theory]
+    [InlineData("", -2128831035)]
+    [InlineData("move", 407568404)]
+    [InlineData("velocityX", -691488034)]
+    [InlineData("velocityY", -674710415)]
+    public void NameHashIsTheSameInEveryRun(string name, int hash) => Assert.Equal(hash, Animator.StringToHash(name));
 }

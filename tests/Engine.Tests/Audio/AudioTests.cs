@@ -23,17 +23,6 @@ public sealed class AudioTests : IDisposable
         return src;
     }
 
-    /// <summary>An audible output that records what it is given.</summary>
-    sealed class RecordingOutput(int rate) : IAudioOutput
-    {
-        public readonly List<float> Samples = new();
-        public int SampleRate => rate;
-        public bool IsSilent => false;
-        public int FramesWanted(int nominalFrames) => nominalFrames;
-        public void Submit(ReadOnlySpan<float> frames) => Samples.AddRange(frames.ToArray());
-        public void Dispose() { }
-    }
-
     // ---- mixer ------------------------------------------------------------------------------------------
 
     [Theory]
@@ -91,6 +80,42 @@ public sealed class AudioTests : IDisposable
     }
 
     // ---- sources ----------------------------------------------------------------------------------------
+
+    // ---- distance ---------------------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(5f, 1f, 1f)]     // within the near distance: full level
+    [InlineData(10f, 1f, 0.5f)]  // then near / distance
+    [InlineData(20f, 1f, 0.25f)]
+    [InlineData(35f, 1f, 5f / 35f * 0.5f)] // fading out over the last quarter before the far distance
+    [InlineData(40f, 1f, 0f)]
+    [InlineData(80f, 1f, 0f)]
+    [InlineData(10f, 0.5f, 0.75f)] // half spatial: half the fade
+    [InlineData(80f, 0f, 1f)]      // not spatial: heard the same everywhere
+    public void SpatialSourcesFadeWithTheirDistanceFromTheListener(float distance, float blend, float gain)
+    {
+        var listener = new GameObject("ears").AddComponent<AudioListener>();
+        listener.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
+        var src = Source(Tone(1f));
+        src.SpatialBlend = blend;
+        src.MinDistance = 5f;
+        src.MaxDistance = 40f;
+        src.Transform.Position = listener.Transform.Position + new System.Numerics.Vector3(0.6f, 0, 0.8f) * distance;
+        float heard = float.NaN;
+        GameLoop.GetSystem<AudioEngine>().VoiceEvent += e => heard = e.HeardDb;
+        src.Play();
+        GameLoop.Tick(Dt);
+        Assert.Equal(AudioMixer.GainToDecibels(gain), heard, 2);
+
+        // Without a listener (none placed, or switched off) every source is heard in full.
+        listener.Enabled = false;
+        Assert.Null(GameLoop.GetSystem<AudioEngine>().Listener);
+        src.Stop();
+        src.Play();
+        GameLoop.Tick(Dt);
+        Assert.Equal(0f, heard, 3);
+    }
 
     [Fact]
     public void ClipEndIsDetectedWithThePositionHeldAtTheEnd()
@@ -224,7 +249,7 @@ public sealed class AudioTests : IDisposable
     public void MixedStreamFollowsVolumesAndGroupLevels()
     {
         var engine = GameLoop.GetSystem<AudioEngine>();
-        var output = new RecordingOutput(8000);
+        var output = new CaptureOutput(8000);
         engine.Output = output;
         var mixer = engine.DefaultMixer;
 
@@ -252,7 +277,7 @@ public sealed class AudioTests : IDisposable
     public void StoppingAnAudibleVoiceFadesInsteadOfClicking()
     {
         var engine = GameLoop.GetSystem<AudioEngine>();
-        var output = new RecordingOutput(8000);
+        var output = new CaptureOutput(8000);
         engine.Output = output;
         var src = Source(Tone(5f, 0.5f));
         src.Play();
@@ -296,40 +321,5 @@ public sealed class AudioTests : IDisposable
         }
         Assert.Equal(underrunsAfterWarmUp, device.Queue.Underruns);
         Assert.InRange(device.Queue.Count, 0, device.TargetLatencyFrames * 2);
-    }
-
-    // ---- synthesis --------------------------------------------------------------------------------------
-
-    public static TheoryData<string> ClipNames => new(ClipSynth.Names);
-
-    [Theory]
-    [MemberData(nameof(ClipNames))]
-    public void SynthesisedClipsAreAudibleFiniteAndRepeatable(string name)
-    {
-        var clip = ClipSynth.Create(name, sampleRate: 22050)!;
-        Assert.NotNull(clip);
-        Assert.InRange(clip.Length, 0.02f, 20f);
-        float peak = 0f;
-        foreach (float x in clip.Samples)
-        {
-            Assert.True(float.IsFinite(x));
-            peak = MathF.Max(peak, MathF.Abs(x));
-        }
-        Assert.InRange(peak, 0.3f, 1f);
-        Assert.Equal(clip.Samples, ClipSynth.Create(name, sampleRate: 22050)!.Samples);
-    }
-
-    [Fact]
-    public void MusicLoopJoinsSeamlessly()
-    {
-        var music = ClipSynth.MusicLoop(sampleRate: 22050);
-        var s = music.Samples;
-        float seam = MathF.Abs(s[0] - s[^1]);
-        double meanStep = 0;
-        for (int i = 1; i < s.Length; i++) meanStep += MathF.Abs(s[i] - s[i - 1]);
-        meanStep /= s.Length - 1;
-        Assert.True(seam < 4 * meanStep, $"seam {seam}, mean step {meanStep}");
-        Assert.InRange(music.Length, 8f, 9f); // four bars at 112 bpm
-        Assert.Null(ClipSynth.Create("kazoo"));
     }
 }

@@ -82,6 +82,70 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(new[] { "b", "a", "c" }, s_log);
     }
 
+    static string[] SystemNames() => GameLoop.Systems.Select(s => s.GetType().Name).ToArray();
+
+    [Fact]
+    public void EveryEngineSystemRunsInItsRowOfTheOrderTable()
+    {
+        // A fresh world has its core systems; the rest join in whatever order they are first used.
+        Assert.Equal(new[] { "CameraSystem", "InputSystem", "TweenSystem", "AnimatorSystem", "PrefsSystem", "AudioEngine" }, SystemNames());
+        new GameObject("solid").AddComponent<BoxCollider>();
+        ObstacleRun.Engine.UI.UiSystem.Ensure();
+        ObstacleRun.Engine.Input.ScriptedInput.Play(ObstacleRun.Engine.Input.InputScript.Parse("", actions: null));
+        GameLoop.GetSystem<ObstacleRun.Engine.Navigation.NavSystem>();
+        Assert.Equal(new[]
+        {
+            "CameraSystem", "ScriptedInput", "InputSystem", "UiSystem", "PhysicsWorld", "NavSystem", "TweenSystem",
+            "AnimatorSystem", "PrefsSystem", "AudioEngine",
+        }, SystemNames());
+    }
+
+    [Fact]
+    public void A_hold_keeps_game_time_still_whatever_sets_the_scale_until_every_holder_lets_go()
+    {
+        object pause = "pause", ad = "ad";
+        Time.TimeScale = 0.5f;
+        Time.Hold(pause);
+        Time.Hold(ad);
+        Time.TimeScale = 1f; // a popup closing behind them
+        GameLoop.Tick(0.1f);
+        Assert.Equal((0f, 0f), (Time.TimeScale, Time.DeltaTime));
+        Time.Release(ad);
+        Assert.True(Time.IsHeld);
+        Time.Release(pause);
+        GameLoop.Tick(0.1f);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0.1f, Time.DeltaTime, 5);
+    }
+
+    [Fact]
+    public void OneResetGivesACleanWorldWhateverWasTouched()
+    {
+        Time.TimeScale = 0f;
+        Time.Hold("left over");
+        Screen.Width = 640;
+        Screen.FullScreen = true;
+        var host = new ObstacleRun.Engine.Input.HostInput();
+        host.KeysDown[(int)ObstacleRun.Engine.Input.Key.W] = true;
+        ObstacleRun.Engine.Input.HostInput.Current = host;
+        ObstacleRun.Engine.Physics.QueriesHitTriggers = false;
+        ObstacleRun.Engine.Storage.Prefs.SetInt("left over", 1);
+        var joined = 0;
+        WorldReset.Join("probe of " + nameof(OneResetGivesACleanWorldWhateverWasTouched), () => joined++);
+        new GameObject("left over");
+
+        GameLoop.Reset();
+
+        Assert.Equal(1, joined);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal((1920, 1080, false), (Screen.Width, Screen.Height, Screen.FullScreen));
+        Assert.NotSame(host, ObstacleRun.Engine.Input.HostInput.Current);
+        Assert.True(ObstacleRun.Engine.Physics.QueriesHitTriggers);
+        Assert.False(ObstacleRun.Engine.Storage.Prefs.HasKey("left over"));
+        Assert.Null(GameObject.Find("left over"));
+        Assert.Equal(WorldReset.Members.Count, WorldReset.Members.Distinct().Count());
+    }
+
     sealed class Named(string name, int order = 0) : IEngineSystem
     {
         public int Order => order;

@@ -82,6 +82,30 @@ public sealed class CharacterCapsuleTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_move_that_meets_two_walls_of_a_wide_corner_slides_on_along_the_second()
+    {
+        // North wall (face z = 1) for x < 1; from its end a second wall turns back toward -Z at 45°,
+        // facing the walker across a 135° corner.
+        Floor();
+        Box("north", new Vector3(-2, 1, 1.1f), new Vector3(6, 2, 0.2f));
+        var along = Vector3.Normalize(new Vector3(1, 0, -1));
+        var back = Vector3.Normalize(new Vector3(1, 0, 1));
+        var joint = new Vector3(1, 1, 1);
+        Box("bend", joint + along * 2.9f + back * 0.1f, new Vector3(6, 2, 0.2f), rotation: MathX.Euler(0, 45, 0));
+        var cc = Capsule(new Vector3(-1, 0, 0.68f)); // a hair off the north wall
+        GameLoop.Tick(Dt);
+
+        // One frame's move: along the north wall, into the bend, and on along it.
+        cc.Move(new Vector3(4, 0, 0.8f));
+
+        var p = cc.Transform.Position;
+        float fromBend = Vector3.Dot(joint - new Vector3(p.X, 1, p.Z), back); // how far in front of the bend's face
+        Assert.InRange(fromBend, 0.3f, 0.3f + 2 * cc.SkinWidth + 0.01f); // touching it, not through it
+        Assert.True(p.Z < -0.2f, $"stopped at {p} where the bend was met, instead of sliding along it");
+        Assert.True(p.X > 1.6f, $"stopped at {p}");
+    }
+
+    [Fact]
     public void WalksDownStairsWithoutLeavingTheGround()
     {
         Floor(-3f);

@@ -128,13 +128,8 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("\u0001\u0002garbage", "not valid JSON")]
     [InlineData("", "not valid JSON")]
     [InlineData("[1, 2]", "expected an object at the top, found an array")]
-    [InlineData("{\"ints\": {\"CHECK_POINT\": \"3\"}}", "$.ints.CHECK_POINT: expected a whole number")]
-    [InlineData("{\"ints\": {\"big\": 3000000000}}", "$.ints.big: expected a whole number")]
-    [InlineData("{\"floats\": {\"f\": true}}", "$.floats.f: expected a number, found true/false")]
-    [InlineData("{\"strings\": {\"s\": 1}}", "$.strings.s: expected a string, found 1")]
-    [InlineData("{\"ints\": {\"k\": 1}, \"strings\": {\"k\": \"a\"}}", "$.strings.k: the key appears twice")]
-    [InlineData("{\"ints\": []}", "$.ints: expected an object")]
-    public void ABadFileIsMovedAsideAndReportedInOneLine(string content, string expected)
+    [InlineData("{\"ints\": {\"CHECK_POINT\": 3}} {\"ints\": {}}", "not valid JSON")]
+    public void AFileThatIsNoStoreAtAllIsMovedAsideAndReportedInOneLine(string content, string expected)
     {
         File.WriteAllText(PrefsFile, content);
         KeyValueStore s;
@@ -159,12 +154,170 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void UnknownSectionsAreTolerated()
+    public void TwoBadFilesInARowAreBothKept()
     {
-        File.WriteAllText(PrefsFile, "{\"ints\": {\"a\": 1}, \"comment\": [\"from a later version\"]}");
+        File.WriteAllText(PrefsFile, "first {");
+        KeyValueStore.Open(PrefsFile);
+        File.WriteAllText(PrefsFile, "second {");
+        KeyValueStore.Open(PrefsFile);
+        var kept = Directory.GetFiles(_dir, Prefs.FileName + ".corrupt-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(["first {", "second {"], kept);
+    }
+
+    /// <summary>A store file whose "@" marks become the byte 0xFF, which no UTF-8 text holds.</summary>
+    static byte[] FileBytes(string json) =>
+        json.Split('@').Select(Encoding.UTF8.GetBytes).Aggregate((a, b) => [.. a, 0xFF, .. b]);
+
+    // Each file holds good values (COUNT_PLAY 3, name "Ann", InitialViewValue 70) beside one bad one.
+    [Theory]
+    [InlineData("""{"ints": {"COUNT_PLAY": 3, "CHECK_POINT": "5"}, "floats": {"InitialViewValue": 70}, "strings": {"name": "Ann"}}""",
+        "$.ints.CHECK_POINT: expected a whole number from -2147483648 to 2147483647, found \"5\"")]
+    [InlineData("""{"ints": {"COUNT_PLAY": 3, "CHECK_POINT": 5.5}, "floats": {"InitialViewValue": 70}, "strings": {"name": "Ann"}}""",
+        "$.ints.CHECK_POINT: expected a whole number from -2147483648 to 2147483647, found 5.5")]
+    [InlineData("""{"ints": {"COUNT_PLAY": 3, "CHECK_POINT": 2147483648}, "floats": {"InitialViewValue": 70}, "strings": {"name": "Ann"}}""",
+        "$.ints.CHECK_POINT: expected a whole number from -2147483648 to 2147483647, found 2147483648")]
+    [InlineData("""{"ints": {"COUNT_PLAY": 3}, "floats": {"InitialViewValue": 70, "TIME_PLAY": "abc"}, "strings": {"name": "Ann"}}""",
+        "$.floats.TIME_PLAY: expected a number within the range of a float")]
+    [InlineData("""{"ints": {"COUNT_PLAY": 3}, "floats": {"InitialViewValue": 70, "TIME_PLAY": 1e39}, "strings": {"name": "Ann"}}""",
+        "$.floats.TIME_PLAY: expected a number within the range of a float (or \"NaN\", \"Infinity\", \"-Infinity\"), found 1e39")]
+    [InlineData("""{"ints": {"COUNT_PLAY": 3}, "floats": {"InitialViewValue": 70}, "strings": {"name": "Ann", "tag": 1}}""",
+        "$.strings.tag: expected a string of valid text, found 1")]
+    [InlineData("""{"ints": {"COUNT_PLAY": 3}, "floats": {"InitialViewValue": 70}, "strings": {"name": "Ann", "tag": "x@y"}}""",
+        "$.strings.tag: expected a string of valid text, found a string that is not valid text")]
+    [InlineData("""{"ints": {"COUNT_PLAY": 3}, "floats": {"InitialViewValue": 70}, "strings": {"name": "Ann", "tag": "\udc00"}}""",
+        "$.strings.tag: expected a string of valid text")]
+    [InlineData("""{"ints": {"COUNT_PLAY": 3, "t@g": 1}, "floats": {"InitialViewValue": 70}, "strings": {"name": "Ann"}}""",
+        "$.ints (member 2): a key that is not valid text")]
+    [InlineData("""{"ints": {"COUNT_PLAY": 3}, "floats": {"InitialViewValue": 70}, "strings": {"name": "Ann"}, "tag": [1, 2]}""",
+        null)] // a section of a later version: kept, no problem at all
+    [InlineData("""{"ints": {"COUNT_PLAY": 3, "tag": 4}, "floats": {"InitialViewValue": 70}, "strings": {"name": "Ann", "tag": "x"}}""",
+        "$.strings.tag: the key appears twice; the first value is kept")]
+    [InlineData("""{"ints": {"COUNT_PLAY": 3}, "floats": {"InitialViewValue": 70}, "strings": {"name": "Ann"}, "ints2": 1, "tag": {"a": "@"}}""",
+        "$.tag.a: a string that is not valid text; the section 'tag' is left out")]
+    public void ABadValueFallsBackAloneAndTheRestIsKept(string json, string? problem)
+    {
+        var original = FileBytes(json);
+        File.WriteAllBytes(PrefsFile, original);
+        KeyValueStore s;
+        using (var log = Log.Capture())
+        {
+            s = KeyValueStore.Open(PrefsFile);
+            if (problem == null) Assert.Empty(log.Lines);
+            else
+            {
+                Assert.Equal(2, log.Lines.Count);
+                Assert.All(log.Lines, l => Assert.Equal(LogLevel.Error, l.Level));
+                Assert.Equal($"Settings file '{PrefsFile}': {problem}", log.Lines[0].Message[..($"Settings file '{PrefsFile}': ".Length + problem.Length)]);
+                Assert.Contains("the other values are kept; the file as it was is kept at ", log.Lines[1].Message);
+                var copy = Assert.Single(Directory.GetFiles(_dir, Prefs.FileName + ".corrupt-*"));
+                Assert.Equal(original, File.ReadAllBytes(copy));
+            }
+        }
+        Assert.Equal(3, s.GetInt("COUNT_PLAY"));
+        Assert.Equal(70f, s.GetFloat("InitialViewValue"));
+        Assert.Equal("Ann", s.GetString("name"));
+        Assert.False(s.HasKey("CHECK_POINT") || s.HasKey("TIME_PLAY") || s.HasKey("t\ufffdg"));
+        if (problem?.Contains("twice") == true) Assert.Equal(4, s.GetInt("tag")); // the first of the two
+        else Assert.False(s.HasKey("tag"));
+        Assert.Equal(problem != null, s.IsDirty); // the next write replaces the bad value on the disk
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsReadAndSectionsOfALaterVersionAreWrittenBack()
+    {
+        File.WriteAllBytes(PrefsFile, [0xEF, 0xBB, 0xBF, .. """{"ints": {"a": 1}, "ghosts": {"best": [12.5, 13]}, "strings": {}}"""u8]);
         using var log = Log.Capture();
-        Assert.Equal(1, KeyValueStore.Open(PrefsFile).GetInt("a"));
+        var s = KeyValueStore.Open(PrefsFile);
         Assert.Empty(log.Lines);
+        Assert.Equal(1, s.GetInt("a"));
+        s.SetInt("a", 2);
+        Assert.True(s.Save());
+
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(PrefsFile));
+        Assert.Equal(2, doc.RootElement.GetProperty("ints").GetProperty("a").GetInt32());
+        Assert.Equal("[12.5, 13]", doc.RootElement.GetProperty("ghosts").GetProperty("best").GetRawText());
+        Assert.Equal(2, KeyValueStore.Open(PrefsFile).GetInt("a"));
+    }
+
+    [Fact]
+    public void AFileThatCannotBeReadIsLeftAsItIsAndNothingIsSaved()
+    {
+        File.WriteAllText(PrefsFile, """{"ints": {"CHECK_POINT": 12}}""");
+        var before = File.ReadAllBytes(PrefsFile);
+        KeyValueStore s;
+        using (var log = Log.Capture())
+        {
+            s = KeyValueStore.Open(PrefsFile, _ => throw new UnauthorizedAccessException("Permission denied"));
+            var line = Assert.Single(log.Lines);
+            Assert.Equal($"Settings file '{PrefsFile}' cannot be read (Permission denied); it is left as it is, and nothing is saved while the game runs", line.Message);
+        }
+        Assert.NotNull(s.SavingOffReason);
+        Assert.Equal(0, s.GetInt("CHECK_POINT", 0)); // plays on the defaults
+        s.SetInt("CHECK_POINT", 1);
+        s.Commit();
+        Assert.False(s.Save());
+        s.SaveIfDue(100);
+        Assert.Equal(before, File.ReadAllBytes(PrefsFile));
+        Assert.Equal([PrefsFile], Directory.GetFiles(_dir));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-3f)]
+    [InlineData(0f)]
+    [InlineData(1e9f)]
+    [InlineData(float.PositiveInfinity)]
+    public void ASettingOutsideItsBoundsReadsAsTheDefaultWithOneWarning(float stored)
+    {
+        var s = KeyValueStore.InMemory();
+        s.SetFloat("InitialViewValue", stored);
+        using (var log = Log.Capture())
+        {
+            Assert.Equal(60f, s.GetFloat("InitialViewValue", 60f, 20f, 120f));
+            Assert.Equal(60f, s.GetFloat("InitialViewValue", 60f, 20f, 120f));
+            var line = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Contains("\"InitialViewValue\"", line.Message);
+            Assert.Contains("outside 20 … 120; using 60", line.Message);
+        }
+        Assert.Equal(stored, s.GetFloat("InitialViewValue")); // the stored value itself is not touched
+        s.SetFloat("InitialViewValue", 75f);
+        Assert.Equal(75f, s.GetFloat("InitialViewValue", 60f, 20f, 120f));
+    }
+
+    [Fact]
+    public void TheFolderIsFlushedAfterTheRename()
+    {
+        var s = KeyValueStore.Open(PrefsFile);
+        var flushed = new List<(string Dir, bool FileInPlace, bool TempGone)>();
+        s.FlushFolder = dir => flushed.Add((dir, File.Exists(PrefsFile), !File.Exists(AtomicFile.TempPathFor(PrefsFile))));
+        s.SetInt("CHECK_POINT", 2);
+        Assert.True(s.Save());
+        Assert.Equal([(_dir, true, true)], flushed);
+    }
+
+    [Fact]
+    public void AnUrgentSaveHoldsBackOtherWritersUntilItLandsAndIsRetriedUntilThen()
+    {
+        Application.DataPath = _dir;
+        Prefs.SetInt("CHECK_POINT", 7);
+        GameLoop.Tick(0.1f);
+        Assert.True(Prefs.Current.WaitForWrites());
+        Prefs.Current.OpenTempStream = path => new FailingStream(new FileStream(path, FileMode.Create), failAfter: 10);
+
+        Prefs.SetInt("CHECK_POINT", 8);
+        Prefs.Commit();
+        GameLoop.Tick(0.1f); // the end of the frame waits for the attempt: it failed
+        Assert.True(WritePriority.UrgentWriteWaiting);
+        Assert.Equal(7, OnDisk("CHECK_POINT"));
+
+        GameLoop.Run(30, 0.1f); // failing for three seconds: still held, still retried
+        Assert.True(WritePriority.UrgentWriteWaiting);
+        Prefs.Current.OpenTempStream = null; // space again
+        GameLoop.Run(11, 0.1f);
+        Assert.True(Prefs.Current.WaitForWrites());
+        Assert.Equal(8, OnDisk("CHECK_POINT"));
+        Assert.False(WritePriority.UrgentWriteWaiting);
     }
 
     [Fact]
@@ -210,5 +363,10 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(Prefs.HasKey("k"));
     }
 
-    int OnDisk(string key) => KeyValueStore.Open(PrefsFile).GetInt(key, -1);
+    int OnDisk(string key)
+    {
+        // The file is written off the main thread: wait until what was handed over has been written.
+        Assert.True(Prefs.Current.WaitForWrites());
+        return KeyValueStore.Open(PrefsFile).GetInt(key, -1);
+    }
 }

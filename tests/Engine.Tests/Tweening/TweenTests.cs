@@ -132,6 +132,26 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void FixedStepTweensMoveOnThePhysicsStepsOnly()
+    {
+        // Frames of 1/100 s: a physics step (1/50 s) comes every other frame.
+        var t = NewTransform();
+        t.TweenMoveX(1f, 1f).SetEase(Ease.Linear).SetFixedStep().SetUpdate(true);
+        GameLoop.Tick(0.01f);
+        Near(0f, t.Position.X); // no step yet
+        GameLoop.Tick(0.01f);
+        Near(0.02f, t.Position.X); // one step of 1/50 s
+        GameLoop.Run(49, 0.02f);
+        Near(1f, t.Position.X);
+        // It follows the game time, whatever its unscaled flag: paused, it waits.
+        var paused = NewTransform("p");
+        paused.TweenMoveX(1f, 1f).SetEase(Ease.Linear).SetFixedStep().SetUpdate(true);
+        Time.TimeScale = 0f;
+        GameLoop.Run(10, 0.02f);
+        Near(0f, paused.Position.X);
+    }
+
+    [Fact]
     public void RelativeBlendedLocalMovesAddUp()
     {
         var parent = NewTransform("door frame");

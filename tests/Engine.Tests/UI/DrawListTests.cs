@@ -111,8 +111,8 @@ public sealed class DrawListTests : UiRig
     public void EveryIconDrawsInsideItsBox()
     {
         var canvas = NewCanvas();
-        var img = UiFactory.CreateImage("icon", canvas.Transform, Center, Vector2.Zero, new Vector2(100, 100), Color.White, icon: UiIcon.Play);
-        foreach (var icon in Enum.GetValues<UiIcon>().Where(i => i != UiIcon.None))
+        var img = UiFactory.CreateImage("icon", canvas.Transform, Center, Vector2.Zero, new Vector2(100, 100), Color.White, icon: UiIcons.Play);
+        foreach (var icon in typeof(UiIcons).GetFields().Select(f => (UiIcon)f.GetValue(null)!))
         {
             img.Icon = icon;
             Frame();
@@ -171,7 +171,7 @@ public sealed class DrawListTests : UiRig
         var canvas = NewCanvas();
         for (int i = 0; i < 20; i++)
         {
-            var b = UiFactory.CreateButton("b" + i, canvas.Transform, new Vector2(0.1f + i * 0.04f, 0.2f), Vector2.Zero, new Vector2(60, 60), Color.White, "x" + i, UiIcon.Star);
+            var b = UiFactory.CreateButton("b" + i, canvas.Transform, new Vector2(0.1f + i * 0.04f, 0.2f), Vector2.Zero, new Vector2(60, 60), Color.White, "x" + i, UiIcons.Star);
             b.GameObject.AddComponent<Outline>();
         }
         var bar = UiFactory.CreateImage("bar", canvas.Transform, Center, Vector2.Zero, new Vector2(300, 300), Color.White, ImageShape.Ring);

@@ -104,7 +104,7 @@ public sealed class PointerEventTests : UiRig
     public void ButtonClicksOnlyWhileInteractableAndTintsByState()
     {
         var canvas = NewCanvas();
-        var button = UiFactory.CreateButton("b", canvas.Transform, Center, Vector2.Zero, new Vector2(300, 120), Color.White, "Play", UiIcon.Play);
+        var button = UiFactory.CreateButton("b", canvas.Transform, Center, Vector2.Zero, new Vector2(300, 120), Color.White, "Play", UiIcons.Play);
         int bound = 0, code = 0;
         button.OnClick.AddListener(() => bound++);
         button.Clicked += () => code++;

@@ -13,16 +13,11 @@ public abstract class UiRig : IDisposable
     {
         GameLoop.Reset();
         HostInput.Current = Host;
-        Screen.Width = 1920;
-        Screen.Height = 1080;
     }
 
     public virtual void Dispose()
     {
         GameLoop.Reset();
-        HostInput.Current = new HostInput();
-        Screen.Width = 1920;
-        Screen.Height = 1080;
     }
 
     protected static void Frame(int n = 1) => GameLoop.Run(n, 1f / 60f);

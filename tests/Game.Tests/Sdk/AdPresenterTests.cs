@@ -15,8 +15,6 @@ public class AdPresenterTests : SdkWorld
 
     public AdPresenterTests()
     {
-        Screen.Width = 1920;
-        Screen.Height = 1080;
         _presenter = AdPresenter.Create();
         _ads = AdNetwork.Instance;
         _ads.Rewarded.RewardReceived += (u, r, a) => _events.Add("reward");
@@ -74,6 +72,39 @@ public class AdPresenterTests : SdkWorld
         Assert.Equal("Close", TextOf("FullScreenAd/Close/Label"));
         ButtonOf("FullScreenAd/Close").Press();
         GameLoop.Tick(Dt);
+        Assert.Equal(["interstitial hidden"], _events);
+    }
+
+    [Theory]
+    [InlineData(ObstacleRun.Engine.Input.Key.Escape)]
+    [InlineData(ObstacleRun.Engine.Input.Key.Enter)]
+    [InlineData(null)] // the gamepad's B
+    public void The_keys_close_an_interstitial_once_it_may_be_closed_and_pass_before(ObstacleRun.Engine.Input.Key? key)
+    {
+        var host = new ObstacleRun.Engine.Input.HostInput { GamepadConnected = true };
+        ObstacleRun.Engine.Input.HostInput.Current = host;
+        bool Press()
+        {
+            if (key is { } k) host.KeysDown[(int)k] = true;
+            else host.GamepadDown[(int)ObstacleRun.Engine.Input.GamepadButton.B] = true;
+            GameLoop.Tick(Dt);
+            bool used = FocusNavigator.Current!.CancelUsed || FocusNavigator.Current.SubmitUsed;
+            Array.Clear(host.KeysDown);
+            Array.Clear(host.GamepadDown);
+            GameLoop.Tick(Dt);
+            return used;
+        }
+        _ads.Interstitial.Load(InterUnit);
+        GameLoop.RunFor(0.55f, Dt);
+        _ads.Interstitial.Show(InterUnit, "popup_checkpoint");
+        GameLoop.RunFor(1f, Dt);
+        Assert.True(FocusNavigator.HoldsGameInput);
+
+        Assert.False(Press()); // not yet closable: the key is left to the game (its pause)
+        Assert.True(_ads.IsFullScreenAdShowing);
+        GameLoop.RunFor(2.1f, Dt);
+        Assert.True(Press());
+        Assert.False(_ads.IsFullScreenAdShowing);
         Assert.Equal(["interstitial hidden"], _events);
     }
 

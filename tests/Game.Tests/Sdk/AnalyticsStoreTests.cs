@@ -117,6 +117,29 @@ public class AnalyticsStoreTests : SdkWorld
     }
 
     [Fact]
+    public void A_checkpoint_save_that_cannot_reach_the_disk_holds_analytics_back_until_it_lands()
+    {
+        var prefsFile = Path.Combine(Dir, ObstacleRun.Engine.Storage.Prefs.FileName);
+        ObstacleRun.Engine.Storage.Prefs.Use(ObstacleRun.Engine.Storage.KeyValueStore.Open(prefsFile));
+        var store = UseFile();
+        // Where the save puts its temp file there is a folder: every write fails, as on a full disk.
+        var blocker = Directory.CreateDirectory(ObstacleRun.Engine.Storage.AtomicFile.TempPathFor(prefsFile));
+
+        Pref.CheckPoint = 5;
+        GameLoop.Tick(Dt);
+        Assert.True(ObstacleRun.Engine.Storage.WritePriority.UrgentWriteWaiting);
+        Analytics.LogEvent("level_passed", ("level", "passlevel_4"));
+        Analytics.Flush();
+        Assert.Equal(0, store.Written);
+
+        blocker.Delete();
+        Assert.True(PumpUntil(() => !ObstacleRun.Engine.Storage.WritePriority.UrgentWriteWaiting), "the save was not retried");
+        Assert.Equal(5, ObstacleRun.Engine.Storage.KeyValueStore.Open(prefsFile).GetInt("CHECK_POINT"));
+        Analytics.Flush();
+        Assert.Equal(1, Count(DbPath, "SELECT COUNT(*) FROM events WHERE name = 'level_passed'"));
+    }
+
+    [Fact]
     public void Parameters_keep_their_types_a_repeated_name_keeps_its_last_value_and_bad_numbers_become_null()
     {
         using (var store = new AnalyticsStore(DbPath))

@@ -53,6 +53,24 @@ public class DeploymentSettingsTests : SdkWorld
     }
 
     [Fact]
+    public void Bytes_that_are_not_text_are_one_line_and_give_defaults()
+    {
+        var path = Path.Combine(Dir, DeploymentSettings.FileName);
+        File.WriteAllBytes(path, [.. """{"remote_config_url": "cfg"""u8, 0xE9, .. """.json"}"""u8]);
+        using (var cap = Log.Capture())
+        {
+            Assert.Equal(new DeploymentSettings(), DeploymentSettings.Load(path));
+            var line = Assert.Single(cap.Lines);
+            Assert.Equal(LogLevel.Error, line.Level);
+            Assert.Equal($"{path}: line 1, column 27: not valid UTF-8 text (byte 0xE9); using defaults", line.Message);
+        }
+
+        var s = DeploymentSettings.Parse("""{"remote_config_url": "cfg.json", "ads": {"platform_name": "\ud800"}}""", "settings.json", out var problems);
+        Assert.Equal(["settings.json: $.ads.platform_name: a string that is not valid text; using defaults"], problems);
+        Assert.Equal(new DeploymentSettings(), s);
+    }
+
+    [Fact]
     public void A_missing_file_is_reported_and_gives_defaults()
     {
         using var cap = Log.Capture();

@@ -10,11 +10,15 @@ public class RemoteConfigTests : SdkWorld
 {
     const string Good = """{"use_rate_new": true, "level_show_rate": "12", "ad_config": {"QuantityAI": 7, "IsShowInter": true}}""";
 
-    static RemoteConfig Config(string source, double timeoutSeconds = 4)
+    // Time-outs run on this clock, which moves only when a test moves it: no answer is late because the machine is slow.
+    readonly ManualClock _clock = new();
+
+    RemoteConfig Config(string source, double timeoutSeconds = 4)
     {
         var rc = RemoteConfig.Instance;
         rc.Source = source;
         rc.FetchTimeout = TimeSpan.FromSeconds(timeoutSeconds);
+        rc.Clock = _clock;
         return rc;
     }
 
@@ -90,7 +94,7 @@ public class RemoteConfigTests : SdkWorld
             ["malformed"] = new(200, "{\"use_rate_new\": tru"),
             ["array"] = new(200, "[1, 2]"),
             ["null value"] = new(200, "{\"ad_config\": null}"),
-            ["slow"] = new(200, Good, DelayMs: 3000),
+            ["slow"] = new(200, Good), // held back below until the time-out
             ["oversized"] = new(200, big),
             ["oversized without length"] = new(200, big, SendLength: false),
             ["empty"] = new(200, ""),
@@ -104,7 +108,16 @@ public class RemoteConfigTests : SdkWorld
         Activate(rc);
         reply = replies[kind];
         rc.FetchTimeout = TimeSpan.FromSeconds(0.3);
-        FetchAndWait(rc);
+        if (kind == "slow")
+        {
+            // The server takes the request and answers nothing; the time-out comes when the clock says.
+            server.Hold = new TaskCompletionSource().Task;
+            var task = rc.FetchAsync(TimeSpan.Zero);
+            Assert.True(PumpUntil(() => server.Requests == 2), "the request never reached the server");
+            _clock.Advance(TimeSpan.FromSeconds(0.3));
+            Assert.True(PumpUntil(() => task.IsCompleted), "fetch never completed");
+        }
+        else FetchAndWait(rc);
 
         Assert.Equal(FetchStatus.Failure, rc.LastFetchStatus);
         Assert.Equal(reason, rc.LastFetchFailureReason);
@@ -183,6 +196,27 @@ public class RemoteConfigTests : SdkWorld
         else Assert.Null(rc.LastFetchError);
     }
 
+    public static TheoryData<byte[], string> UnreadableText => new()
+    {
+        { [.. """{"level_show_rate": "1"""u8, 0xFF, .. "\"}"u8], "remote.json: line 1, column 23: not valid UTF-8 text (byte 0xFF)" },
+        { """{"ad_config": {"Note": "\udc00"}}"""u8.ToArray(), "remote.json: $.ad_config.Note: a string that is not valid text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableText))]
+    public void A_document_that_is_not_text_is_malformed_and_changes_nothing(byte[] document, string message)
+    {
+        File.WriteAllBytes(Path.Combine(Dir, "remote.json"), document);
+        Application.ContentPath = Dir;
+        var rc = Config("remote.json");
+
+        FetchAndWait(rc);
+
+        Assert.Equal(FetchStatus.Failure, rc.LastFetchStatus);
+        Assert.Equal(FetchFailureReason.Malformed, rc.LastFetchFailureReason);
+        Assert.Equal(message, rc.LastFetchError);
+    }
+
     [Theory]
     [InlineData("relative", FetchStatus.Success, FetchFailureReason.None)]
     [InlineData("file-uri", FetchStatus.Success, FetchFailureReason.None)]
@@ -213,16 +247,23 @@ public class RemoteConfigTests : SdkWorld
     [Fact]
     public void A_fetch_under_way_is_shared_and_a_reset_world_drops_its_answer()
     {
-        using var server = new TestHttpServer(() => new(200, Good, DelayMs: 300));
+        var answer = new TaskCompletionSource();
+        using var server = new TestHttpServer(() => new(200, Good)) { Hold = answer.Task };
         var rc = Config(server.Url);
         var first = rc.FetchAsync(TimeSpan.Zero);
         Assert.Same(first, rc.FetchAsync(TimeSpan.Zero));
+        Assert.True(PumpUntil(() => server.Requests == 1));
+        Assert.False(first.IsCompleted);
+        answer.SetResult();
         Assert.True(PumpUntil(() => first.IsCompleted));
         Assert.Equal(1, server.Requests);
 
+        server.Hold = new TaskCompletionSource().Task; // the next answer never comes
         var late = Config(server.Url).FetchAsync(TimeSpan.Zero);
-        GameLoop.Reset();
-        Thread.Sleep(600);
+        var work = RemoteConfig.Instance.BackgroundFetch!;
+        Assert.True(PumpUntil(() => server.Requests == 2));
+        GameLoop.Reset(); // ends the fetch; what it posts goes to the old world
+        Assert.True(work.Wait(TimeSpan.FromSeconds(15)), "the fetch did not end with its world");
         GameLoop.Run(3);
         Assert.False(late.IsCompleted);
         Assert.Equal(FetchStatus.NoFetchYet, RemoteConfig.Instance.LastFetchStatus);

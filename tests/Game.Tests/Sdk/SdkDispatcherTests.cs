@@ -13,6 +13,21 @@ public class SdkDispatcherTests : SdkWorld
     }
 
     [Fact]
+    public void The_sdk_systems_take_their_rows_of_the_order_table_whatever_starts_first()
+    {
+        // Started in the reverse of their order, as the game may; the table decides where each runs.
+        _ = ObstacleRun.Sdk.Ads.AdNetwork.Instance;
+        _ = ObstacleRun.Sdk.Attribution.AttributionTracker.Instance;
+        ObstacleRun.Sdk.Analytics.Analytics.LogEvent("probe");
+        _ = ObstacleRun.Sdk.RemoteConfiguration.RemoteConfig.Instance;
+        Assert.Equal(new[]
+        {
+            "CameraSystem", "InputSystem", "TweenSystem", "AnimatorSystem", "RemoteConfig", "AnalyticsSystem",
+            "AttributionTracker", "AdNetwork", "SdkDispatcher", "PrefsSystem", "AudioEngine",
+        }, GameLoop.Systems.Select(s => s.GetType().Name));
+    }
+
+    [Fact]
     public void Work_posted_from_other_threads_runs_on_the_main_thread_during_the_frame()
     {
         var d = SdkDispatcher.Instance;

@@ -22,6 +22,8 @@ public sealed class TestHttpServer : IDisposable
     }
 
     public Func<Reply> Respond { get; set; }
+    /// <summary>While set and not complete, requests are read and counted but not answered.</summary>
+    public Task? Hold { get; set; }
     public int Port { get; }
     public string Url => $"http://127.0.0.1:{Port}/remote-config.json";
     public int Requests => Volatile.Read(ref _requests);
@@ -53,6 +55,7 @@ public sealed class TestHttpServer : IDisposable
                     head.Append(Encoding.ASCII.GetString(buf, 0, n));
                 }
                 Interlocked.Increment(ref _requests);
+                if (Hold is { } hold) await hold.WaitAsync(_stop.Token);
                 var reply = Respond();
                 if (reply.DelayMs > 0) await Task.Delay(reply.DelayMs, _stop.Token);
                 var body = Encoding.UTF8.GetBytes(reply.Body);

@@ -158,8 +158,8 @@ public sealed class AudioSystemTests : AudioWorld
     public void WithoutMusicOfItsOwnTheGameTrackPlays()
     {
         var audio = StartAudio();
-        Assert.Same(SoundResources.Music, audio.BGMusicClips[0]);
-        Assert.Same(SoundResources.Music, audio.BGAudio!.Source.Clip);
+        Assert.Same(GameSounds.Music, audio.BGMusicClips[0]);
+        Assert.Same(GameSounds.Music, audio.BGAudio!.Source.Clip);
     }
 
     [Theory]
@@ -193,7 +193,7 @@ public sealed class AudioSystemTests : AudioWorld
         Assert.True(at > 0.9f);
 
         audio.CanPlayBGMusic(true);
-        Assert.Equal(20f * MathF.Log10(0.3f), Db(audio, "BG"), 4);
+        Assert.Equal(-10.458f, Db(audio, "BG"), 3); // the music's 0.3 in decibels
         Assert.Equal(at, audio.BGAudio.Source.Time);
         audio.CanPlaySFX(false);
         Assert.Equal(-80f, Db(audio, "SFX"));

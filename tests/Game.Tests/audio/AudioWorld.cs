@@ -11,13 +11,11 @@ public abstract class AudioWorld : IDisposable
     protected AudioWorld()
     {
         GameLoop.Reset();
-        GameServices.Reset();
     }
 
     public virtual void Dispose()
     {
         GameLoop.Reset();
-        GameServices.Reset();
     }
 
     protected static void Frame(int n = 1) => GameLoop.Run(n, Dt);

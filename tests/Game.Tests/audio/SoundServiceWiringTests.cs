@@ -3,6 +3,7 @@ using ObstacleRun.Engine;
 using ObstacleRun.Engine.Audio;
 using ObstacleRun.Engine.Storage;
 using ObstacleRun.Game.Tests.UiTests;
+using PellamExtension.Audio;
 using PellamExtension.GUI;
 using Test;
 
@@ -17,7 +18,7 @@ public sealed class SoundServiceBootTests : AudioWorld
         var audio = AudioSystem.Current!;
         Assert.Same(audio, GameServices.Audio);
         Frame();
-        Assert.Same(SoundResources.Music, audio.BGAudio!.Source.Clip);
+        Assert.Same(GameSounds.Music, audio.BGAudio!.Source.Clip);
         Assert.True(audio.BGAudio.IsPlaying);
 
         // The resources: a clip for every kind, and the mixer with its groups and levels.
@@ -27,8 +28,21 @@ public sealed class SoundServiceBootTests : AudioWorld
         Assert.Equal(7, catalogue.ListSoundData.Select(d => d.Clip).Distinct().Count());
         var mixer = Resources.Load<AudioMixer>("Sound/PellamMixer")!;
         Assert.Same(mixer, audio._audioMixer);
-        Assert.Equal(new[] { "Master", "Master/BG", "Master/SFX" }, mixer.Groups.Select(g => g.Path));
-        Assert.Equal(new[] { "BG", "SFX" }, mixer.ExposedParameters.OrderBy(p => p));
+        Assert.Equal(new[] { "Master", "Master/Music", "Master/Music/BG", "Master/SFX" }, mixer.Groups.Select(g => g.Path));
+        Assert.Equal(new[] { "BG", "MasterVolume", "MusicVolume", "SFX", "SfxVolume" }, mixer.ExposedParameters.OrderBy(p => p, StringComparer.Ordinal));
+
+        // The audio manager shares the mixer: its volumes and the service's switches act on the same sounds.
+        var manager = AudioManager.Ins!;
+        Assert.Same(mixer, manager.mainMixer);
+        Assert.Same(GameSounds.Click, manager.buttonClickAudio);
+        manager.BGMusicVolume = 0.5f;
+        manager.SFXVolume = 0.25f;
+        Assert.Equal(0.3f * 0.5f, audio.BGAudio.Source.OutputAudioMixerGroup!.EffectiveGain, 4);
+        Assert.Equal(0.25f, audio.GetMixerGroup(AudioSystem.AudioMixerGroupType.SFX)!.EffectiveGain, 4);
+        audio.CanPlayBGMusic(false);
+        Assert.Equal(0f, audio.BGAudio.Source.OutputAudioMixerGroup!.EffectiveGain);
+        manager.TurnOnOffAll();
+        Assert.Equal(0f, audio.GetMixerGroup(AudioSystem.AudioMixerGroupType.SFX)!.EffectiveGain);
 
         // A second boot leaves the first service and its music alone.
         GameLoop.RunFor(1f, Dt);
@@ -36,6 +50,8 @@ public sealed class SoundServiceBootTests : AudioWorld
         BootScenes.CreateServices();
         Frame();
         Assert.Single(SceneManager.FindObjectsOfType<AudioSystem>());
+        Assert.Single(SceneManager.FindObjectsOfType<AudioManager>());
+        Assert.Same(manager, AudioManager.Ins);
         Assert.Same(audio, GameServices.Audio);
         Assert.True(audio.BGAudio.Source.Time > at);
     }
@@ -95,7 +111,69 @@ public sealed class SoundSwitchesReachTheSoundServiceTests : ControlsWorld
         Click(gui.BtnSFX!);
         Assert.Equal(1, Prefs.GetInt("SOUND_BG"));
         Assert.Equal(1, Prefs.GetInt("SOUND_VFX"));
-        Assert.Equal(20f * MathF.Log10(0.3f), audio._audioMixer.GetFloat("BG"), 4);
+        Assert.Equal(-10.458f, audio._audioMixer.GetFloat("BG"), 3); // the music's 0.3 in decibels
         Assert.Equal(0f, audio._audioMixer.GetFloat("SFX"));
+    }
+}
+
+public sealed class VolumeSlidersTests : ControlsWorld
+{
+    [Fact]
+    public void TheVolumeSlidersAreStoredAndSetTheSharedMixerInDecibelsAndTheEffectsSliderPlaysAThrottledSample()
+    {
+        BootScenes.CreateServices();
+        Frame();
+        var audio = AudioSystem.Current!;
+        var manager = AudioManager.Ins!;
+        var mixer = manager.mainMixer!;
+        int samples = 0;
+        GameLoop.GetSystem<AudioEngine>().VoiceEvent += e =>
+        {
+            if (e.Kind == AudioVoiceEventKind.Start && e.Clip == manager.buttonClickAudio && e.Group?.Name == "SFX") samples++;
+        };
+        ScreensBuilder.RegisterAll();
+        GUIController.Ensure().ShowGUI(ScreenNames.SETTINGS);
+        Frame(15);
+        var sliders = SettingsScreen.Ins!.GetComponentsInChildren<VolumeSlider>();
+        var music = sliders.Single(s => s.Channel == VolumeChannel.Music);
+        var effects = sliders.Single(s => s.Channel == VolumeChannel.Effects);
+        Assert.Equal(1f, music._slider!.Value);
+        Assert.Equal("100%", music._valueText!.Content);
+
+        music._slider.Value = 0.4f;
+        Assert.Equal(0.4f, Prefs.GetFloat(AudioManager.BG_MUSIC_VOLUME_KEY), 5);
+        Assert.Equal(20f * MathF.Log10(0.4f), mixer.GetFloat("MusicVolume"), 3);
+        Assert.Equal("40%", music._valueText.Content);
+        Assert.Equal(0.3f * 0.4f, audio.BGAudio!.Source.OutputAudioMixerGroup!.EffectiveGain, 4);
+        Assert.Equal(0, samples); // the music slider plays no sample
+
+        // Dragging the effects slider: one sample for all the moves of a moment, the next after the gap.
+        for (int i = 0; i < 10; i++) effects._slider!.Value = 1f - i * 0.05f;
+        Frame();
+        Assert.Equal(1, samples);
+        Assert.Equal(0.55f, Prefs.GetFloat(AudioManager.SFX_VOLUME_KEY), 4);
+        Assert.Equal(0.55f, audio.GetMixerGroup(AudioSystem.AudioMixerGroupType.SFX)!.EffectiveGain, 4);
+        GameLoop.RunFor(VolumeSlider.SampleGap + 0.05f, Dt);
+        effects._slider!.Value = 0.5f;
+        Frame();
+        Assert.Equal(2, samples);
+
+        // Reopened, the sliders stand where they were left.
+        GUIController.Ins!.HideGUI(ScreenNames.SETTINGS);
+        Frame(15);
+        GUIController.Ins.ShowGUI(ScreenNames.SETTINGS);
+        Frame(15);
+        Assert.Equal(0.4f, music._slider.Value, 5);
+        Assert.Equal(0.5f, effects._slider.Value, 5);
+
+        // With no audio manager the level is only stored, and the next manager starts with it.
+        GameObject.Destroy(manager.GameObject);
+        Frame();
+        music._slider.Value = 0.7f;
+        Assert.Equal(0.7f, Prefs.GetFloat(AudioManager.BG_MUSIC_VOLUME_KEY), 5);
+        var next = new GameObject("AudioManager").AddComponent<AudioManager>();
+        next.mainMixer = mixer;
+        Frame();
+        Assert.Equal(20f * MathF.Log10(0.7f), mixer.GetFloat("MusicVolume"), 3);
     }
 }

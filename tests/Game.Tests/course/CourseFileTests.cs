@@ -22,15 +22,17 @@ public sealed class CourseFileTests
         { """{"checkpoints": []}""", "$.checkpoints", "at least 1 checkpoint" },
         { """{"checkpoints": {"at": [0,0,0]}}""", "$.checkpoints", "expected an array, found an object" },
         { Course("""{"type": "block", "at": [0, 0]}"""), "$.pieces[0].at", "expected [x, y, z] of 3 finite numbers, found an array of 2" },
-        { Course("""{"type": "block", "at": [0, "1", 2]}"""), "$.pieces[0].at", "expected [x, y, z] of 3 finite numbers" },
-        { Course("""{"type": "block", "at": [0, 1e39, 2]}"""), "$.pieces[0].at", "finite numbers" },
-        { Course("""{"type": "block", "at": [0, 1e400, 2]}"""), "$.pieces[0].at", "finite numbers" },
-        { Course("""{"type": "block", "at": [0, 200000, 2]}"""), "$.pieces[0].at", "from -100000 to 100000, found [0, 200000, 2]" },
-        { Course("""{"type": "block", "at": [0, 0, 0], "size": [1, 0, 1]}"""), "$.pieces[0].size", "3 sizes from 0.001" },
+        { Course("""{"type": "block", "at": [0, "1", 2]}"""), "$.pieces[0].at[1]", "expected a finite number from -100000 to 100000, found a string \"1\"" },
+        { Course("""{"type": "block", "at": [0, 1e39, 2]}"""), "$.pieces[0].at[1]", "from -100000 to 100000, found 1e39" },
+        { Course("""{"type": "block", "at": [0, 1e400, 2]}"""), "$.pieces[0].at[1]", "\"1e400\" is not a finite number" },
+        { Course("""{"type": "block", "at": [0, 200000, 2]}"""), "$.pieces[0].at[1]", "from -100000 to 100000, found 200000" },
+        { Course("""{"type": "block", "at": [0, 0, 0], "size": [1, 0, 1]}"""), "$.pieces[0].size[1]", "from 0.001 to 10000, found 0" },
+        { Course("""{"type": "block", "at": [0, 0, 0], "size": [1, 1e999, 1]}"""), "$.pieces[0].size[1]", "\"1e999\" is not a finite number" },
+        { Course("""{"type": "block", "at": [0, 0, 0], "size": [1, 1]}"""), "$.pieces[0].size", "3 sizes from 0.001 to 10000, found an array of 2" },
         { Course("""{"type": "block"}"""), "$.pieces[0].at", "missing field; expected [x, y, z]" },
         { Course("""{"at": [0, 0, 0]}"""), "$.pieces[0].type", "missing field; expected a string" },
         { Course("""{"type": 7, "at": [0, 0, 0]}"""), "$.pieces[0].type", "expected a string, found the number 7" },
-        { Course("""{"type": "hamer", "at": [0, 0, 0]}"""), "$.pieces[0].type", "unknown piece type 'hamer'; known types: block," },
+        { Course("""{"type": "hamer", "at": [0, 0, 0]}"""), "$.pieces[0].type", "unknown piece type 'hamer'; known types: ammo, ball, bazooka," },
         { Course("""{"type": "block", "at": [0, 0, 0], "colour": "#FF0000"}"""), "$.pieces[0].colour", "unknown field 'colour' for a 'block' piece; known fields:" },
         { Course("""{"type": "block", "at": [0, 0, 0], "color": "rose"}"""), "$.pieces[0].color", "unknown colour name 'rose'" },
         { Course("""{"type": "block", "at": [0, 0, 0], "color": "#GG0000"}"""), "$.pieces[0].color", "expected a colour" },
@@ -59,6 +61,16 @@ public sealed class CourseFileTests
         { Course("""{"type": "spot", "at": [0, 0, 0]}"""), "$.pieces[0].on_click", "a spot needs on_click bindings" },
         { Course("""{"type": "ramp", "at": [0, 0, 0], "rise": 4, "run": 2}"""), "$.pieces[0].rise", "at most 45°" },
         { Course("""{"type": "wind", "at": [0, 0, 0], "size": [2, 3, 2], "lift": 5}"""), "$.pieces[0].lift", "at most the column's height 3" },
+        { Course("""{"type": "spinner", "at": [0, 0, 0], "axes": "w"}"""), "$.pieces[0].axes", "expected the axes to turn about" },
+        { Course("""{"type": "ball", "at": [0, 0, 0]}"""), "$.pieces[0].to", "missing field" },
+        { Course("""{"type": "trigger", "at": [0, 0, 0]}"""), "$.pieces[0].on_enter", "a trigger needs on_enter bindings" },
+        { Course("""{"type": "box_door", "at": [0, 0, 0]}"""), "$.pieces[0].pads", "expected the ids of the 2 box_pad pieces" },
+        { Course("""{"type": "box_pad", "id": "p", "at": [0, 0, 0]}, {"type": "box_door", "at": [0, 0, 3], "pads": ["p"]}"""),
+            "$.pieces[1].pads", "expected the ids of exactly 2 box_pad pieces, found 1" },
+        { Course("""{"type": "block", "id": "b", "at": [0, 0, 0]}""", checkpoints: """{"at": [0, 0, 0], "route": [{"at": [1, 0, 1], "wait_for": "b"}]}"""),
+            "$.checkpoints[0].route[0].wait_for", "'b' is a 'block' piece, which has no moving hazard to wait for" },
+        { Course("""{"type": "block", "id": "b", "at": [0, 0, 0]}""", checkpoints: """{"at": [0, 0, 0], "route": [{"at": [1, 0, 1], "color_room": "b"}]}"""),
+            "$.checkpoints[0].route[0].color_room", "is not a colour room" },
         { Course("", "\"format\": 2,"), "$.format", "reads course format 1, the file is format 2" },
         { Course("", "\"speed\": 3,"), "$.speed", "unknown field 'speed' for a course (top level)" },
         { Course("", "\"maps\": [{\"id\": \"m\", \"palette\": \"nope\"}],"), "$.maps[0].palette", "unknown palette 'nope'" },
@@ -117,6 +129,64 @@ public sealed class CourseFileTests
             """);
         var paths = CourseLoader.Parse(json).Errors.Select(e => e.Path).ToArray();
         Assert.Equal(["$.pieces[0].at", "$.pieces[1].size", "$.pieces[2].type"], paths);
+    }
+
+    /// <summary>A course file's bytes with <paramref name="inside"/> spliced in where the text says "@".</summary>
+    static byte[] Bytes(string text, params byte[] inside)
+    {
+        int at = text.IndexOf('@');
+        var head = System.Text.Encoding.UTF8.GetBytes(text[..at]);
+        var tail = System.Text.Encoding.UTF8.GetBytes(text[(at + 1)..]);
+        return [.. head, .. inside, .. tail];
+    }
+
+    public static TheoryData<byte[], string, string> BadText => new()
+    {
+        { Bytes(Course("""{"type": "@block", "at": [0, 0, 0]}"""), 0xFF), "$", "line 1, column " },
+        { Bytes(Course("""{"type": "block", "at": [0, 0, 0], "@id": "a"}"""), 0xC3), "$", "not valid UTF-8 text (byte 0xC3)" },
+        { Bytes("{\n  \"name\": \"Caf@\",\n" + Course("").TrimStart('{'), 0xC0, 0x80), "$", "line 2, column 15: not valid UTF-8 text (byte 0xC0)" },
+        { Bytes(Course("""{"type": "block", "id": "\ud800@", "at": [0, 0, 0]}""")), "$.pieces[0].id", "not valid text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadText))]
+    public void Bytes_that_are_not_text_are_refused_in_one_line_at_their_place(byte[] file, string path, string fragment)
+    {
+        var result = CourseLoader.Parse(file);
+        var error = Assert.Single(result.Errors);
+        Assert.Equal(path, error.Path);
+        Assert.Contains(fragment, error.Message);
+    }
+
+    [Fact]
+    public void A_course_file_with_a_byte_order_mark_loads()
+    {
+        var result = CourseLoader.Parse([0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(Course("""{"type": "block", "at": [0, 0, 0]}"""))]);
+        Assert.True(result.Ok, string.Join("\n", result.Diagnostics.Lines()));
+        Assert.Single(result.Course!.Pieces);
+    }
+
+    [Fact]
+    public void A_damaged_default_course_gives_way_to_the_built_in_copy()
+    {
+        var old = Application.ContentPath;
+        var dir = Path.Combine(Path.GetTempPath(), "or-content-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        try
+        {
+            Application.ContentPath = dir;
+            File.WriteAllBytes(Path.Combine(dir, "course.json"), Bytes(Course("""{"type": "@block", "at": [0, 0, 0]}"""), 0xFE));
+            using var log = Log.Capture();
+            var course = CourseGame.LoadDefault();
+            Assert.NotNull(course);
+            Assert.Equal(CourseGame.LoadBuiltIn()!.Pieces.Count, course.Pieces.Count);
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("course.json: $: line 1, column ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Application.ContentPath = old;
+            Directory.Delete(dir, true);
+        }
     }
 
     [Fact]

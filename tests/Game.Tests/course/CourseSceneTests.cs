@@ -14,15 +14,11 @@ public abstract class CourseWorld : IDisposable
     protected CourseWorld()
     {
         GameLoop.Reset();
-        GameServices.Reset();
-        HostInput.Current = new HostInput();
     }
 
     public void Dispose()
     {
         GameLoop.Reset();
-        GameServices.Reset();
-        HostInput.Current = new HostInput();
     }
 
     protected static string DefaultCourseFile => Path.Combine(AppContext.BaseDirectory, "content", "course.json");
@@ -51,6 +47,27 @@ public abstract class CourseWorld : IDisposable
 
 public sealed class CourseSceneTests : CourseWorld
 {
+    [Theory]
+    [InlineData(TouchControlsMode.Off, false, "E")]
+    [InlineData(TouchControlsMode.Off, true, "B")]
+    [InlineData(TouchControlsMode.On, false, null)] // tapped on a touch screen: no key to show
+    public void A_tap_prompt_shows_the_key_that_works_it(TouchControlsMode touch, bool gamepad, string? key)
+    {
+        ControlSettings.TouchControls = touch;
+        var host = new HostInput { GamepadConnected = gamepad };
+        HostInput.Current = host;
+        var scene = BuildScene("""
+            {"format": 1, "checkpoints": [{"at": [0, 0, 0], "maps": []}],
+             "pieces": [{"type": "block", "at": [0, 0, 0], "size": [8, 1, 8]}, {"type": "weapon", "id": "hammer", "at": [0, 0, 1.2]}]}
+            """);
+        GameLoop.RunFor(0.2f, Dt);
+        var prompt = scene.Objects["hammer"].GetComponent<ObjClick>()!.CanvasTouch!;
+        Assert.True(prompt.ActiveSelf); // the player stands in reach
+        var label = prompt.GetComponentInChildren<TextLabel3D>()!;
+        Assert.Equal(key != null, label.Visible);
+        if (key != null) Assert.Equal(key, label.Text);
+    }
+
     [Fact]
     public void Default_course_loads_builds_and_uses_every_piece_type()
     {
@@ -81,27 +98,30 @@ public sealed class CourseSceneTests : CourseWorld
     }
 
     [Fact]
-    public void Loading_the_game_scene_again_leaves_nothing_behind_in_the_template_store()
+    public void Building_the_game_scene_again_leaves_nothing_of_the_last_one_behind()
     {
         var course = DefaultCourse();
         BuildScene(course);
         GameLoop.Run(3, Dt);
-        int templates = PrefabStore.Scene.RootObjects.Count();
-        for (int i = 0; i < 3; i++)
+        int templates = PrefabStore.Scene.RootObjects.Count;
+        for (int i = 0; i < 10; i++)
         {
-            SceneManager.LoadSceneNow(CourseGame.SceneName);
+            BuildScene(course); // a restart, or the loading scene's way back in
             GameLoop.Run(3, Dt);
         }
-        Assert.Equal(templates, PrefabStore.Scene.RootObjects.Count());
-        Assert.NotNull(CourseGame.Scene!.Player.Controller.ModelParent.GetComponentInChildren<ObstacleRun.Engine.Animation.Animator>());
+        // Each build used to add a fresh set of skin templates (a few hundred kilobytes) that outlived its scene.
+        Assert.Equal(templates, PrefabStore.Scene.RootObjects.Count);
+        Assert.NotNull(CourseGame.Scene!.Player.Controller.ModelParent!.GetComponentInChildren<ObstacleRun.Engine.Animation.Animator>());
     }
 
     [Fact]
-    public void Built_in_copy_matches_the_content_file()
+    public void The_built_in_course_parses()
     {
+        using var log = Log.Capture();
         var builtIn = CourseGame.LoadBuiltIn();
         Assert.NotNull(builtIn);
-        Assert.Equal(DefaultCourse().Pieces.Count, builtIn!.Pieces.Count);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.True(builtIn!.Checkpoints.Count >= 12);
     }
 
     [Fact]
@@ -164,7 +184,7 @@ public sealed class CourseSceneTests : CourseWorld
         Assert.Equal(TagConst.TRAP, scene.Objects["t1"].Tag);
         Assert.Equal(TagConst.TRAP_TELE, scene.Objects["t2"].Tag);
         Assert.True(scene.Objects["t1"].GetComponent<BoxCollider>()!.IsTrigger);
-        Assert.Contains(scene.Objects["j"].GetComponentsInChildren<BoxCollider>(), c => c.IsTrigger && c.GameObject.Tag == "JetpackGUI");
+        Assert.Contains(scene.Objects["j"].GetComponentsInChildren<BoxCollider>(), c => c.IsTrigger && c.GameObject.Tag == TagConst.JETPACK_GUI);
         Assert.Equal(TagConst.TRAP, scene.KillPlane.Tag);
         Assert.True(scene.KillPlane.GetComponent<BoxCollider>()!.IsTrigger);
     }
@@ -215,7 +235,8 @@ public sealed class CourseSceneTests : CourseWorld
         key._canClick = true;
         key.Click();
         Assert.True(Pref.IsEquipKey);
-        Assert.False(scene.Objects["key"].ActiveSelf);
+        GameLoop.Tick(Dt);
+        Assert.True(scene.Objects["key"].IsDestroyed);
     }
 
     [Fact]

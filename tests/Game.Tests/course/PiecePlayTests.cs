@@ -63,6 +63,34 @@ public sealed class PiecePlayTests : CourseWorld
         Assert.InRange(highest, 3.7f, 4.5f);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(20)]
+    public void A_mover_shuttles_between_its_stops_and_carries_the_player_standing_on_it(int fps)
+    {
+        var scene = BuildScene("""
+            {"checkpoints": [{"at": [0, 0, 3]}],
+             "pieces": [{"type": "block", "at": [0, 0, 0], "size": [4, 1, 4]},
+                        {"type": "mover", "id": "ferry", "at": [0, 0, 3.6], "size": [3, 0.5, 3], "path": [[0, 1, 6]], "speed": 2, "wait": 0.5}]}
+            """);
+        var ferry = scene.Objects["ferry"].Transform;
+        var player = scene.Player.Controller.Transform;
+        float dt = 1f / fps;
+        void Run(float seconds) { for (int i = 0; i < seconds * fps; i++) GameLoop.Tick(dt); }
+
+        Run(0.4f); // resting at the first stop
+        Assert.Equal(new Vector3(0, 0, 3.6f), ferry.Position);
+        var onIt = player.Position - ferry.Position;
+        Assert.InRange(onIt.Y, -0.05f, 0.1f);
+        Run(3.3f); // 6.1 at 2 a second after its rest: there, resting (from 3.54 s to 4.04 s)
+        Assert.True(MathX.NearlyEqual(new Vector3(0, 1, 9.6f), ferry.Position), ferry.Position.ToString());
+        Assert.True(Vector3.Distance(onIt, player.Position - ferry.Position) < 0.1f, $"player slid to {player.Position - ferry.Position} on the mover");
+        Run(3.6f); // and back (from 7.08 s)
+        Assert.True(MathX.NearlyEqual(new Vector3(0, 0, 3.6f), ferry.Position), ferry.Position.ToString());
+        Assert.True(Vector3.Distance(onIt, player.Position - ferry.Position) < 0.1f, $"player slid to {player.Position - ferry.Position} on the mover");
+        Assert.False(scene.Player.Controller.IsDead);
+    }
+
     [Fact]
     public void Falling_off_the_course_ends_on_the_kill_plane()
     {

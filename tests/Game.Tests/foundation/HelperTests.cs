@@ -11,7 +11,7 @@ namespace ObstacleRun.Game.Tests.foundation;
 public sealed class HelperTests : IDisposable
 {
     public HelperTests() => GameLoop.Reset();
-    public void Dispose() { GameLoop.Reset(); KTDebug.EnableDebug = false; }
+    public void Dispose() => GameLoop.Reset();
 
     [Theory]
     [InlineData(0f, "00:00")]

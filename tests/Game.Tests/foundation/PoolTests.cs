@@ -7,8 +7,8 @@ namespace ObstacleRun.Game.Tests.foundation;
 
 public sealed class PoolTests : IDisposable
 {
-    public PoolTests() { GameLoop.Reset(); ObjectPooling.Clear(); }
-    public void Dispose() { GameLoop.Reset(); ObjectPooling.Clear(); }
+    public PoolTests() => GameLoop.Reset();
+    public void Dispose() => GameLoop.Reset();
 
     sealed class Icon : RecylableObject
     {

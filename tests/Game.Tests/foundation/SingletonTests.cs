@@ -34,9 +34,9 @@ public sealed class SingletonTests : IDisposable
         GameObject.DestroyImmediate(b.GameObject);
         Assert.False(Hud.HasInstance);
         Assert.Null(Hud.TryGetInstance());
-        Assert.NotNull(Hud.Instance); // searched again
-        Assert.False(made.IsDestroyed);
-        Assert.NotNull(a);
+        Assert.Same(made, Hud.Instance); // searched again: the first in the scene, none created
+        Assert.Equal(1, CountNamed("Hud_AutoCreated"));
+        Assert.False(a.IsDestroyed);
     }
 
     [Fact]

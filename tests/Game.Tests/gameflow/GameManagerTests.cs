@@ -66,6 +66,60 @@ public sealed class GameManagerTests : PlayerWorld
     }
 
     [Fact]
+    public void The_play_clock_keeps_time_after_nine_hours()
+    {
+        Store.SetFloat("TIME_PLAY", 9 * 3600f);
+        var c = Start();
+        float start = c.Game.TimePlayGame;
+        GameLoop.Run(600, Dt); // ten seconds; a float clock would gain 9.4 s here, and none at all after 146 hours
+        Assert.Equal(10.0, c.Game.TimePlayGame - start, 0.01);
+        Assert.Equal(c.Game.TimePlayGame, Store.GetFloat("TIME_PLAY")); // the stored value stays a float under its key
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-30f)]
+    public void A_stored_play_time_that_is_no_time_starts_the_clock_at_zero(float stored)
+    {
+        Store.SetFloat("TIME_PLAY", stored);
+        using var log = Log.Capture();
+        var c = Start();
+        GameLoop.Run(60, Dt);
+        Assert.InRange(c.Game.TimePlayGame, 1f, 1.05f); // 61 frames: the start frame plays too
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"TIME_PLAY\""));
+    }
+
+    sealed class EveryFrame : Component
+    {
+        public Action? Act;
+        protected override void Update() => Act?.Invoke();
+    }
+
+    [Fact]
+    public void A_reached_checkpoint_is_on_the_disk_when_its_frame_ends()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "or-gm-" + Guid.NewGuid().ToString("N")[..8]);
+        var file = Path.Combine(dir, ObstacleRun.Engine.Storage.Prefs.FileName);
+        try
+        {
+            ObstacleRun.Engine.Storage.Prefs.Use(ObstacleRun.Engine.Storage.KeyValueStore.Open(file));
+            var c = Start();
+            GameLoop.Run(10, Dt); // the play clock's background write went out; the next is due in a second
+            new GameObject("reach").AddComponent<EveryFrame>().Act = () => c.Game.SaveCheckPoint(3);
+
+            GameLoop.Tick(Dt);
+
+            Assert.Equal(3, ObstacleRun.Engine.Storage.KeyValueStore.Open(file).GetInt("CHECK_POINT"));
+        }
+        finally
+        {
+            GameLoop.Reset();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void SavingANewCheckPointRunsEveryStepInOrder()
     {
         Store.SetInt("CHECK_POINT", 4);
@@ -157,7 +211,8 @@ public sealed class GameManagerTests : PlayerWorld
         GameServices.Gui = gui;
         for (int i = 1; i < 40; i++) c.Game.SaveCheckPoint(i);
         Assert.Equal(0, gui.Count("RatingGUI"));
-        Assert.Equal(38, gui.Count("CheckPointGUI True"));
+        Assert.Equal(37, gui.Count("CheckPointGUI True")); // 2 … 38; the last (39) is the finish
+        Assert.Equal(1, gui.Count("EndGUI"));
     }
 
     [Theory]
@@ -243,6 +298,23 @@ public sealed class GameManagerTests : PlayerWorld
         Assert.Equal("level_start 1 1 01:00:10 0", _log.Calls[1]);
         c.Game.LogDead();
         Assert.Equal("level_failed 1 1 01:00:10 0", _log.Calls[^1]);
+    }
+
+    [Fact]
+    public void Each_stretch_between_checkpoints_reports_its_own_time()
+    {
+        var c = Start();
+        GameLoop.RunFor(20f, 0.05f);
+        c.Game.SaveCheckPoint(1);
+        GameLoop.RunFor(7.5f, 0.05f);
+        _log.Calls.Clear();
+
+        c.Game.SaveCheckPoint(2);
+        GameLoop.RunFor(3.5f, 0.05f);
+        c.Game.SaveCheckPoint(3);
+
+        Assert.Equal(new[] { "level_passed 1 1 00:07 2", "level_passed 1 2 00:03 3" },
+            _log.Calls.Where(s => s.StartsWith("level_passed")));
     }
 
     [Fact]

@@ -125,10 +125,10 @@ public sealed class CarriedItemTests : PlayerWorld
         var drink = new GameObject("Drink").AddComponent<DinkEnergy>();
         drink.Drink();
         Assert.True(rig.Controller.Anim!.IsDrink);
-        Assert.Equal(1, _log.Count("SFX clip"));
+        Assert.Equal(1, _log.Count("SFX drink"));
         GameLoop.RunFor(1f, Dt);
         drink.Drink();
-        Assert.Equal(1, _log.Count("SFX clip"));
+        Assert.Equal(1, _log.Count("SFX drink"));
         Assert.False(rig.Controller.IsMaxSpeed);
         GameLoop.RunFor(0.9f, Dt);
         Assert.True(rig.Controller.IsMaxSpeed);
@@ -147,7 +147,6 @@ public sealed class CarriedItemTests : PlayerWorld
         rig.Input.move = new Vector2(-1, 0);
         GameLoop.RunFor(0.3f, Dt);
         Assert.Equal(0f, rig.ModelParent.EulerAngles.Y, 0.01f);
-        Assert.Equal(270f, p._targetRotation, 0.01f);
         GameLoop.RunFor(0.4f, Dt);
         Assert.InRange(rig.ModelParent.EulerAngles.Y, 200f, 300f);
     }

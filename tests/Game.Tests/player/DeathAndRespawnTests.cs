@@ -43,6 +43,25 @@ public sealed class DeathAndRespawnTests : PlayerWorld
     }
 
     [Fact]
+    public void After_a_teleport_trap_death_and_a_respawn_an_ordinary_death_offers_the_revive()
+    {
+        var c = Start();
+        c.Game.SaveCheckPoint(1);
+        GameLoop.RunFor(0.3f, Dt);
+        var p = c.Player.Controller;
+        _log.Calls.Clear();
+        var trap = Volume(TagConst.TRAP_TELE, c.Player.Root.Transform.Position + new Vector3(0, 0.5f, 0), Vector3.One);
+        GameLoop.RunFor(0.1f, Dt);
+        Assert.True(p.IsDead);
+        GameObject.Destroy(trap);
+        GameLoop.RunFor(2.1f, Dt);
+        Assert.Contains("TeleportGUI", _log.Calls);
+        c.Game.Respawn(); // declined
+
+        Assert.Equal("ReviveGUI", DieAndWaitForPopup(p));
+    }
+
+    [Fact]
     public void DeathStopsPlayFreezesTheCameraAndHappensOnce()
     {
         var c = Start();

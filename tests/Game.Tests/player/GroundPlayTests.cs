@@ -219,8 +219,8 @@ public sealed class GroundPlayTests : PlayerWorld
     public void WindCarriesTheCharacterUpAndLetsItFallAfterTheLift()
     {
         var rig = OnFloor(Vector3.Zero);
-        Volume("Wind", new Vector3(0, 5, 0), new Vector3(4, 12, 4));
-        Volume("WindForce", new Vector3(0, 2, 0), new Vector3(4, 5, 4));
+        Volume(TagConst.WIND, new Vector3(0, 5, 0), new Vector3(4, 12, 4));
+        Volume(TagConst.WIND_FORCE, new Vector3(0, 2, 0), new Vector3(4, 5, 4));
         GameLoop.RunFor(0.2f, Dt);
         Assert.IsType<OnWindState>(rig.Controller.CurrentStateMachine);
         Assert.Equal(PlayerAnimState.fly, rig.Controller.Anim!.State);
@@ -322,7 +322,7 @@ public sealed class GroundPlayTests : PlayerWorld
     public void StandingAtASpotShowsItsPromptAndLeavingHidesIt()
     {
         var rig = OnFloor(Vector3.Zero);
-        var spotObject = Volume("Untagged", new Vector3(0, 1, 3), new Vector3(2, 2, 2));
+        var spotObject = Volume(Tags.Untagged, new Vector3(0, 1, 3), new Vector3(2, 2, 2));
         var spot = spotObject.AddComponent<ObjClick>();
         var prompt = new GameObject("Prompt", spotObject.Transform);
         spot.CanvasTouch = prompt;

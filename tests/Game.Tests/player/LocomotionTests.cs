@@ -31,10 +31,34 @@ public sealed class LocomotionTests : PlayerWorld
         rig.Input.move = Vector2.Zero;
         var before = Flat(rig.Root.Transform.Position);
         GameLoop.Tick(Dt);
-        Assert.Equal(before, Flat(rig.Root.Transform.Position));
-        Assert.Equal(0f, rig.Controller._speed);
+        Assert.Equal(before, Flat(rig.Root.Transform.Position)); // stops at once, no slide
         GameLoop.RunFor(0.3f, Dt);
         Assert.Equal(yaw, rig.ModelParent.EulerAngles.Y, 0.01f);
+    }
+
+    [Fact]
+    public void APauseWhileRunningLeavesThePoseAndTheCameraWhole()
+    {
+        Floor(new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
+        var rig = Player(new Vector3(0, 0.1f, 0));
+        GameLoop.Tick(Dt);
+        rig.Input.move = new Vector2(0, 1);
+        GameLoop.RunFor(2f, Dt); // the heading has settled on the stick's exactly
+        Assert.Equal(0f, rig.ModelParent.EulerAngles.Y);
+
+        Time.TimeScale = 0f; // a full-screen advertisement: frames of no game time
+        GameLoop.Run(30, Dt);
+        Time.TimeScale = 1f;
+        rig.Input.move = new Vector2(1, 0); // the player turns right as the game goes on
+        GameLoop.RunFor(1f, Dt);
+
+        var q = rig.ModelParent.Rotation;
+        Assert.True(float.IsFinite(q.X + q.Y + q.Z + q.W), $"model rotation {q}");
+        Assert.InRange(rig.ModelParent.EulerAngles.Y, 80f, 100f);
+        Assert.True(MathX.IsFinite(rig.Root.Transform.Position), $"position {rig.Root.Transform.Position}");
+        var c = rig.CameraTarget.Transform.Rotation;
+        Assert.True(float.IsFinite(c.X + c.Y + c.Z + c.W), $"camera target {c}");
+        Assert.True(MathX.IsFinite(rig.MainCamera.Transform.Position), $"camera {rig.MainCamera.Transform.Position}");
     }
 
     [Fact]
@@ -50,7 +74,7 @@ public sealed class LocomotionTests : PlayerWorld
         var d = Flat(rig.Root.Transform.Position) - start;
         Assert.InRange(d.X, 1.95f, 2.05f);
         Assert.InRange(MathF.Abs(d.Z), 0f, 0.01f);
-        Assert.Equal(90f, rig.Controller._targetRotation, 0.01f);
+        Assert.Equal(90f, rig.ModelParent.EulerAngles.Y, 0.5f); // and faces where it runs
     }
 
     [Theory]
@@ -90,23 +114,82 @@ public sealed class LocomotionTests : PlayerWorld
         Assert.Equal(-89f, p._cameraTargetPitch);
     }
 
-    [Fact]
-    public void LookEasesTheCameraTargetTowardTheLookDirection()
+    /// <summary>The share of a 40° look the camera target has turned after <paramref name="seconds"/> at <paramref name="fps"/>.</summary>
+    static float TurnedAfter(int fps, CameraSmoothing smoothing, float seconds)
     {
-        var rig = Player(new Vector3(0, 50, 0));
-        var p = rig.Controller;
-        rig.Input.look = new Vector2(30f, 0f);
-        GameLoop.Tick(Dt);
+        GameLoop.Reset();
+        var rig = PlayerPrefab.Create(new Vector3(0, 50, 0));
+        ControlSettings.CameraSmoothing = smoothing;
+        float dt = 1f / fps;
+        rig.Input.look = new Vector2(40f, 0f); // one frame of mouse movement, then the mouse rests
+        GameLoop.Tick(dt);
         rig.Input.look = Vector2.Zero;
-        Assert.Equal(30f, p._cameraTargetYaw);
-        float firstStep = rig.CameraTarget.Transform.EulerAngles.Y;
-        Assert.InRange(firstStep, 0.05f, 1f); // 0.2 × frame time of the way
-        // Easing happens only on frames with look input.
-        GameLoop.RunFor(1f, Dt);
-        Assert.Equal(firstStep, rig.CameraTarget.Transform.EulerAngles.Y, 3);
-        rig.Input.look = new Vector2(0.1f, 0f);
-        GameLoop.RunFor(1f, Dt);
-        Assert.True(rig.CameraTarget.Transform.EulerAngles.Y > firstStep);
+        int frames = (int)MathF.Round(seconds * fps);
+        for (int i = 1; i < frames; i++) GameLoop.Tick(dt);
+        Assert.Equal(40f, rig.Controller._cameraTargetYaw);
+        return rig.CameraTarget.Transform.EulerAngles.Y / 40f;
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_camera_keeps_easing_after_the_mouse_stops_and_reaches_nine_tenths_of_a_look_within_a_tenth_of_a_second(int fps)
+    {
+        float at = TurnedAfter(fps, CameraSmoothing.Low, 0.1f);
+        Assert.InRange(at, 0.9f, 0.96f);
+        Assert.Equal(TurnedAfter(60, CameraSmoothing.Low, 0.1f), at, 2); // the same at any frame rate
+        Assert.InRange(TurnedAfter(fps, CameraSmoothing.Low, 0.5f), 0.999f, 1.001f);
+    }
+
+    [Theory]
+    [InlineData(CameraSmoothing.Off, 1f / 60f, 0.9999f, 1.0001f)]
+    [InlineData(CameraSmoothing.High, 0.1f, 0.5f, 0.75f)]
+    [InlineData(CameraSmoothing.High, 0.25f, 0.89f, 0.95f)]
+    public void The_camera_smoothing_setting_sets_how_softly_the_camera_follows(CameraSmoothing smoothing, float seconds, float min, float max) =>
+        Assert.InRange(TurnedAfter(60, smoothing, seconds), min, max);
+
+    [Fact]
+    public void The_mouse_wheel_zooms_the_follow_camera_within_its_limits_and_walls_still_pull_it_in()
+    {
+        var host = new ObstacleRun.Engine.Input.HostInput();
+        ObstacleRun.Engine.Input.HostInput.Current = host;
+        Floor(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var rig = Player(Vector3.Zero);
+        var follow = rig.FollowCamera.GetComponent<ObstacleRun.Engine.Cameras.VirtualCamera>()!;
+        GameLoop.Tick(Dt);
+        void Wheel(float notches)
+        {
+            host.Wheel = notches;
+            GameLoop.Tick(Dt);
+            GameLoop.RunFor(1f, Dt);
+        }
+
+        Wheel(-20f); // far out
+        Assert.Equal(8f, follow.CameraDistance, 2);
+        Assert.Equal(8f, follow.CurrentDistance, 1);
+        Wheel(3f);
+        Assert.Equal(6.5f, follow.CameraDistance, 2);
+        Wheel(40f); // all the way in
+        Assert.Equal(1.5f, follow.CameraDistance, 2);
+
+        Wheel(-20f);
+        Floor(new Vector3(0, 2, -3.5f), new Vector3(10, 6, 1), "Wall"); // a wall 3 units behind the player
+        GameLoop.RunFor(0.5f, Dt);
+        Assert.Equal(8f, follow.CameraDistance, 2);
+        Assert.True(follow.CurrentDistance < 3f, $"camera {follow.CurrentDistance} from its pivot, the wall at 3");
+    }
+
+    [Fact]
+    public void The_camera_smoothing_is_stored_and_an_unknown_value_reads_as_low()
+    {
+        ControlSettings.CameraSmoothing = CameraSmoothing.High;
+        Assert.Equal((int)CameraSmoothing.High, Store.GetInt(ControlSettings.CAMERA_SMOOTHING_KEY, -1));
+        Store.SetInt(ControlSettings.CAMERA_SMOOTHING_KEY, 7);
+        Assert.Equal(CameraSmoothing.Low, ControlSettings.CameraSmoothing);
+        Store.SetInt(ControlSettings.CAMERA_SMOOTHING_KEY, 0);
+        var rig = Player(Vector3.Zero);
+        Assert.Equal(0f, rig.Controller._cameraSmoothTime); // a new player takes the stored choice
     }
 
     [Theory]

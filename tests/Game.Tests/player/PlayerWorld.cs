@@ -26,8 +26,9 @@ public sealed class ServiceLog : IGuiManager, IAudioSystem, IAIBotManager, IFire
     public void ShowFightGUI(bool isShow) => Calls.Add($"FightGUI {isShow}");
     public void ShowColorGUI(bool isShow) => Calls.Add($"ColorGUI {isShow}");
     public void ShowMess(string message) => Calls.Add("Mess " + message);
+    public void ShowEndGUI() => Calls.Add("EndGUI");
     public void PlaySFX(SoundType soundType) => Calls.Add("SFX " + soundType);
-    public void PlaySFX(AudioClip? clip) => Calls.Add("SFX clip");
+    public void PlaySFX(AudioClip? clip) => Calls.Add("SFX " + (clip?.Name ?? "none"));
     public void Reload() => Calls.Add("Bots Reload");
     public void LogEventLevel(string eventName, int countPlay, int level, string timePlay, int newLevel) =>
         Calls.Add($"{eventName} {countPlay} {level} {timePlay} {newLevel}");
@@ -60,15 +61,11 @@ public abstract class PlayerWorld : IDisposable
     protected PlayerWorld()
     {
         GameLoop.Reset();
-        GameServices.Reset();
-        HostInput.Current = new HostInput();
     }
 
     public virtual void Dispose()
     {
         GameLoop.Reset();
-        GameServices.Reset();
-        HostInput.Current = new HostInput();
     }
 
     /// <summary>A solid box.</summary>

@@ -40,6 +40,8 @@ public sealed class SkinTests : PlayerWorld
         Assert.Equal(0, rig.Controller.Model!.Id);
         Assert.Equal(0, Pref.IDModel);
         Assert.NotNull(rig.Controller.Anim);
+        var warning = Assert.Single(cap.Lines, l => l.Message.Contains("Skin 42"));
+        Assert.Equal(LogLevel.Warning, warning.Level);
     }
 
     [Fact]
@@ -81,9 +83,23 @@ public sealed class SkinTests : PlayerWorld
         anim.SetState(PlayerAnimState.lader);
         GameLoop.RunFor(0.3f, Dt);
         Assert.True(anim.Animator.GetCurrentAnimatorStateInfo(0).IsName("lader"));
+
+        // Carrying lifts the arms through the rig's carry layer.
+        var body = rig.Controller.Model!.GetComponentInChildren<ObstacleRun.Engine.Animation.CharacterRig>()!;
         anim.SetCarry(true);
-        Assert.True(anim.IsCarry);
+        GameLoop.RunFor(0.5f, Dt);
+        Assert.Equal(1f, body.GetLayerWeight(ObstacleRun.Game.Characters.HumanoidPoser.CarryLayer));
+
+        // The speed scales how fast the clip plays (the controller, which sets it every frame, is off for this).
+        rig.Controller.Enabled = false;
+        float Played(int frames)
+        {
+            float t0 = anim.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime;
+            GameLoop.Run(frames, Dt);
+            return anim.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime - t0;
+        }
+        float normal = Played(12);
         anim.SetSpeed(1.5f);
-        Assert.Equal(1.5f, anim.Animator.Speed);
+        Assert.Equal(1.5f * normal, Played(12), 3);
     }
 }

@@ -71,6 +71,8 @@ public sealed class BootSceneTests : ServicesWorld
     [Theory]
     [InlineData(8, 8f)]
     [InlineData(3, 6f)] // the time-out never fires before Duration + 5
+    [InlineData(30, 10f)] // a server's wait is held to 10 s
+    [InlineData(int.MaxValue, 10f)]
     public void With_app_open_ads_on_and_no_ad_coming_the_boot_waits_for_the_time_out(int maxTimeLoad, float timeOut)
     {
         Deploy(Config($"\"IsShowAOA\": true, \"MaxTimeLoadAOAInStart\": {maxTimeLoad}"), fill: 0);
@@ -85,6 +87,26 @@ public sealed class BootSceneTests : ServicesWorld
         RunTo(timeOut + 1.1f);
         Assert.Equal(1, _gameLoads);
         Assert.InRange(_gameLoadedAt, timeOut + 0.95f, timeOut + 1.1f);
+    }
+
+    [Fact]
+    public void Remote_values_that_arrive_after_the_boot_moved_on_still_bring_the_banner()
+    {
+        Store.SetInt("first_login", 0);
+        var late = new TaskCompletionSource();
+        using var server = new ObstacleRun.Game.Tests.Sdk.TestHttpServer(() => new(200, Remote(OpenAdConfig))) { Hold = late.Task };
+        Deploy(null, remoteUrl: server.Url);
+        RemoteConfig.Instance.FetchTimeout = TimeSpan.FromMinutes(5); // the server's hold decides, not the clock
+        Boot();
+        Assert.True(PumpUntil(() => server.Requests == 1));
+        RunTo(2.1f);
+        Assert.Equal(1, _gameLoads); // the boot asked for the banner and moved on without remote values
+        Assert.False(MAXUtil.Instance.IsInit);
+        Assert.Null(Network.Banner.View);
+
+        late.SetResult();
+        Assert.True(PumpUntil(() => MAXUtil.Instance.IsInitSdkEvent));
+        Assert.True(Network.Banner.View?.IsVisible);
     }
 
     [Fact]
@@ -196,23 +218,42 @@ public sealed class GameStartTests : ServicesWorld
     [Fact]
     public void The_game_entry_starts_in_the_boot_scene_which_loads_the_course()
     {
-        var previous = GameEntry.Boot;
-        try
+        Deploy(null);
+        Assert.Equal(GameStartResult.Started, GameStart.Run(new GameStartOptions()));
+        Assert.Equal(BootScenes.BootSceneName, SceneManager.ActiveScene.Name);
+        Assert.NotNull(FirstSceneLoad.Instance);
+        Assert.True(RunUntil(() => SceneManager.ActiveScene.Name == ObstacleRun.Game.Course.CourseGame.SceneName, 2.5f));
+        GameLoop.Run(2, Dt);
+        Assert.True(GameManager.Instance!.IsPlaying);
+        Assert.Same(FirebaseUtil.Current, GameServices.Firebase);
+        Assert.Null(ObstacleRun.Game.Course.CourseGame.Scene!.Player.Root.GetComponent<ObstacleRun.Game.Course.Autopilot>());
+    }
+
+    [Fact]
+    public void Asked_for_a_scene_and_the_autopilot_the_game_opens_that_scene_with_the_services_started()
+    {
+        Deploy(null);
+        var started = GameStart.Run(new GameStartOptions { Autopilot = true, Scene = ObstacleRun.Game.Course.CourseGame.SceneName });
+        Assert.Equal(GameStartResult.Started, started);
+        Assert.Equal(ObstacleRun.Game.Course.CourseGame.SceneName, SceneManager.ActiveScene.Name);
+        Assert.NotNull(FirebaseUtil.Current); // the boot scene's services outlive it
+        Assert.True(ObstacleRun.Game.Course.CourseGame.Scene!.Player.Root.GetComponent<ObstacleRun.Game.Course.Autopilot>()!.DismissPopups);
+    }
+
+    [Fact]
+    public void A_refused_course_or_an_unknown_scene_opens_nothing()
+    {
+        var bad = Path.Combine(Dir, "bad.json");
+        File.WriteAllText(bad, "{ \"pieces\": 3 }");
+        using (var log = Log.Capture())
         {
-            GameEntry.Boot = null;
-            ObstacleRun.Game.Course.CourseEntry.Register();
-            Deploy(null);
-            GameEntry.Boot!();
-            Assert.Equal(BootScenes.BootSceneName, SceneManager.ActiveScene.Name);
-            Assert.NotNull(FirstSceneLoad.Instance);
-            Assert.True(RunUntil(() => SceneManager.ActiveScene.Name == ObstacleRun.Game.Course.CourseGame.SceneName, 2.5f));
-            GameLoop.Run(2, Dt);
-            Assert.True(GameManager.Instance!.IsPlaying);
-            Assert.Same(FirebaseUtil.Current, GameServices.Firebase);
+            Assert.Equal(GameStartResult.CourseRefused, GameStart.Run(new GameStartOptions { CourseFile = bad, Scene = "Game" }));
+            Assert.True(log.Contains("cannot be played"));
         }
-        finally
-        {
-            GameEntry.Boot = previous;
-        }
+        Assert.False(SceneManager.IsRegistered(BootScenes.BootSceneName));
+
+        GameLoop.Reset();
+        Assert.Equal(GameStartResult.UnknownScene, GameStart.Run(new GameStartOptions { Scene = "Nowhere" }));
+        Assert.NotEqual(BootScenes.BootSceneName, SceneManager.ActiveScene.Name);
     }
 }

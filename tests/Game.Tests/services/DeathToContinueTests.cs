@@ -147,6 +147,70 @@ public sealed class DeathToContinueTests : ServicesWorld
     }
 
     [Fact]
+    public void Accepting_the_teleport_stops_its_countdown_so_a_long_ad_ends_in_the_teleport_alone()
+    {
+        // The ad (6 s) outlasts the popup's own time-out (3 s).
+        Start(checkPoint: 3, rewardedSeconds: 6);
+        Player.DieIndex = 3;
+        DieAndWait();
+        Assert.True(_gui.TeleportGUI!.ActiveSelf);
+        GameLoop.RunFor(1f, Dt); // a second of the countdown gone
+        var at = _c.Player.Root.Transform.Position;
+
+        Click(_gui.TeleportGUI!, "Panel/BtnTeleport");
+        int adFrames = 0;
+        while (Network.ActiveAd != null && adFrames < 8 * 60)
+        {
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.True(Player.IsDead);
+            Assert.Equal(at, _c.Player.Root.Transform.Position);
+            GameLoop.Tick(Dt);
+            adFrames++;
+        }
+        Assert.InRange(adFrames * Dt, 5.5f, 6.5f);
+        GameLoop.Tick(Dt);
+
+        Assert.Equal(4, Pref.CheckPoint);
+        AssertAt(4);
+        Assert.False(_gui.TeleportGUI!.ActiveSelf);
+        Assert.False(_gui.ReviveGUI!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.DoesNotContain(Bus, b => b.StartsWith("show_interstitial_ads", StringComparison.Ordinal));
+        GameLoop.RunFor(3f, Dt);
+        Assert.False(Player.IsDead);
+        Assert.Null(Network.ActiveAd);
+    }
+
+    [Fact]
+    public void A_pause_opened_during_an_ad_holds_after_the_ad_and_its_reward_until_the_player_resumes()
+    {
+        Start(rewardedSeconds: 3);
+        ScreensBuilder.RegisterAll();
+        DieAndWait();
+        Click(_gui.ReviveGUI!, "Panel/BtnRevive");
+        GameLoop.RunFor(1f, Dt);
+        Assert.NotNull(Network.ActiveAd);
+        PellamExtension.GUI.GUIController.Ensure().ShowGUI(ScreenNames.PAUSE);
+
+        GameLoop.RunFor(2.5f, Dt); // the ad ends, the revive is paid, its popup closes
+        Assert.Null(Network.ActiveAd);
+        Assert.False(Player.IsDead);
+        Assert.False(_gui.ReviveGUI!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        var at = _c.Player.Root.Transform.Position;
+        Player.PlayerInput!.move = new Vector2(0, 1);
+        GameLoop.RunFor(1f, Dt);
+        Assert.Equal(at, _c.Player.Root.Transform.Position);
+
+        PauseGUI.Ins!.BtnResume();
+        GameLoop.RunFor(0.5f, Dt);
+        Player.PlayerInput!.move = new Vector2(0, 1); // the keys count again once the screen has gone
+        GameLoop.RunFor(0.5f, Dt);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.NotEqual(at, _c.Player.Root.Transform.Position);
+    }
+
+    [Fact]
     public void At_the_last_checkpoint_a_teleport_is_not_offered_and_does_nothing()
     {
         Start(checkPoint: 4, count: 5);

@@ -62,7 +62,7 @@ public sealed class FirebaseUtilTests : ServicesWorld
     }
 
     [Theory]
-    [InlineData("""{"QuantityAI": "many"}""", "\"abc\"")]
+    [InlineData("5", "\"abc\"")]
     [InlineData("\"not json\"", "\"1.5\"")]
     [InlineData("[1, 2]", "\"\"")]
     public void An_unreadable_record_keeps_the_defaults_and_a_bad_level_show_rate_is_minus_one(string adConfig, string levelShowRate)
@@ -77,6 +77,37 @@ public sealed class FirebaseUtilTests : ServicesWorld
         Assert.Equal(-1, Firebase.LevelShowRate);
         _ = Firebase.QuantityAI;
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Remote value \"ad_config\":", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void One_bad_field_falls_back_alone_and_remote_times_and_counts_are_held_to_a_sane_range()
+    {
+        Deploy("""
+            {"ad_config": {"QuantityAI": "five", "MaxClickVideo": 10, "IsShowInter": true, "IsShowBanner": "yes",
+             "MaxTimeLoadAOAInStart": 2147483647, "TimeBetweenShowFull": -30, "TimeToClosePopupTele": 0, "ShowRating": 12}}
+            """);
+        using var log = Log.Capture();
+        StartServices();
+        Assert.True(PumpUntil(() => Firebase.IsFetchComplete));
+        var f = Firebase;
+        Assert.True(f.IsAdConfigHaveData);
+        Assert.Equal((5, false), (f.QuantityAI, f.IsShowBanner)); // their own built-in defaults
+        Assert.Equal((10, true, 12), (f.MaxClickVideo, f.IsShowInter, f.ShowRating)); // the rest in force
+        Assert.Equal((10, -1, 0.5f), (f.MaxTimeLoadAOAInStart, f.TimeBetweenShowFull, f.TimeToClosePopupTele));
+        Assert.Equal(0, f.MaxClickFull); // absent: zero, as before
+        Assert.True(Max.CanShowRewardAds);
+        _ = f.QuantityAI + f.MaxTimeLoadAOAInStart; // read again: nothing more is said
+
+        var warnings = log.Lines.Where(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Remote value \"ad_config\".", StringComparison.Ordinal))
+            .Select(l => l.Message).ToArray();
+        Assert.Equal(
+        [
+            "Remote value \"ad_config\".IsShowBanner: expected true or false, found \"yes\"; using false",
+            "Remote value \"ad_config\".TimeBetweenShowFull: -30 s is outside -1 s … 3600 s; using -1 s",
+            "Remote value \"ad_config\".MaxTimeLoadAOAInStart: 2147483647 s is outside -1 s … 10 s; using 10 s",
+            "Remote value \"ad_config\".QuantityAI: expected a whole number, found \"five\"; using 5 runners",
+            "Remote value \"ad_config\".TimeToClosePopupTele: 0 s is outside 0.5 s … 30 s; using 0.5 s",
+        ], warnings);
     }
 
     [Fact]

@@ -223,7 +223,6 @@ public sealed class MAXUtilTests : ServicesWorld
         Assert.True(Store.HasKey("first_login"));
 
         GameLoop.Reset();
-        GameServices.Reset();
         Bus.Clear();
         Deploy(Config("\"IsShowAOA\": true"));
         Store.SetInt("first_login", 0);

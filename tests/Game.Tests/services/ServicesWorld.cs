@@ -23,8 +23,6 @@ public abstract class ServicesWorld : IDisposable
     protected ServicesWorld()
     {
         GameLoop.Reset();
-        GameServices.Reset();
-        HostInput.Current = new HostInput();
         Dir = Path.Combine(Path.GetTempPath(), "or-services-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(Dir);
     }
@@ -32,8 +30,6 @@ public abstract class ServicesWorld : IDisposable
     public virtual void Dispose()
     {
         GameLoop.Reset();
-        GameServices.Reset();
-        HostInput.Current = new HostInput();
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
 
@@ -50,13 +46,13 @@ public abstract class ServicesWorld : IDisposable
 
     /// <summary>Writes the remote document (null: no file at all, so the fetch fails) and uses these settings.</summary>
     protected void Deploy(string? remoteJson, double fill = 1, double latency = 0.5, double displayFail = 0, int seed = 3,
-        double rewardedSeconds = 4, double interSeconds = 3, double openSeconds = 3)
+        double rewardedSeconds = 4, double interSeconds = 3, double openSeconds = 3, string? remoteUrl = null)
     {
         var remote = Path.Combine(Dir, "remote.json");
         if (remoteJson != null) File.WriteAllText(remote, remoteJson);
         SDKConfig.Use(new DeploymentSettings
         {
-            RemoteConfigUrl = remote,
+            RemoteConfigUrl = remoteUrl ?? remote,
             Ads = new AdSettings
             {
                 PlatformName = "sim_platform",

@@ -40,8 +40,8 @@ public sealed record AttachmentDef(string Name, string Bone, Vector3 Position)
 
 /// <summary>
 /// What a rig is made of: bones (parents listed before children), the parts on them, attachments that game
-/// code switches on and off, and accessories that skins choose from. Humanoids, monsters and robots are just
-/// different descriptions.
+/// code switches on and off, and accessories that skins choose from. Every kind of character is just another
+/// description.
 /// </summary>
 public sealed class RigDescription
 {

@@ -228,6 +228,34 @@ internal static class PhysicsQueries
         return bestShape != null && MakeHit(bestShape, bestPoint, bestNormal, best, out hit);
     }
 
+    /// <summary>
+    /// Sweeps an upright capsule against one solid placed by its body at <paramref name="bodyPosition"/>,
+    /// <paramref name="bodyRotation"/> (where it was, not where it is); the distance to the first touch and the
+    /// surface's normal there. A capsule already overlapping it finds nothing.
+    /// </summary>
+    internal static bool SweepOne(RigidBodyShape shape, Vector3 bodyPosition, Quaternion bodyRotation, Vector3 center, float radius,
+        float halfLength, Vector3 direction, float distance, out float hitDistance, out Vector3 normal)
+    {
+        hitDistance = 0f;
+        normal = default;
+        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var qa = JQuaternion.Identity;
+        var qb = bodyRotation.ToJ();
+        var pa = center.ToJ();
+        var pb = bodyPosition.ToJ();
+        var va = direction.ToJ();
+        var vb = JVector.Zero;
+        if (!NarrowPhase.Sweep(in capsule, in shape, in qa, in qb, in pa, in pb, in va, in vb,
+                out _, out _, out var n, out float lambda)) return false;
+        if (!(lambda > 0f) || lambda > distance) return false;
+        var outward = -n.ToV();
+        float len = outward.Length();
+        if (len < 1e-12f) return false;
+        hitDistance = lambda;
+        normal = outward / len;
+        return true;
+    }
+
     /// <summary>The deepest overlap of an upright capsule with the gathered solids, and which way out.</summary>
     internal static bool DeepestNear(Vector3 center, float radius, float halfLength, out Vector3 pushOut, out float depth)
     {

@@ -15,6 +15,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 {
     internal const float Friction = 0.6f;
 
+    public int Order => SystemOrder.PhysicsWorld;
+
     static PhysicsWorld? s_current;
     static int s_currentGeneration = int.MinValue;
 
@@ -28,6 +30,10 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     readonly List<Rigidbody> _bodies = new();
     readonly HashSet<Collider> _registered = new();
     internal readonly List<Collider> Moved = new();
+    readonly List<CharacterCapsule> _capsules = new();
+    /// <summary>Solids that moved since the capsules last rode and were pushed (only kept while there are capsules).</summary>
+    readonly List<SolidMotion> _motions = new();
+    int _motionPass = 1;
     /// <summary>Id of the next contact pass; colliders stamped with it have moved since the last one.</summary>
     internal int NextPass = 1;
     /// <summary>Solver bodies made since the tree was last rebalanced.</summary>
@@ -65,6 +71,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         c._go = c.GameObject;
         c._queued = false;
         c._rebuild = false;
+        c._motionPass = 0;
+        if (c is CharacterCapsule capsule) _capsules.Add(capsule);
         c._rigidbody = FindRigidbody(c);
         c._owner = (Component?)c._rigidbody ?? FindCapsule(c);
         c._rigidbody?._colliders.Add(c);
@@ -85,6 +93,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     void Forget(Collider c)
     {
         _registered.Remove(c);
+        if (c is CharacterCapsule capsule) _capsules.Remove(capsule);
         c._world = null;
         c._rigidbody = null;
         c._owner = null;
@@ -302,6 +311,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             }
             if (!g.SamePose(c._geom))
             {
+                ReportMotion(c, c._shape, c._geom.Center, c._geom.Rotation, g.Center, g.Rotation, c._geom.Bounds, g.Bounds);
                 body.Position = g.Center.ToJ();
                 body.Orientation = g.Rotation.ToJ();
             }
@@ -410,10 +420,18 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             try
             {
                 for (int i = 0; i < _bodies.Count; i++)
-                    if (_bodies[i].AfterStep()) MarkMovedParts(_bodies[i]);
+                {
+                    var rb = _bodies[i];
+                    var fromPos = rb._stepPos;
+                    var fromRot = rb._stepRot;
+                    if (!rb.AfterStep()) continue;
+                    MarkMovedParts(rb);
+                    if (rb.IsKinematic) ReportBodyMotion(rb, fromPos, fromRot);
+                }
             }
             finally { s_writingBack = false; }
         }
+        TakeMotions();
         Contacts.Update();
         Contacts.Dispatch();
         // Callbacks may have moved things; queries after the step see them at once anyway.
@@ -442,9 +460,80 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         _pending.Clear();
         _pendingBodies.Clear();
         Moved.Clear();
+        _capsules.Clear();
+        _motions.Clear();
         J.Dispose();
-        Physics.ResetSettings();
         if (s_current == this) s_current = null;
+    }
+
+    // ---- what moving solids do to the character capsules -------------------------------------------------
+
+    /// <summary>
+    /// Notes that a solid moved from one pose of its body to another, so the capsules can ride it or be pushed
+    /// by it. Capsules themselves, their parts and triggers push nothing.
+    /// </summary>
+    void ReportMotion(Collider c, Jitter2.Collision.Shapes.RigidBodyShape shape, Vector3 fromPos, Quaternion fromRot,
+        Vector3 toPos, Quaternion toRot, Bounds from, Bounds to)
+    {
+        if (_capsules.Count == 0 || c.IsTrigger || c._owner is CharacterCapsule) return;
+        var min = Vector3.Min(from.Min, to.Min);
+        var max = Vector3.Max(from.Max, to.Max);
+        if (c._motionPass == _motionPass && c._motionIndex < _motions.Count && _motions[c._motionIndex].Collider == c)
+        {
+            // Moved again before the capsules looked: one motion from the first pose to the last.
+            var m = _motions[c._motionIndex];
+            m.ToPosition = toPos;
+            m.ToRotation = toRot;
+            m.Min = Vector3.Min(m.Min, min);
+            m.Max = Vector3.Max(m.Max, max);
+            _motions[c._motionIndex] = m;
+            return;
+        }
+        c._motionPass = _motionPass;
+        c._motionIndex = _motions.Count;
+        _motions.Add(new SolidMotion
+        {
+            Collider = c, Shape = shape, FromPosition = fromPos, FromRotation = fromRot, ToPosition = toPos, ToRotation = toRot,
+            Min = min, Max = max,
+        });
+    }
+
+    void ReportBodyMotion(Rigidbody rb, Vector3 fromPos, Quaternion fromRot)
+    {
+        if (_capsules.Count == 0) return;
+        var parts = rb._colliders;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var c = parts[i];
+            if (c._shape == null) continue;
+            ref readonly var local = ref c._geom;
+            ReportMotion(c, c._shape, fromPos, fromRot, rb._stepPos, rb._stepRot,
+                Placed(local, fromPos, fromRot).Bounds, Placed(local, rb._stepPos, rb._stepRot).Bounds);
+        }
+    }
+
+    static ShapeGeometry Placed(in ShapeGeometry local, Vector3 position, Quaternion rotation)
+    {
+        var g = local;
+        g.Center = position + Vector3.Transform(local.Center, rotation);
+        g.Rotation = rotation * local.Rotation;
+        return g;
+    }
+
+    /// <summary>
+    /// Every capsule rides the ground it stands on and is pushed by the solids that moved into it, then the
+    /// motions are forgotten. Runs on each physics step and before each capsule move, so a capsule is never
+    /// left behind by, or inside, what moved — however the frame and the steps fall.
+    /// </summary>
+    internal void TakeMotions()
+    {
+        _motionPass++;
+        for (int i = 0; i < _capsules.Count; i++)
+        {
+            var capsule = _capsules[i];
+            if (capsule._world == this && capsule._shape != null) capsule.Ride(_motions);
+        }
+        _motions.Clear();
     }
 
     // ---- which solid pairs the solver may push apart ---------------------------------------------------

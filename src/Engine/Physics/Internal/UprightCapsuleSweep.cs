@@ -4,7 +4,7 @@ namespace ObstacleRun.Engine.PhysicsInternal;
 
 /// <summary>
 /// Exact sweeps of an upright capsule moving straight up, down or sideways against a box that is only
-/// turned about the vertical axis: the moves a walking character makes most, against the boxes courses are
+/// turned about the vertical axis: the moves a walking character makes most, against the boxes levels are
 /// built of. Everything else goes through the solver's general sweep, which is several times slower.
 /// </summary>
 internal static class UprightCapsuleSweep

@@ -4,15 +4,6 @@ using ObstacleRun.Engine.Rendering;
 
 namespace ObstacleRun.Game.Course;
 
-/// <summary>Looks that several piece types share: a colour with an optional pattern.</summary>
-public static class LookFields
-{
-    public static readonly (string, SurfacePattern)[] Patterns =
-        [("none", SurfacePattern.None), ("stripes", SurfacePattern.Stripes), ("checker", SurfacePattern.Checker), ("grid", SurfacePattern.Grid)];
-
-    public static SurfacePattern Pattern(CourseObject o, SurfacePattern fallback = SurfacePattern.None) => o.Enum("pattern", fallback, Patterns);
-}
-
 public sealed class BlockDef : PieceDef
 {
     public Vector3 Size = Vector3.One;
@@ -21,7 +12,7 @@ public sealed class BlockDef : PieceDef
     public Color? PatternColor;
     public PrimitiveShape Shape = PrimitiveShape.Cube;
     public bool Solid = true;
-    public string Tag = "Untagged";
+    public string Tag = Tags.Untagged;
 }
 
 /// <summary>
@@ -31,9 +22,10 @@ public sealed class BlockDef : PieceDef
 public sealed class BlockPiece : PieceType<BlockDef>
 {
     public override string Name => "block";
+    protected override PieceRole RoleOf(BlockDef def) => def.Solid ? PieceRole.Ground : PieceRole.Scenery;
     public override IReadOnlyList<Type> RootComponents => [typeof(BoxCollider)];
 
-    static readonly (string, PrimitiveShape)[] Shapes =
+    internal static readonly (string, PrimitiveShape)[] Shapes =
         [("box", PrimitiveShape.Cube), ("cylinder", PrimitiveShape.Cylinder), ("sphere", PrimitiveShape.Sphere), ("cone", PrimitiveShape.Cone)];
 
     protected override void ReadFields(CourseObject o, BlockDef s)
@@ -44,7 +36,7 @@ public sealed class BlockPiece : PieceType<BlockDef>
         if (o.Has("pattern_color")) s.PatternColor = o.Color("pattern_color", new Color(0, 0, 0, 0.25f));
         s.Shape = o.Enum("shape", s.Shape, Shapes);
         s.Solid = o.Bool("solid", true);
-        s.Tag = o.Enum("tag", s.Tag, ("Untagged", "Untagged"), ("Platform", "Platform"));
+        s.Tag = o.Enum("tag", s.Tag, ("Untagged", Tags.Untagged), ("Platform", TagConst.PLATFORM));
     }
 
     protected override GameObject Build(PieceBuildContext ctx, BlockDef s)

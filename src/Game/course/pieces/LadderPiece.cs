@@ -30,6 +30,7 @@ public sealed class LadderPiece : PieceType<LadderDef>
     const float RailDepth = 0.06f;
 
     public override string Name => "ladder";
+    protected override PieceRole Role => PieceRole.Ladder;
 
     protected override void ReadFields(CourseObject o, LadderDef s)
     {
@@ -44,7 +45,7 @@ public sealed class LadderPiece : PieceType<LadderDef>
         var go = ctx.Root(s);
         var board = new GameObject("Board", go.Transform) { Layer = GameLayers.Ground };
         Prims.Box(board, new Vector3(0, s.Height / 2, 0.05f), new Vector3(s.Width, s.Height, 0.1f));
-        var climb = Prims.Volume(go.Transform, "Climb", "Ladder", new Vector3(0, s.Height / 2, -Depth / 2), new Vector3(s.Width, s.Height, Depth));
+        var climb = Prims.Volume(go.Transform, "Climb", TagConst.LADDERS, new Vector3(0, s.Height / 2, -Depth / 2), new Vector3(s.Width, s.Height, Depth));
         if (s.Anchor)
         {
             var anchor = new GameObject("Anchor", climb.Transform);

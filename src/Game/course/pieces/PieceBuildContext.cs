@@ -13,6 +13,7 @@ public sealed class PieceBuildContext
     readonly Dictionary<(Color, SurfacePattern, Color, bool), Material> _materials = new();
     readonly Dictionary<string, GameObject> _byId = new(StringComparer.Ordinal);
     readonly List<PendingBinding> _pending = new();
+    readonly List<Action> _afterBuild = new();
 
     internal PieceBuildContext(CourseData course, CourseDiagnostics diagnostics)
     {
@@ -26,7 +27,8 @@ public sealed class PieceBuildContext
     /// <summary>The parent of the piece being built: its map section's root, or the always-on course root.</summary>
     public Transform Parent { get; internal set; } = null!;
 
-    /// <summary>The player's root object, its hit box and the game controller (set before pieces are built).</summary>
+    /// <summary>The player's root object, its hit box and the game controller (set before pieces are built). The HUD,
+    /// built after the course, is reached by bindings through <see cref="BoundCall.HudTarget"/> when they fire.</summary>
     public GameObject? Player { get; internal set; }
     public GameObject? HitBox { get; internal set; }
     public GameObject? Game { get; internal set; }
@@ -89,30 +91,72 @@ public sealed class PieceBuildContext
     public static BindingDef DefaultWithObject(PieceDef def, string target, string method, string objectName) =>
         new() { Path = def.Path, Target = target, Method = method, ArgKind = BindingArgKind.Object, TextArg = objectName };
 
+    /// <summary>Runs <paramref name="wire"/> once every piece exists, for pieces that wire themselves to others by id.</summary>
+    public void AfterBuild(Action wire) => _afterBuild.Add(wire);
+
+    /// <summary>
+    /// The <typeparamref name="T"/> of the piece <paramref name="r"/> names, once every piece exists; a piece
+    /// without one is reported at the reference's path as not being <paramref name="expected"/>.
+    /// </summary>
+    public T? Component<T>(IdRef r, string expected) where T : class
+    {
+        var go = Find(r.Id);
+        var c = go?.GetComponent<T>();
+        if (c == null) Diagnostics.Add(r.Path, $"'{r.Id}' is not {expected}");
+        return c;
+    }
+
     readonly record struct PendingBinding(SceneEvent Event, BindingDef Binding, GameObject Self);
+
+    /// <summary>The object a binding passes, when it passes one; false (reported) when it is not in the scene.</summary>
+    bool TryObjectArgument(PendingBinding p, out GameObject? objectArg)
+    {
+        var b = p.Binding;
+        objectArg = null;
+        if (b.ArgKind != BindingArgKind.Object) return true;
+        objectArg = b.TextArg == "self" ? p.Self : Find(b.TextArg!);
+        if (objectArg != null) return true;
+        Diagnostics.Add(b.Path + ".arg", $"'{b.TextArg}' does not exist in the built scene");
+        return false;
+    }
+
+    /// <summary>The HUD is built after the course: a relay finds it when the event fires.</summary>
+    void BindToHud(PendingBinding p)
+    {
+        var b = p.Binding;
+        if (!TryObjectArgument(p, out var objectArg)) return;
+        var relay = p.Self.AddComponent<BoundCall>();
+        relay.LateTarget = BoundCall.HudTarget;
+        relay.Method = b.Method;
+        relay.Binding = b;
+        relay.ObjectArgument = objectArg;
+        p.Event.Bind(relay, nameof(BoundCall.Call));
+    }
 
     /// <summary>Resolves every pending binding; a failure is reported with the binding's path and skipped.</summary>
     internal void ResolveBindings()
     {
+        foreach (var wire in _afterBuild)
+        {
+            try { wire(); }
+            catch (Exception e) { Diagnostics.Add("$.pieces", $"wiring a piece to another failed: {e.GetType().Name}: {e.Message}"); }
+        }
+        _afterBuild.Clear();
         foreach (var p in _pending)
         {
             var b = p.Binding;
+            if (b.Target == BoundCall.HudTarget)
+            {
+                BindToHud(p);
+                continue;
+            }
             var target = b.Target == "self" ? p.Self : Find(b.Target);
             if (target == null)
             {
                 Diagnostics.Add(b.Path + ".target", $"'{b.Target}' does not exist in the built scene");
                 continue;
             }
-            GameObject? objectArg = null;
-            if (b.ArgKind == BindingArgKind.Object)
-            {
-                objectArg = b.TextArg == "self" ? p.Self : Find(b.TextArg!);
-                if (objectArg == null)
-                {
-                    Diagnostics.Add(b.Path + ".arg", $"'{b.TextArg}' does not exist in the built scene");
-                    continue;
-                }
-            }
+            if (!TryObjectArgument(p, out var objectArg)) continue;
             var types = target.Components.Select(c => c.GetType()).Distinct().ToArray();
             Type[]? argTypes = objectArg?.Components.Select(c => c.GetType()).Distinct().ToArray();
             var method = BindingCheck.FindMethod(types, b.Method, b.ArgKind, argTypes);

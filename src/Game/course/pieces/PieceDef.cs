@@ -4,8 +4,10 @@ namespace ObstacleRun.Game.Course;
 
 /// <summary>
 /// The fields every piece has. A piece type derives its own def from this with the fields it reads.
-/// <c>at</c> is the piece's anchor in world space (for blocks the middle of the top face: where you stand),
-/// <c>yaw</c> turns it about the vertical axis (+90 turns its forward from +Z to +X).
+/// <c>at</c> is the piece's anchor on the course (for blocks the middle of the top face: where you stand),
+/// <c>yaw</c> turns it about the vertical axis (+90 turns its forward from +Z to +X); the groups around the
+/// piece are already applied to both. Any other position a piece type reads (a mover's stops) is relative
+/// to <c>at</c> in the piece's own frame, so it moves and turns with the piece and its groups.
 /// </summary>
 public class PieceDef
 {

@@ -1,3 +1,5 @@
+using ObstacleRun.Engine;
+
 namespace ObstacleRun.Game.Course;
 
 /// <summary>The registry of piece types by their "type" name.</summary>
@@ -7,6 +9,14 @@ public static class PieceTypes
 
     static PieceTypes()
     {
+        RegisterBuiltIns();
+        WorldReset.Join(nameof(PieceTypes), RegisterBuiltIns);
+    }
+
+    /// <summary>The built-in types only: a new world forgets the types registered in the last one.</summary>
+    static void RegisterBuiltIns()
+    {
+        s_types.Clear();
         foreach (var t in BuiltIn.All()) Register(t);
     }
 
@@ -16,4 +26,7 @@ public static class PieceTypes
     public static bool TryGet(string name, out IPieceType type) => s_types.TryGetValue(name, out type!);
 
     public static IEnumerable<string> Names => s_types.Keys.OrderBy(n => n, StringComparer.Ordinal);
+
+    /// <summary>Every registered type, built-in or not (to carry them into a fresh world).</summary>
+    public static IReadOnlyList<IPieceType> Registered => s_types.Values.ToList();
 }

@@ -28,7 +28,7 @@ public abstract class SpotPieceBase<TDef> : PieceType<TDef> where TDef : SpotDef
     protected virtual IReadOnlyList<Type> ExtraComponents => [];
 
     /// <summary>The tag the spot's object carries ("Key", "Weapon", "Box", "ObjBreak"…).</summary>
-    protected virtual string Tag => "Untagged";
+    protected virtual string Tag => Tags.Untagged;
     protected virtual Vector3 DefaultSize => new(0.6f, 0.6f, 0.6f);
     protected virtual bool DefaultMulti => false;
 
@@ -52,33 +52,10 @@ public abstract class SpotPieceBase<TDef> : PieceType<TDef> where TDef : SpotDef
     {
         var go = ctx.Root(s);
         go.Tag = Tag;
-        go.Layer = GameLayers.Tappable;
-        var center = new Vector3(0, s.Size.Y / 2, 0);
-        Prims.Box(go, center, s.Size);
-        Prims.Box(go, center, s.Size + new Vector3(2 * s.Reach, 2 * s.Reach, 2 * s.Reach), trigger: true);
+        var spot = SpotParts.AddSpot(ctx, go, new Vector3(0, s.Size.Y / 2, 0), s.Size, s.Reach, s.Multi, new Vector3(0, s.Size.Y + 0.6f, 0));
         BuildLook(ctx, s, go);
-        var prompt = TapPrompt(ctx, go.Transform, s.Size.Y + 0.6f);
-        var spot = go.AddComponent<ObjClick>();
-        spot.CanvasTouch = prompt;
-        spot._isMultiClick = s.Multi;
         ctx.BindEvent(s, ClickEvent, spot.OnClick, go, DefaultBindings(s));
         return go;
-    }
-
-    /// <summary>The "tap here" marker: a bobbing hand-like pointer above the spot, hidden until the player is near.</summary>
-    public static GameObject TapPrompt(PieceBuildContext ctx, Transform parent, float height)
-    {
-        var prompt = new GameObject("CanvasTouch", parent);
-        prompt.Transform.LocalPosition = new Vector3(0, height, 0);
-        prompt.SetActive(false);
-        var bob = new GameObject("Bob", prompt.Transform);
-        bob.AddComponent<Spin>().DegreesPerSecond = 120f;
-        var white = ctx.Material(Color.White, unlit: true);
-        var blue = ctx.Material(new Color(0.2f, 0.55f, 1f), unlit: true);
-        Prims.Mesh(bob.Transform, "Tip", PrimitiveShape.Cone, new Vector3(0, 0.15f, 0), new Vector3(0.3f, 0.3f, 0.3f), blue, isStatic: false,
-            localRotation: MathX.Euler(180, 0, 0));
-        Prims.Mesh(bob.Transform, "Dot", PrimitiveShape.Sphere, new Vector3(0, 0.45f, 0), new Vector3(0.3f, 0.3f, 0.3f), white, isStatic: false);
-        return prompt;
     }
 }
 
@@ -86,6 +63,7 @@ public abstract class SpotPieceBase<TDef> : PieceType<TDef> where TDef : SpotDef
 public sealed class SpotPiece : SpotPieceBase<SpotDef>
 {
     public override string Name => "spot";
+    protected override PieceRole Role => PieceRole.Switch;
 
     protected override void ReadFields(CourseObject o, SpotDef s)
     {

@@ -19,6 +19,7 @@ public sealed class WindDef : PieceDef
 public sealed class WindPiece : PieceType<WindDef>
 {
     public override string Name => "wind";
+    protected override PieceRole Role => PieceRole.Wind;
 
     protected override void ReadFields(CourseObject o, WindDef s)
     {
@@ -32,8 +33,8 @@ public sealed class WindPiece : PieceType<WindDef>
     {
         var go = ctx.Root(s);
         float lift = s.Lift ?? s.Size.Y;
-        Prims.Volume(go.Transform, "Wind", "Wind", new Vector3(0, s.Size.Y / 2, 0), s.Size);
-        Prims.Volume(go.Transform, "WindForce", "WindForce", new Vector3(0, lift / 2, 0), new Vector3(s.Size.X, lift, s.Size.Z));
+        Prims.Volume(go.Transform, "Wind", TagConst.WIND, new Vector3(0, s.Size.Y / 2, 0), s.Size);
+        Prims.Volume(go.Transform, "WindForce", TagConst.WIND_FORCE, new Vector3(0, lift / 2, 0), new Vector3(s.Size.X, lift, s.Size.Z));
 
         var air = ctx.Material(s.Color, unlit: true);
         Prims.Mesh(go.Transform, "Column", PrimitiveShape.Cylinder, new Vector3(0, s.Size.Y / 2, 0), s.Size, air);

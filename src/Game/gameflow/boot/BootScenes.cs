@@ -1,6 +1,7 @@
 using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.UI;
+using PellamExtension.Audio;
 
 /// <summary>The boot scene and the short loading scene, and the persistent services that the boot scene sets up.</summary>
 public static class BootScenes
@@ -22,16 +23,9 @@ public static class BootScenes
         SceneManager.Register(LoadingSecondName, _ => BuildSecond(gameSceneName, duration));
     }
 
-    /// <summary>Registers the loading scenes and starts the app in the boot scene.</summary>
-    public static void Start(string gameSceneName)
-    {
-        Register(gameSceneName);
-        SceneManager.LoadSceneNow(BootSceneName);
-    }
-
     /// <summary>
-    /// Places the persistent services (the five SDK wrappers and the sound service), each on its own object kept across scene loads. On a second visit of the
-    /// boot scene the copies find the first ones alive and remove themselves.
+    /// Places the persistent services (the five SDK wrappers, the sound service and the audio manager), each on its own object kept across scene loads. On a second visit of the
+    /// boot scene the copies find the first ones alive and remove themselves (the audio manager is not made twice).
     /// </summary>
     public static void CreateServices()
     {
@@ -41,6 +35,27 @@ public static class BootScenes
         new GameObject(nameof(AdjustUtil)).AddComponent<AdjustUtil>();
         new GameObject(nameof(TrackingRevenueUtil)).AddComponent<TrackingRevenueUtil>();
         new GameObject(nameof(AudioSystem)).AddComponent<AudioSystem>();
+        if (AudioManager.Ins == null) CreateAudioManager();
+    }
+
+    /// <summary>
+    /// The audio manager, kept across scene loads: it applies the stored volumes to the mixer the sound service
+    /// plays through and plays the interface click of pressable buttons.
+    /// </summary>
+    static void CreateAudioManager()
+    {
+        var go = new GameObject(nameof(AudioManager));
+        go.SetActive(false);
+        var manager = go.AddComponent<AudioManager>();
+        manager.needDontDestroy = true;
+        SoundResources.EnsureRegistered();
+        manager.mainMixer = Resources.Load<ObstacleRun.Engine.Audio.AudioMixer>(SoundResources.MixerPath);
+        manager.buttonClickAudio = GameSounds.Click;
+        manager.SFXClips.AddRange(SoundResources.CreateCatalogue().ListSoundData.Select(d => d.Clip!));
+        manager.BGMusicClips.Add(GameSounds.Music);
+        // Enough for the clicks and samples that overlap, so pressing buttons makes no new items.
+        manager.defaultAudioItemAmout = 4;
+        go.SetActive(true);
     }
 
     static void BuildBoot(string gameSceneName, float duration)
@@ -58,8 +73,20 @@ public static class BootScenes
         var back = UiFactory.CreateStretched("Backdrop", canvas.Transform);
         back.GameObject.AddComponent<Image>().Color = Backdrop;
         UiFactory.CreateText("Title", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1200, 140), "Obstacle Run", 96f);
-        UiFactory.CreateText("Loading", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(800, 60), "Loading...", 40f,
-            new Color(0.8f, 0.82f, 0.88f));
+        var grey = new Color(0.8f, 0.82f, 0.88f);
+        var loading = UiFactory.CreateText("Loading", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(-12, -60), new Vector2(800, 60), "Loading", 40f, grey);
+        // Its dots come one by one (wired while it is off, so the routine starts with them).
+        loading.GameObject.SetActive(false);
+        var dots = new GameObject?[3];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            dots[i] = UiFactory.CreateText("Dot" + i, loading.Transform, new Vector2(0.5f, 0.5f), new Vector2(78 + i * 14, 0), new Vector2(20, 60), ".", 40f, grey).GameObject;
+            dots[i]!.SetActive(false);
+        }
+        var dotsAnim = loading.GameObject.AddComponent<LoadingTextAnim>();
+        dotsAnim.giftBox = dots;
+        dotsAnim.time = 0.25f;
+        loading.GameObject.SetActive(true);
         var track = UiFactory.CreateImage("BarTrack", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(900, 28), Track, ImageShape.RoundedRect);
         var bar = UiFactory.CreateImage("Bar", track.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 28), Filled, ImageShape.RoundedRect);
         bar.FillMethod = FillMethod.Horizontal;

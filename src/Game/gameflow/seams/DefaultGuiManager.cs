@@ -16,4 +16,5 @@ public sealed class DefaultGuiManager : IGuiManager
     public void ShowMess(string message) { }
     public void ShowReviveGUI() { }
     public void ShowTeleportGUI() { }
+    public void ShowEndGUI() { }
 }

@@ -17,6 +17,8 @@ public static class GameServices
     static IBoosts? s_boosts;
     static DefaultBoosts? s_defaultBoosts;
 
+    static GameServices() => WorldReset.Join(nameof(GameServices), Reset);
+
     public static IGuiManager Gui { get => Live(s_gui) ?? DefaultGuiManager.Instance; set => s_gui = value; }
     public static IAIBotManager Bots { get => Live(s_bots) ?? Quiet.Instance; set => s_bots = value; }
     public static IAudioSystem Audio { get => Live(s_audio) ?? Quiet.Instance; set => s_audio = value; }
@@ -26,7 +28,7 @@ public static class GameServices
     public static IAdService Ads { get => Live(s_ads) ?? Quiet.Instance; set => s_ads = value; }
     public static IBoosts Boosts { get => Live(s_boosts) ?? (s_defaultBoosts ??= new DefaultBoosts()); set => s_boosts = value; }
 
-    /// <summary>Drops every registration (tests, scene teardown).</summary>
+    /// <summary>Drops every registration, back to the quiet defaults (every new world starts so).</summary>
     public static void Reset()
     {
         s_gui = null; s_bots = null; s_audio = null; s_firebase = null; s_camera = null;
@@ -42,10 +44,10 @@ public static class GameServices
         public void Reload() { }
         public void PlaySFX(SoundType soundType) { }
         public void PlaySFX(AudioClip? clip) { }
-        public int InitPopupCheckPoint => 2;
-        public int ShowRating => 99;
-        public bool IsMapConfig => false;
-        public float TimeToShowPopupJetpack => 1f;
+        public int InitPopupCheckPoint => RemoteDefaults.InitPopupCheckPoint;
+        public int ShowRating => RemoteDefaults.ShowRating;
+        public bool IsMapConfig => RemoteDefaults.IsMapConfig;
+        public float TimeToShowPopupJetpack => RemoteDefaults.TimeToShowPopupJetpack;
         public void LogEventLevel(string eventName, int countPlay, int level, string timePlay, int newLevel) { }
         public void ShowTouchCamera(bool isShow) { }
         public void ShowRewardAd(string placement, RewardCallback rewardCallback) => rewardCallback(placement, null, null, null);

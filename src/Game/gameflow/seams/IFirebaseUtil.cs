@@ -6,7 +6,9 @@ public interface IFirebaseUtil
     bool IsMapConfig { get; }
     float TimeToShowPopupJetpack { get; }
     /// <summary>Seconds before the teleport popup closes by itself.</summary>
-    float TimeToClosePopupTele => 3f;
+    float TimeToClosePopupTele => RemoteDefaults.TimeToClosePopupTele;
+    /// <summary>How many rival runners run the course.</summary>
+    int QuantityAI => RemoteDefaults.QuantityAI;
     void LogEventLevel(string eventName, int countPlay, int level, string timePlay, int newLevel);
     void LogEventTele(string eventName, int level) { }
 }

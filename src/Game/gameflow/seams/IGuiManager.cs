@@ -12,4 +12,10 @@ public interface IGuiManager
     void ShowFightGUI(bool isShow);
     void ShowColorGUI(bool isShow);
     void ShowMess(string message);
+    /// <summary>The end of the course: the end screen with the run's time; play stops.</summary>
+    void ShowEndGUI();
+    /// <summary>Offers a skin in the pedestal popup (unless it is already open).</summary>
+    void ShowShopWalkGUI(int id) { }
+    /// <summary>A checkpoint's split against the best run's, for a moment, without pausing.</summary>
+    void ShowSplit(ObstacleRun.Game.Runs.RunSplit split) { }
 }

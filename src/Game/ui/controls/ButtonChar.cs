@@ -6,6 +6,8 @@ public sealed class ButtonChar : Component
 {
     [NonSerialized] ISkinEntry? _modelData;
     public Image? _avatarImage;
+    /// <summary>The skin's name, when the button shows one.</summary>
+    public Text? _txtName;
     public GameObject? _ads;
     public GameObject? _efx;
     /// <summary>Set by the skin list.</summary>
@@ -17,6 +19,7 @@ public sealed class ButtonChar : Component
     {
         _modelData = modelData;
         if (_avatarImage != null) _avatarImage.Sprite = modelData.AvatarImage;
+        if (_txtName != null) _txtName.Content = modelData.Name;
         Refesh();
     }
 

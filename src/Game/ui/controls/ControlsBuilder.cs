@@ -2,6 +2,7 @@ using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.UI;
 using Test;
+using static UiStyle;
 
 /// <summary>
 /// Builds the on-screen controls canvas, laid out for 1920×1080 and scaled to the window: a floating stick in
@@ -12,8 +13,6 @@ public static class ControlsBuilder
 {
     /// <summary>Below the HUD and the screens, so their buttons take the pointer first.</summary>
     public const int DefaultSortOrder = 5;
-
-    static readonly Vector2 BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f), TopLeft = new(0f, 1f), Center = new(0.5f, 0.5f);
 
     /// <summary>Builds the controls in the active scene, writing into <paramref name="inputs"/>, and applies the stored control settings.</summary>
     public static ControlsRig Build(PlayerInputManager? inputs, int sortOrder = DefaultSortOrder)
@@ -37,25 +36,23 @@ public static class ControlsBuilder
         var lookArea = UiFactory.CreateStretched("LookArea", controller);
         lookArea.GameObject.AddComponent<Image>().Color = Color.Clear;
         var look = lookArea.GameObject.AddComponent<UIVirtualLook>();
-        look._tutorial = Hint(lookArea, new Vector2(0.72f, 0.62f), UiIcon.ArrowLeft, UiIcon.ArrowRight, "Drag to look");
+        look._tutorial = Hint(lookArea, new Vector2(0.72f, 0.62f), UiIcons.ArrowLeft, UiIcons.ArrowRight, "Drag to look");
         look.touchZoneOutputEvent.BindDynamic(bridge, nameof(UICanvasControllerInput.VirtualLookInput));
 
         var stick = UiFactory.CreateJoystick("Joystick", controller, BottomLeft, new Vector2(0.42f, 0.72f), 300f);
         var idle = UiFactory.CreateImage("Rest", stick.Transform, BottomLeft, new Vector2(300f, 270f), new Vector2(300f, 300f), UiStyle.Control, ImageShape.Circle);
         idle.PreserveAspect = true;
         idle.RaycastTarget = false;
-        var idleRim = idle.GameObject.AddComponent<Outline>();
-        idleRim.EffectColor = UiStyle.ControlEdge;
-        idleRim.Thickness = 4f;
+        UiStyle.Outline(idle.GameObject, UiStyle.ControlEdge, 4f);
         var idleKnob = UiFactory.CreateImage("Knob", idle.Transform, Center, Vector2.Zero, new Vector2(110f, 110f), new Color(1f, 1f, 1f, 0.45f), ImageShape.Circle);
         idleKnob.RaycastTarget = false;
         idle.Transform.SetAsFirstSibling();
         var joystick = stick.GameObject.AddComponent<UIVariableJoystick>();
         joystick._idleGraphic = idle.GameObject;
-        joystick._tutotial = Hint((RectTransform)stick.Transform, new Vector2(0.37f, 0.78f), UiIcon.ArrowLeft, UiIcon.ArrowRight, "Touch and slide to move");
+        joystick._tutotial = Hint((RectTransform)stick.Transform, new Vector2(0.37f, 0.78f), UiIcons.ArrowLeft, UiIcons.ArrowRight, "Touch and slide to move");
         joystick.touchZoneOutputEvent.BindDynamic(bridge, nameof(UICanvasControllerInput.VirtualMoveInput));
 
-        var highSpeedImage = UiStyle.RoundControl("BtnHighSpeed", controller, BottomRight, new Vector2(-440f, 150f), 160f, UiIcon.Lightning);
+        var highSpeedImage = UiStyle.RoundControl("BtnHighSpeed", controller, BottomRight, new Vector2(-440f, 150f), 160f, GameIcons.Lightning);
         var heat = UiFactory.CreateImage("CoolDown", highSpeedImage.Transform, Center, Vector2.Zero, new Vector2(196f, 196f), new Color(1f, 0.45f, 0.15f, 0.95f), ImageShape.Ring);
         heat.RingThickness = 12f;
         heat.PreserveAspect = true;
@@ -69,21 +66,21 @@ public static class ControlsBuilder
         highSpeed._imgCoolDown = heat;
         highSpeed.buttonStateOutputEvent.BindDynamic(bridge, nameof(UICanvasControllerInput.VirtualHighSpeedInput));
 
-        var jumpImage = UiStyle.RoundControl("BtnJump", controller, BottomRight, new Vector2(-200f, 210f), 210f, UiIcon.ArrowUp);
+        var jumpImage = UiStyle.RoundControl("BtnJump", controller, BottomRight, new Vector2(-200f, 210f), 210f, UiIcons.ArrowUp);
         var jump = jumpImage.GameObject.AddComponent<UIVirtualButtonBool>();
         jump.TargetGraphic = jumpImage;
         jump.Colors = UiStyle.ButtonTints;
         jump.buttonStateOutputEvent.BindDynamic(bridge, nameof(UICanvasControllerInput.VirtualJumpInput));
 
         var jetpack = UiFactory.CreateStretched("JetpackButtons", controller);
-        var up = Thrust(jetpack, "BtnJetpackUp", new Vector2(-210f, 295f), UiIcon.ArrowUp, JetpackType.Up, bridge);
-        var down = Thrust(jetpack, "BtnJetpackDown", new Vector2(-210f, 115f), UiIcon.ArrowDown, JetpackType.Down, bridge);
+        var up = Thrust(jetpack, "BtnJetpackUp", new Vector2(-210f, 295f), UiIcons.ArrowUp, JetpackType.Up, bridge);
+        var down = Thrust(jetpack, "BtnJetpackDown", new Vector2(-210f, 115f), UiIcons.ArrowDown, JetpackType.Down, bridge);
         jetpack.GameObject.SetActive(false);
 
         var boostKeys = root.AddComponent<BoostKeys>();
         boostKeys.Visibility = visibility;
         var pauseKey = root.AddComponent<PauseKey>();
-        var pause = UiStyle.IconButton("BtnPause", root.Transform, TopLeft, new Vector2(70f, -70f), 96f, UiStyle.Control, UiIcon.Pause);
+        var pause = UiStyle.IconButton("BtnPause", root.Transform, TopLeft, new Vector2(70f, -70f), 96f, UiStyle.Control, UiIcons.Pause);
         pause.OnClick.Bind(pauseKey, nameof(PauseKey.TogglePause));
         pause.GameObject.AddComponent<SoundBtn>();
 

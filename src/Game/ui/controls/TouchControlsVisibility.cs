@@ -10,7 +10,9 @@ using ObstacleRun.Engine.UI;
 public sealed class TouchControlsVisibility : Component
 {
     // A touch screen seen once in this run counts for every later scene (a fresh world forgets it).
-    static int s_touchSeenIn = -1;
+    static bool s_touchSeen;
+
+    static TouchControlsVisibility() => WorldReset.Join(nameof(TouchControlsVisibility), () => s_touchSeen = false);
 
     public CanvasGroup? Group;
     [NonSerialized] bool _shown = true;
@@ -21,8 +23,8 @@ public sealed class TouchControlsVisibility : Component
     /// <summary>Whether a touch has been seen in this run.</summary>
     public static bool TouchSeen
     {
-        get => s_touchSeenIn == GameLoop.Generation;
-        set => s_touchSeenIn = value ? GameLoop.Generation : -1;
+        get => s_touchSeen;
+        set => s_touchSeen = value;
     }
 
     protected override void Awake() => Group ??= GetComponent<CanvasGroup>();
@@ -31,15 +33,24 @@ public sealed class TouchControlsVisibility : Component
 
     protected override void Update() => Refresh();
 
+    /// <summary>Whether the on-screen controls are shown by the stored mode and what this run has seen.</summary>
+    public static bool ShouldShow
+    {
+        get
+        {
+            if (Input.TouchCount > 0) TouchSeen = true;
+            return ControlSettings.TouchControls switch
+            {
+                TouchControlsMode.On => true,
+                TouchControlsMode.Off => false,
+                _ => TouchSeen,
+            };
+        }
+    }
+
     public void Refresh()
     {
-        if (Input.TouchCount > 0) TouchSeen = true;
-        bool show = ControlSettings.TouchControls switch
-        {
-            TouchControlsMode.On => true,
-            TouchControlsMode.Off => false,
-            _ => TouchSeen,
-        };
+        bool show = ShouldShow;
         if (_applied && show == _shown) return;
         _applied = true;
         _shown = show;

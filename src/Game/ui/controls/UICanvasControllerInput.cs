@@ -15,7 +15,7 @@ public sealed class UICanvasControllerInput : Component
     public void VirtualMoveInput(Vector2 virtualMoveDirection)
     {
         if (inputs == null) return;
-        inputs.move = virtualMoveDirection != Vector2.Zero ? virtualMoveDirection : Input.Move;
+        inputs.move = virtualMoveDirection != Vector2.Zero ? virtualMoveDirection : Input.GetVector(GameInput.Move);
     }
 
     // Look is a per-frame delta the devices send every frame they move, so zero is simply zero.
@@ -28,18 +28,18 @@ public sealed class UICanvasControllerInput : Component
     public void VirtualJumpInput(bool virtualJumpState)
     {
         if (inputs == null) return;
-        inputs.jump = virtualJumpState || Input.Jump;
+        inputs.jump = virtualJumpState || Input.GetButton(GameInput.Jump);
     }
 
     public void VirtualJetPackInput(int virtualJetPack)
     {
         if (inputs == null) return;
-        inputs.jetpack = virtualJetPack != 0 ? virtualJetPack : Input.Jetpack;
+        inputs.jetpack = virtualJetPack != 0 ? virtualJetPack : Input.GetAxis(GameInput.Jetpack);
     }
 
     public void VirtualHighSpeedInput(bool virtualHighSpeed)
     {
         if (inputs == null) return;
-        inputs.highSpeed = virtualHighSpeed || Input.HighSpeed;
+        inputs.highSpeed = virtualHighSpeed || Input.GetButton(GameInput.HighSpeed);
     }
 }

@@ -14,9 +14,7 @@ public sealed class DefaultBoosts : IBoosts
 
     public TypePopup TypePopupDie { get; set; } = TypePopup.Revive;
 
-    // The player registers lazily; the game controller holds it too.
-    static PlayerController? Player =>
-        PlayerController.Current ?? GameManager.Instance?._player ?? GameObject.FindObjectOfType<PlayerController>();
+    static PlayerController? Player => PlayerController.Find();
     static GuiManager? Hud => GuiManager.Current;
 
     public void BtnJetPack()

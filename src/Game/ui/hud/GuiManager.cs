@@ -30,6 +30,9 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
     internal GameObject? _ratingGUI;
     internal RectTransform? _aim;
     internal GameObject? _adsBreakMess;
+    internal GameObject? _restartConfirmGUI;
+    internal ControlsHint? _controlsHint;
+    internal SplitGUI? _splitGUI;
     internal float _currentTimeShowPopupJetpack;
     internal float _timeBetweenShowPopupJetpack = 5f;
 
@@ -40,6 +43,7 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
     internal ReloadButton? _shieldReload;
     internal Button? _btnFire;
     internal Image? _fireReloadFill;
+    internal Image? _bossHpFill;
 
     int _shownSeconds = -1;
 
@@ -56,11 +60,16 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
     public GameObject? CheckPointGUI => _checkPointGUI;
     public GameObject? RatingGUI => _ratingGUI;
     public GameObject? EndGUI => _endGUI;
+    public GameObject? RestartConfirmGUI => _restartConfirmGUI;
+    public ControlsHint? ControlsHint => _controlsHint;
+    public SplitGUI? SplitGUI => _splitGUI;
     public ReloadButton? JetpackButton => _jetpackReload;
     public ReloadButton? HighJumpButton => _highJumpReload;
     public ReloadButton? ShieldButton => _shieldReload;
     public Button? FireButton => _btnFire;
     public Image? FireReloadFill => _fireReloadFill;
+    /// <summary>The boss's health bar on the boss-fight HUD.</summary>
+    public Image? BossHpFill => _bossHpFill;
     public bool IsBossGUIShowing => _bossGUI != null && _bossGUI.ActiveSelf;
 
     protected override void Awake()
@@ -72,6 +81,19 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
         ShowJetPackButton(false);
         _colorGUI?.SetActive(false);
     }
+
+    static KeyValueStore? s_toldNotSaving;
+
+    protected override void Start()
+    {
+        // A save file that could not be read is left alone and nothing is saved: the player is told once.
+        var store = Prefs.Current;
+        if (store.SavingOffReason == null || ReferenceEquals(s_toldNotSaving, store)) return;
+        s_toldNotSaving = store;
+        ShowMess(NotSavingMessage);
+    }
+
+    public const string NotSavingMessage = "Can't read your save: not saving";
 
     protected override void OnDestroy()
     {
@@ -168,6 +190,8 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
 
     public void ActiveController(bool isActive) => _controller?.SetActive(isActive);
 
+    public void ShowSplit(ObstacleRun.Game.Runs.RunSplit split) => _splitGUI?.Show(split);
+
     public void ShowEndGUI()
     {
         var gm = GameManager.Instance;
@@ -182,6 +206,25 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
         _currentTimeShowPopupJetpack = Time.TimeSinceStart + _timeBetweenShowPopupJetpack;
         _jetpackGUI?.SetActive(true);
     }
+
+    /// <summary>The HUD's restart button: asks first, since a restart clears the course progress.</summary>
+    public void ButtonRestartAsk()
+    {
+        if (_restartConfirmGUI == null) ButtonRestart();
+        else _restartConfirmGUI.SetActive(true);
+    }
+
+    public void ButtonRestartCancel() => _restartConfirmGUI?.SetActive(false);
+
+    public void ButtonRestartConfirm()
+    {
+        // Closed first: the pause it holds ends, so the loading scene fills on running time.
+        _restartConfirmGUI?.SetActive(false);
+        ButtonRestart();
+    }
+
+    /// <summary>The end screen's quit: the run is over and saved, the game ends.</summary>
+    public void ButtonQuit() => Application.Quit();
 
     /// <summary>Starts the course over: one more play counted, progress forgotten, back through the loading scene.</summary>
     public void ButtonRestart()

@@ -1,9 +1,9 @@
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Storage;
 using ObstacleRun.Engine.UI;
-using QuillonEngine;
+using ObstacleRun.Game.Runs;
 
-/// <summary>Shows the run's play time each time its panel is shown (the end screen).</summary>
+/// <summary>Shows the run's play time, to the tenth, each time its panel is shown (the end screen).</summary>
 public sealed class PlayTimeLabel : Component
 {
     internal Text? _text;
@@ -11,7 +11,7 @@ public sealed class PlayTimeLabel : Component
     protected override void OnEnable()
     {
         if (_text == null) return;
-        float seconds = GameManager.Instance?.TimePlayGame ?? Prefs.GetFloat(KeyPref.TIME_PLAY, 0f);
-        _text.Content = Helper.SecondsToTimeFormat(seconds);
+        double seconds = GameManager.Instance?.Result?.Time ?? GameManager.Instance?.PlayClock ?? Prefs.GetFloat(KeyPref.TIME_PLAY, 0f);
+        _text.Content = RunTimeText.Time(seconds);
     }
 }

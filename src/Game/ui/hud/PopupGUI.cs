@@ -3,7 +3,9 @@ using ObstacleRun.Engine.UI;
 
 /// <summary>
 /// A popup that closes itself after <see cref="TimeToClose"/> seconds of real time (it counts while the game is
-/// paused), showing the time left as an emptying fill. Each showing counts from zero.
+/// paused by popups), showing the time left as an emptying fill. Each showing counts from zero. The count stands
+/// still while game time is held — an advertisement on screen (the one its own button asked for), a pause screen —
+/// so it never runs out behind them.
 /// </summary>
 public sealed class PopupGUI : Component
 {
@@ -25,6 +27,7 @@ public sealed class PopupGUI : Component
 
     protected override void Update()
     {
+        if (Time.IsHeld) return;
         time += Time.UnscaledDeltaTime;
         if (time >= _timeToClose)
         {

@@ -32,7 +32,7 @@ public sealed class PressFeedback : Component
             _ => 1f,
         };
         if (MathF.Abs(goal - _scale) < 1e-4f) return;
-        float k = 1f - MathF.Exp(-_sharpness * Time.UnscaledDeltaTime);
+        float k = MathX.DampFactor(_sharpness, Time.UnscaledDeltaTime);
         _scale += (goal - _scale) * k;
         if (MathF.Abs(goal - _scale) < 1e-3f) _scale = goal;
         Transform.LocalScale = new Vector3(_scale, _scale, 1f);

@@ -38,7 +38,7 @@ public sealed class ReloadButton : Component
     {
         if (!_isReload) return;
         if (!(GameManager.Instance?.IsPlaying ?? false)) return;
-        var anim = (PlayerController.Current ?? GameManager.Instance?._player)?.Anim;
+        var anim = PlayerController.Find()?.Anim;
         if (anim != null && anim.State == PlayerAnimState.attack) return;
 
         _time += Time.DeltaTime;

@@ -10,6 +10,8 @@ public sealed class LookSpeedSlider : StoredSlider
 {
     /// <summary>Speeds never go below this, whatever the store holds: zero would freeze the look, less would reverse it.</summary>
     public const float MinSpeed = 0.1f;
+    /// <summary>The top of the slider from the first-run speed: 1 + 20 × (0.75 − 0.5).</summary>
+    public const float MaxSpeed = 6f;
 
     public UIVirtualLook? _uiVirtualLook;
     // The speeds when there is no look area (keyboard and mouse play).
@@ -49,8 +51,8 @@ public sealed class LookSpeedSlider : StoredSlider
 
     void SetSpeeds(float? x, float? y)
     {
-        if (x.HasValue) _speedX = MathF.Max(MinSpeed, x.Value);
-        if (y.HasValue) _speedY = MathF.Max(MinSpeed, y.Value);
+        if (x.HasValue) _speedX = MathX.Clamp(x.Value, MinSpeed, MaxSpeed);
+        if (y.HasValue) _speedY = MathX.Clamp(y.Value, MinSpeed, MaxSpeed);
         if (_uiVirtualLook == null || _uiVirtualLook.IsDestroyed) return;
         if (x.HasValue) _uiVirtualLook.SpeedX = _speedX;
         if (y.HasValue) _uiVirtualLook.SpeedY = _speedY;

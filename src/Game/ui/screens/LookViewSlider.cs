@@ -22,7 +22,7 @@ public sealed class LookViewSlider : StoredSlider
     {
         base.Awake();
         if (_camera == null || _camera.IsDestroyed)
-            _camera = GameObject.FindObjectOfType<PlayerController>(includeInactive: true)?.FollowCamera;
+            _camera = PlayerController.Find()?.FollowCamera;
 
         if (Prefs.HasKey("InitialViewValue")) SetFieldOfView(Pref.PrefViewValue);
         else Pref.PrefViewValue = FieldOfView;

@@ -2,7 +2,7 @@ using ObstacleRun.Engine;
 using PellamExtension.GUI;
 
 /// <summary>
-/// The pause screen: resume, settings, restart (after a confirmation, since it clears the course progress)
+/// The pause screen: resume, the skin shop, settings, restart (after a confirmation, since it clears the course progress)
 /// and quit. The game stands still while it is open.
 /// </summary>
 public sealed class PauseGUI : BaseGUISingleton<PauseGUI>
@@ -11,6 +11,8 @@ public sealed class PauseGUI : BaseGUISingleton<PauseGUI>
 
     /// <summary>A restart of the scene's own; without one the HUD's restart runs, or the same steps done here.</summary>
     public static Action? Restart { get; set; }
+
+    static PauseGUI() => WorldReset.Join(nameof(PauseGUI) + "." + nameof(Restart), () => Restart = null);
 
     public GameObject? _confirmRestart;
 
@@ -23,10 +25,14 @@ public sealed class PauseGUI : BaseGUISingleton<PauseGUI>
     public void BtnResume()
     {
         GUIController.Ins?.HideGUI(ScreenNames.SETTINGS);
+        if (GUIController.Ins?.IsOpen(ScreenNames.SHOP) == true) GUIController.Ins.HideGUI(ScreenNames.SHOP);
         Close(null);
     }
 
     public void BtnSettings() => GUIController.Ensure().ShowGUI(ScreenNames.SETTINGS);
+
+    /// <summary>The skin shop, over the pause screen.</summary>
+    public void BtnShop() => GUIController.Ensure().ShowGUI(ScreenNames.SHOP);
 
     public void BtnRestart() => _confirmRestart?.SetActive(true);
 
@@ -37,7 +43,8 @@ public sealed class PauseGUI : BaseGUISingleton<PauseGUI>
         _confirmRestart?.SetActive(false);
         GUIController.Ins?.HideGUI(ScreenNames.SETTINGS);
         Close(null);
-        // The loading scene fills its bar on game time: it must not start frozen.
+        // The loading scene fills its bar on game time: it must not start frozen, nor wait for this screen to fade.
+        GetComponent<PauseTimeScale>()?.LetGo();
         Time.TimeScale = 1f;
         if (Restart != null) Restart();
         else if (GuiManager.TryGetInstance() is { } hud) hud.ButtonRestart();

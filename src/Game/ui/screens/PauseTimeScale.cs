@@ -2,12 +2,12 @@ using ObstacleRun.Engine;
 using ObstacleRun.Engine.Input;
 
 /// <summary>
-/// Holds the game still while its object is on: the time scale goes to 0 and comes back to what it was
-/// when the object is switched off. The cursor is freed meanwhile so the screen's buttons can be clicked.
+/// Holds the game still while its object is on (see <see cref="Time.Hold"/>): whatever sets the time scale
+/// meanwhile — an ad closing, a popup's button — the game stays paused until this screen goes. The cursor is
+/// freed meanwhile so the screen's buttons can be clicked.
 /// </summary>
 public sealed class PauseTimeScale : Component
 {
-    [NonSerialized] float _savedTimeScale = 1f;
     [NonSerialized] bool _savedCursorLock;
     [NonSerialized] bool _holding;
 
@@ -16,19 +16,22 @@ public sealed class PauseTimeScale : Component
 
     protected override void OnEnable()
     {
-        _savedTimeScale = Time.TimeScale;
         _savedCursorLock = HostInput.Current.CursorLocked;
         _holding = true;
-        Time.TimeScale = 0f;
+        Time.Hold(this);
         HostInput.Current.CursorLocked = false;
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => LetGo();
+
+    /// <summary>Lets the game run again now, before the screen has gone (it is on its way out to a new run).</summary>
+    public void LetGo()
     {
         if (!_holding) return;
         _holding = false;
-        // Someone else restarted the clock meanwhile (a popup's own button): leave their choice alone.
-        if (Time.TimeScale == 0f) Time.TimeScale = _savedTimeScale;
+        Time.Release(this);
         HostInput.Current.CursorLocked = _savedCursorLock;
     }
+
+    protected override void OnDestroy() => Time.Release(this);
 }

@@ -3,4 +3,5 @@ public static class ScreenNames
 {
     public const string SETTINGS = "Settings";
     public const string PAUSE = "Pause";
+    public const string SHOP = "Shop";
 }

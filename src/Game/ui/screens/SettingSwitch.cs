@@ -9,11 +9,22 @@ public sealed class SettingSwitch : Component
 
     bool Current
     {
-        get => Kind == SettingSwitchKind.InvertLookY ? ControlSettings.InvertLookY : ControlSettings.FullScreen;
+        get => Kind switch
+        {
+            SettingSwitchKind.InvertLookY => ControlSettings.InvertLookY,
+            SettingSwitchKind.InvertLookX => ControlSettings.InvertLookX,
+            SettingSwitchKind.Ghost => Pref.ShowGhost,
+            _ => ControlSettings.FullScreen,
+        };
         set
         {
-            if (Kind == SettingSwitchKind.InvertLookY) ControlSettings.InvertLookY = value;
-            else ControlSettings.FullScreen = value;
+            switch (Kind)
+            {
+                case SettingSwitchKind.InvertLookY: ControlSettings.InvertLookY = value; break;
+                case SettingSwitchKind.InvertLookX: ControlSettings.InvertLookX = value; break;
+                case SettingSwitchKind.Ghost: Pref.ShowGhost = value; break;
+                default: ControlSettings.FullScreen = value; break;
+            }
         }
     }
 

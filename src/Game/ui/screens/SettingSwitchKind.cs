@@ -3,4 +3,7 @@ public enum SettingSwitchKind
 {
     InvertLookY,
     FullScreen,
+    InvertLookX,
+    /// <summary>The ghost of the best run racing along.</summary>
+    Ghost,
 }

@@ -19,22 +19,13 @@ public abstract class ControlsWorld : IDisposable
     protected ControlsWorld()
     {
         GameLoop.Reset();
-        GameServices.Reset();
         HostInput.Current = Host;
-        Screen.Width = 1920;
-        Screen.Height = 1080;
-        Screen.FullScreen = false;
-        PauseGUI.Restart = null;
         Inputs = new GameObject("Player").AddComponent<PlayerInputManager>();
     }
 
     public virtual void Dispose()
     {
         GameLoop.Reset();
-        GameServices.Reset();
-        HostInput.Current = new HostInput();
-        Screen.FullScreen = false;
-        PauseGUI.Restart = null;
     }
 
     protected static void Frame(int n = 1) => GameLoop.Run(n, Dt);

@@ -145,7 +145,9 @@ public sealed class DeathPopupTests : HudWorld
     {
         var c = StartCourse(count: 5);
         c.Game.SaveCheckPoint(4);
-        Click(Gui.CheckPointGUI!, "Panel/BtnOK");
+        // The last checkpoint is the finish: the end screen, not the checkpoint popup.
+        Assert.True(Gui.EndGUI!.ActiveSelf);
+        Assert.False(Gui.CheckPointGUI!.ActiveSelf);
         Ads.Calls.Clear();
         var p = c.Player.Controller;
         p.CanTeleport = true;

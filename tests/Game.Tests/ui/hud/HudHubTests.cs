@@ -43,7 +43,8 @@ public sealed class HudHubTests : HudWorld
         Assert.Equal(1f, scaler.ComputeScale(1920, 1080), 4);
         Assert.Equal(2f / 3f, scaler.ComputeScale(1280, 720), 4);
         Assert.NotNull(Gui.Aim);
-        Assert.Equal(Vector2.Zero, Gui.Aim!.AnchoredPosition);
+        // Above the middle, where the character's head is not in the way.
+        Assert.Equal(new Vector2(0f, HudBuilder.AimRaise), Gui.Aim!.AnchoredPosition);
     }
 
     [Fact]
@@ -141,7 +142,31 @@ public sealed class HudHubTests : HudWorld
 
         ok.OnPointerUp(new PointerEventData());
         GameLoop.RunFor(0.5f, Dt);
-        Assert.Equal(1f, ok.Transform.LocalScale.X, 3);
+        // Back up to the size of the control with the keys' focus, which OK has.
+        Assert.True(ok.IsFocused);
+        Assert.Equal(1.06f, ok.Transform.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(TouchControlsMode.Off, true)]
+    [InlineData(TouchControlsMode.On, false)] // the on-screen controls speak for themselves
+    public void TheFirstRunShowsTheControlsForAFewSecondsAndNeverAgain(TouchControlsMode touch, bool shown)
+    {
+        ControlSettings.TouchControls = touch;
+        BuildHud();
+        GameLoop.RunFor(1f, Dt);
+        var hint = Gui.ControlsHint!;
+        Assert.Equal(shown, hint.GameObject.ActiveSelf);
+        if (!shown) return;
+        Assert.Equal(1f, hint.Group!.Alpha);
+        Assert.StartsWith("WASD  move", hint.Line!.Content);
+        GameLoop.RunFor(ControlsHint.Hold + ControlsHint.FadeOut, Dt);
+        Assert.False(hint.GameObject.ActiveSelf);
+
+        GameObject.DestroyImmediate(Gui.GameObject);
+        BuildHud(); // the next game scene
+        GameLoop.RunFor(0.5f, Dt);
+        Assert.False(Gui.ControlsHint!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -90,6 +90,37 @@ public sealed class SettingsScreenTests : ControlsWorld
         Assert.True(rig.Look.SpeedY > 0f);
     }
 
+    [Theory]
+    [InlineData(0f, -5f)]
+    [InlineData(1e9f, 0f)]
+    [InlineData(float.NaN, float.NaN)]
+    [InlineData(-60f, 1e9f)]
+    public void StoredCameraSettingsOutsideTheirSlidersReadAsTheDefaults(float fieldOfView, float lookSpeed)
+    {
+        Prefs.SetFloat("InitialViewValue", fieldOfView);
+        Prefs.SetFloat("InitialSpeedX", lookSpeed);
+        Prefs.SetFloat("InitialSpeedY", lookSpeed);
+        Prefs.SetFloat("InitialSliderValue", -fieldOfView - 1f); // below 0, beyond 1 or NaN
+        Inputs.GameObject.AddComponent<PlayerDeviceInput>().Target = Inputs;
+        using var log = Log.Capture();
+        var player = PlayerPrefab.Create(new Vector3(0, 0, 0));
+        var rig = Controls();
+        var settings = OpenSettings();
+
+        Assert.Equal(60f, player.FollowCamera.GetComponent<VirtualCamera>()!.FieldOfView);
+        Assert.Equal((1f, 1f), (rig.Look.SpeedX, rig.Look.SpeedY));
+        Assert.Equal(0.5f, settings.GetComponentInChildren<LookViewSlider>()!._slider!.Value);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"InitialViewValue\""));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"InitialSpeedX\""));
+
+        // Mouse look turns the way the mouse moves, at the default speed.
+        CloseSettings();
+        Host.CursorLocked = true;
+        Host.MouseDelta = new Vector2(10, 0);
+        Frame();
+        Assert.Equal(10 * 0.15f, Inputs.look.X, 3);
+    }
+
     [Fact]
     public void FieldOfViewMovesTheFollowCameraLensAndIsStored()
     {
@@ -150,6 +181,11 @@ public sealed class SettingsScreenTests : ControlsWorld
         Screen.FullScreen = false; // the window's own key
         Frame();
         Assert.False(full._toggle!.IsOn);
+        var ghost = switches.Single(s => s.Kind == SettingSwitchKind.Ghost);
+        Assert.True(ghost._toggle!.IsOn); // on until switched off
+        Click(ghost);
+        Assert.Equal(0, Prefs.GetInt(KeyPref.GHOST));
+        Assert.False(Pref.ShowGhost);
 
         var selector = settings.GetComponent<TouchModeSelector>()!;
         Assert.False(rig.Visibility.Shown);
@@ -167,15 +203,36 @@ public sealed class SettingsScreenTests : ControlsWorld
         Assert.True(Screen.FullScreen);
     }
 
-    [Fact]
-    public void TheKeyListShowsTheCurrentBindings()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void EveryControlOfBothPagesSitsInThePanelClearOfTheOthers(int width, int height)
     {
-        Input.Bindings.Set(InputKeyAction.Jump, Key.Enter);
-        var keys = OpenSettings().GetComponentInChildren<KeyBindingsText>()!;
-        int row = Array.IndexOf(KeyBindingsText.Rows, "Jump");
-        Assert.Equal("Enter", keys._keyTexts[row].Content);
-        Assert.Equal("1 2 3", keys._keyTexts[Array.IndexOf(KeyBindingsText.Rows, "Boosts")].Content);
-        Assert.StartsWith("W  A  S  D", keys._keyTexts[0].Content);
-        Assert.Equal("Esc", keys._keyTexts[Array.IndexOf(KeyBindingsText.Rows, "Pause")].Content);
+        Screen.Width = width;
+        Screen.Height = height;
+        var settings = OpenSettings();
+        var pages = settings.GetComponent<SettingsPages>()!;
+        var panel = ((RectTransform)settings.Transform.Find("Panel")!).ScreenRect;
+        foreach (int page in new[] { 0, 1 })
+        {
+            if (page == 1) pages.ShowControls(); else pages.ShowGeneral();
+            Frame();
+            // Every control and every written label; a label may lie on the control it belongs to.
+            var parts = settings.GetComponentsInChildren<Selectable>().Select(s => (s.Transform, Rect: ((RectTransform)s.Transform).ScreenRect))
+                .Concat(settings.GetComponentsInChildren<Text>().Where(t => t.Content.Length > 0).Select(t => (t.Transform, Rect: t.RectTransform!.ScreenRect)))
+                .ToList();
+            Assert.True(parts.Count > (page == 1 ? 80 : 30), $"{parts.Count} parts on page {page}");
+            foreach (var (t, r) in parts)
+                Assert.True(r.X >= panel.X && r.XMax <= panel.XMax && r.Y >= panel.Y && r.YMax <= panel.YMax, $"{t.GameObject.Name} {r} leaves the panel {panel}");
+            for (int i = 0; i < parts.Count; i++)
+                for (int j = i + 1; j < parts.Count; j++)
+                {
+                    var (a, b) = (parts[i], parts[j]);
+                    if (a.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(a.Transform)) continue;
+                    bool overlap = a.Rect.X < b.Rect.XMax - 0.5f && b.Rect.X < a.Rect.XMax - 0.5f && a.Rect.Y < b.Rect.YMax - 0.5f && b.Rect.Y < a.Rect.YMax - 0.5f;
+                    Assert.False(overlap, $"{a.Transform.GameObject.Name} {a.Rect} overlaps {b.Transform.GameObject.Name} {b.Rect}");
+                }
+        }
     }
 }

@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace ObstacleRun.Engine.Navigation;
+
+/// <summary>What a bake did, for logs and benchmarks. <see cref="WalkableArea"/> is the voxel floor the polygons cover (m², seen from above).</summary>
+public readonly record struct NavMeshBakeReport(int Sources, int SkippedSources, int Spans, int Regions, int Polygons, float WalkableArea, double Milliseconds);
+
+/// <summary>
+/// Bakes a navigation mesh: sources are voxelised into a heightfield, the floors an agent fits on are kept
+/// and shrunk by its radius, split into simple regions, outlined, and the outlines cut into convex polygons.
+/// </summary>
+public static class NavMeshBuilder
+{
+    /// <summary>Bakes from the colliders of the loaded scenes (see <see cref="NavMeshSources"/>).</summary>
+    public static NavMesh BuildFromScene(NavMeshBuildSettings settings) => Build(settings, NavMeshSources.Collect(settings), out _);
+
+    public static NavMesh Build(NavMeshBuildSettings settings, IReadOnlyList<NavMeshBuildSource> sources) => Build(settings, sources, out _);
+
+    public static NavMesh Build(NavMeshBuildSettings settings, IReadOnlyList<NavMeshBuildSource> sources, out NavMeshBakeReport report)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(sources);
+        var problem = settings.Problem();
+        if (problem != null) throw new ArgumentException("navigation mesh settings: " + problem, nameof(settings));
+        long t0 = Stopwatch.GetTimestamp();
+        var cfg = new BakeConfig(settings);
+
+        // Triangles of every usable source, and the bounds they span.
+        var triangles = new List<List<Vector3>>();
+        var used = new List<int>();
+        int skipped = 0;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            var why = s.Problem();
+            if (why != null)
+            {
+                Log.Warning($"Navigation bake: source {i}{Describe(s)} is skipped: {why}");
+                skipped++;
+                continue;
+            }
+            var tris = new List<Vector3>();
+            SourceTriangles.Append(s, tris);
+            if (tris.Count == 0) continue;
+            foreach (var p in tris)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            triangles.Add(tris);
+            used.Add(i);
+        }
+        if (settings.Volume is { } volume)
+        {
+            min = Vector3.Max(min, volume.Min);
+            max = Vector3.Min(max, volume.Max);
+        }
+
+        if (triangles.Count == 0 || min.X > max.X || min.Z > max.Z)
+        {
+            report = new NavMeshBakeReport(used.Count, skipped, 0, 0, 0, 0f, Elapsed(t0));
+            return new NavMesh([], [], [], null, null, settings);
+        }
+
+        float cs = cfg.Cs, ch = cfg.Ch;
+        // One spare cell around everything, so outlines never touch the grid's edge.
+        var origin = new Vector3(min.X - cs, min.Y - ch, min.Z - cs);
+        int width = (int)MathF.Ceiling((max.X - min.X) / cs) + 3;
+        int depth = (int)MathF.Ceiling((max.Z - min.Z) / cs) + 3;
+        if ((long)width * depth > 64_000_000)
+            throw new ArgumentException($"navigation mesh: {width} × {depth} cells is too fine for this area; use a larger cell size or a bake volume");
+        var hf = new Heightfield(width, depth, origin, cs, ch);
+        var raster = new HeightfieldRasterizer(hf, cfg);
+        for (int k = 0; k < triangles.Count; k++)
+        {
+            var s = sources[used[k]];
+            if (s.Shape == NavMeshSourceShape.Triangles) raster.AddSurface(triangles[k], s.Area, s.Walkable, k);
+            else raster.AddSolid(triangles[k], s.Area, s.Walkable, k);
+        }
+
+        var chf = new CompactHeightfield(hf, cfg);
+        chf.RemoveSmallIslands(cfg.MinRegionCells);
+        chf.Erode(cfg.WalkableRadius);
+        int regions = RegionPartition.Build(chf);
+        var contours = ContourTracer.Build(chf, regions, cfg.MaxEdgeError);
+
+        var builder = new PolygonBuilder(cfg.MaxVerts, 2);
+        foreach (var c in contours) builder.Add(c);
+
+        int vcount = builder.Verts.Count / 3;
+        var verts = new Vector3[vcount];
+        for (int v = 0; v < vcount; v++)
+            verts[v] = origin + new Vector3(builder.Verts[v * 3] * cs, builder.Verts[v * 3 + 1] * ch, builder.Verts[v * 3 + 2] * cs);
+
+        var owners = new Component?[builder.Polys.Count];
+        for (int p = 0; p < builder.Polys.Count; p++)
+        {
+            int src = SourceUnder(chf, builder, p, verts);
+            if (src >= 0) owners[p] = sources[used[src]].Owner;
+        }
+
+        // The exact walkable faces, for agent heights.
+        var surface = new List<Vector3>();
+        for (int k = 0; k < triangles.Count; k++)
+        {
+            if (!sources[used[k]].Walkable) continue;
+            var tris = triangles[k];
+            for (int t = 0; t + 2 < tris.Count; t += 3)
+            {
+                var n = Vector3.Cross(tris[t + 1] - tris[t], tris[t + 2] - tris[t]);
+                float len = n.Length();
+                if (len > 1e-12f && n.Y / len >= cfg.WalkableNormalY)
+                {
+                    surface.Add(tris[t]);
+                    surface.Add(tris[t + 1]);
+                    surface.Add(tris[t + 2]);
+                }
+            }
+        }
+
+        var mesh = new NavMesh(verts, builder.Polys, builder.PolyArea, owners, new SurfaceHeights(surface), settings);
+        int walkable = 0;
+        for (int i = 0; i < chf.SpanCount; i++) if (chf.Walkable(i) && chf.Region[i] > 0) walkable++;
+        report = new NavMeshBakeReport(used.Count, skipped, chf.SpanCount, regions - 1, mesh.PolygonCount, walkable * cs * cs, Elapsed(t0));
+        return mesh;
+    }
+
+    /// <summary>The source whose top lies under the middle of polygon <paramref name="p"/>, or −1.</summary>
+    static int SourceUnder(CompactHeightfield chf, PolygonBuilder b, int p, Vector3[] verts)
+    {
+        var poly = b.Polys[p];
+        var c = Vector3.Zero;
+        foreach (int v in poly) c += verts[v];
+        c /= poly.Length;
+        int x = (int)MathF.Floor((c.X - chf.Origin.X) / chf.Cs);
+        int z = (int)MathF.Floor((c.Z - chf.Origin.Z) / chf.Cs);
+        if ((uint)x >= (uint)chf.Width || (uint)z >= (uint)chf.Depth) return -1;
+        int col = chf.ColumnOf(x, z);
+        int best = -1;
+        float bestD = float.PositiveInfinity;
+        for (int s = chf.CellFirst[col], end = s + chf.CellCount[col]; s < end; s++)
+        {
+            float y = chf.Origin.Y + chf.Y[s] * chf.Ch;
+            float d = MathF.Abs(y - c.Y) + (chf.Region[s] == b.PolyRegion[p] ? 0f : 1000f);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = chf.Source[s];
+            }
+        }
+        return best;
+    }
+
+    static string Describe(in NavMeshBuildSource s) => s.Owner != null ? $" ({s.Owner.GameObject.Name})" : "";
+
+    static double Elapsed(long t0) => (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+}
