@@ -12,15 +12,18 @@ namespace ObstacleRun.Bench;
 public sealed class FrameBench : IBenchmark
 {
     public string Name => "frame";
-    public string Description => "first course headless, autopilot, 10,000 frames at 60 Hz (or the count given; \"all\": every section shown, so every mechanic moves): logic ms per frame and bytes allocated";
+    public string Description => "first course headless, autopilot, 10,000 frames at 60 Hz (or the count given; \"all\": every section shown, so every mechanic moves; \"enemies\": each lap starts where the enemies begin): logic ms per frame and bytes allocated";
 
     public IReadOnlyList<BenchFigure> Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 10_000;
         bool allSections = args.Contains("all");
+        bool enemies = args.Contains("enemies");
         const float dt = 1f / 60f;
         var world = new CourseBenchWorld();
         var course = world.Course;
+        int from = enemies ? EnemyStart(course) : 0;
+        Pref.CheckPoint = from;
         var pilot = Start();
 
         // Warm up: the first frames start every component and fill the physics structures.
@@ -37,6 +40,7 @@ public sealed class FrameBench : IBenchmark
                 // A new lap: fresh progress and a fresh scene, outside the measurement.
                 laps++;
                 ObstacleRun.Engine.Storage.Prefs.DeleteAll();
+                Pref.CheckPoint = from;
                 pilot = Start();
                 GameLoop.Tick(dt);
             }
@@ -69,6 +73,17 @@ public sealed class FrameBench : IBenchmark
             new BenchFigure("logic_ms_max", ms[measured - 1], "ms"),
             new BenchFigure("alloc_bytes_per_frame", perFrame, "B"),
         ];
+    }
+
+    /// <summary>The checkpoint just before the stretch of the first monster or robot.</summary>
+    static int EnemyStart(CourseData course)
+    {
+        var first = course.Pieces.FirstOrDefault(p => p.Type is "monster" or "patrol" or "robot" or "glider");
+        if (first == null) return 0;
+        int end = first.Path.IndexOf(']');
+        string stretch = end > 0 ? first.Path[..(end + 1)] : first.Path;
+        int i = course.Checkpoints.FindIndex(c => c.Path.StartsWith(stretch, StringComparison.Ordinal));
+        return Math.Max(0, i - 1);
     }
 
     /// <summary>Switches on every map section the checkpoints hid, outside the measured frame.</summary>

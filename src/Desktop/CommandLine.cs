@@ -37,6 +37,14 @@ public sealed record HostOptions
     public string? AudioLogPath { get; init; }
     /// <summary>Print the whole log on the terminal too (it always goes to the log file), debug lines included.</summary>
     public bool Verbose { get; init; }
+    /// <summary>Check this course file and exit: 0 when it is sound, 2 otherwise.</summary>
+    public string? ValidateFile { get; init; }
+    /// <summary>With <see cref="ValidateFile"/>: leave out the autopilot's run of every stretch.</summary>
+    public bool Quick { get; init; }
+    /// <summary>Draw the course from above into this PNG and exit.</summary>
+    public string? MapPngPath { get; init; }
+    /// <summary>The <c>analytics</c> command: draw the recorded deaths over the course map into this PNG.</summary>
+    public string? DeathsPngPath { get; init; }
 }
 
 /// <summary>Parses the options; a bad option or value is one clear error line (exit code 2).</summary>
@@ -45,6 +53,8 @@ public static class CommandLine
     public const string Usage = """
         usage: ObstacleRun.Desktop [options]
                ObstacleRun.Desktop analytics [--data-dir DIR]   print the analytics report of the saved events
+               ObstacleRun.Desktop analytics --deaths-png FILE [--data-dir DIR] [--course FILE]
+                                     draw where the player died over the course map
                ObstacleRun.Desktop runs [--data-dir DIR]        print the best runs per course with their date, time and splits
           --data-dir DIR        folder for saves (default $XDG_DATA_HOME/obstacle-run or ~/.local/share/obstacle-run)
           --course FILE         play this course file instead of the built-in one
@@ -62,6 +72,9 @@ public static class CommandLine
           --no-vsync            do not wait for the display's refresh
           --autopilot           let the computer run the course (a demo and a check that it can be run)
           --nav-debug           draw the navigation mesh, its links and each runner's path
+          --validate FILE       check a course file without a window (exit 0: sound, 2: problems)
+          --quick               with --validate: leave out the autopilot's run of every stretch
+          --map-png FILE        draw the course (--course, or the default) from above into a PNG
           --dev                 developer keys: Q back to the saved checkpoint, E skip to the next one
                                 (beside something to use, E uses it), R hides or shows the interface
           --verbose             print the whole log on the terminal (it always goes to obstacle-run.log in the data folder)
@@ -121,7 +134,11 @@ public static class CommandLine
                 case "--verbose" or "-v":
                     o = o with { Verbose = true };
                     break;
-                case "--data-dir" or "--course" or "--screenshot" or "--input-script" or "--report" or "--scene" or "--audio-wav" or "--audio-log":
+                case "--quick":
+                    o = o with { Quick = true };
+                    break;
+                case "--data-dir" or "--course" or "--screenshot" or "--input-script" or "--report" or "--scene" or "--audio-wav" or "--audio-log"
+                    or "--validate" or "--map-png" or "--deaths-png":
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Fail($"{a} needs a value");
@@ -134,6 +151,9 @@ public static class CommandLine
                         "--report" => o with { ReportPath = v },
                         "--audio-wav" => o with { AudioWavPath = v },
                         "--audio-log" => o with { AudioLogPath = v },
+                        "--validate" => o with { ValidateFile = v },
+                        "--map-png" => o with { MapPngPath = v },
+                        "--deaths-png" => o with { DeathsPngPath = v },
                         _ => o with { Scene = v },
                     };
                     break;
@@ -161,9 +181,19 @@ public static class CommandLine
                     return Fail($"unknown option '{args[i]}' (see --help)");
             }
         }
-        if ((o.AnalyticsReport || o.RunsReport) && args.Skip(first).Any(a => a.StartsWith("--", StringComparison.Ordinal)
+        if (o.AnalyticsReport && args.Skip(first).Any(a => a.StartsWith("--", StringComparison.Ordinal)
+                && !a.StartsWith("--data-dir", StringComparison.Ordinal) && !a.StartsWith("--deaths-png", StringComparison.Ordinal)
+                && !(a.StartsWith("--course", StringComparison.Ordinal) && o.DeathsPngPath != null) && a is not ("--help" or "-h")))
+            return Fail("analytics takes only --data-dir DIR, and --deaths-png FILE with --course FILE");
+        if (o.RunsReport && args.Skip(first).Any(a => a.StartsWith("--", StringComparison.Ordinal)
                 && !a.StartsWith("--data-dir", StringComparison.Ordinal) && a is not ("--help" or "-h")))
             return Fail($"{args[0]} takes only --data-dir DIR");
+        if (o.DeathsPngPath != null && !o.AnalyticsReport) return Fail("--deaths-png belongs to the analytics command: analytics --deaths-png FILE");
+        foreach (var (name, png) in new[] { ("--map-png", o.MapPngPath), ("--deaths-png", o.DeathsPngPath) })
+            if (png != null && !png.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                return Fail($"{name} writes a PNG; the path must end in .png, not '{png}'");
+        if (o.ValidateFile != null && o.MapPngPath != null) return Fail("--validate and --map-png are two commands; give one");
+        if (o.Quick && o.ValidateFile == null) return Fail("--quick goes with --validate FILE");
         if (o.Headless && o.ScreenshotPath != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && !o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return Fail($"--screenshot writes a PNG; the path must end in .png, not '{o.ScreenshotPath}'");

@@ -20,6 +20,9 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ValidateFile != null) return DesignerCommands.Validate(options);
+        if (options.MapPngPath != null) return DesignerCommands.MapPng(options);
+        if (options.DeathsPngPath != null) return DesignerCommands.DeathsPng(options);
         if (options.AnalyticsReport)
         {
             var db = Path.Combine(options.DataDir, ObstacleRun.Sdk.Analytics.AnalyticsStore.FileName);

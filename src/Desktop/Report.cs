@@ -15,7 +15,10 @@ public interface IReportSource
 /// </summary>
 public sealed class Report : IDisposable
 {
-    static readonly List<IReportSource> s_sources = new() { new FrameReportSource(), new PlayerReportSource(), new GameReportSource(), new RivalsReportSource() };
+    static readonly List<IReportSource> s_sources = new()
+    {
+        new FrameReportSource(), new PlayerReportSource(), new GameReportSource(), new RivalsReportSource(), new EnemyReportSource(),
+    };
 
     public static IReadOnlyList<IReportSource> Sources => s_sources;
     public static void Register(IReportSource source) { if (!s_sources.Contains(source)) s_sources.Add(source); }

@@ -22,6 +22,12 @@ public class CommandLineTests
     [InlineData("--audio-wav")]
     [InlineData("--audio-log", "--headless")]
     [InlineData("--audio-wav", "run.out", "--audio-log", "./run.out")]
+    [InlineData("--map-png", "map.jpg")]
+    [InlineData("--validate")]
+    [InlineData("--quick")]
+    [InlineData("--validate", "a.json", "--map-png", "m.png")]
+    [InlineData("--deaths-png", "d.png")]
+    [InlineData("analytics", "--deaths-png", "d.bmp")]
     public void Bad_options_give_one_error_line(params string[] args)
     {
         var r = Parse(args);
@@ -103,7 +109,8 @@ public class CommandLineTests
     [Fact]
     public void Help_lists_every_option()
     {
-        foreach (var opt in new[] { "--data-dir", "--course", "--frames", "--screenshot", "--headless", "--input-script", "--report", "--report-every", "--audio-wav", "--audio-log", "--dev", "--fixed-step", "--help" })
+        foreach (var opt in new[] { "--data-dir", "--course", "--frames", "--screenshot", "--headless", "--input-script", "--report", "--report-every", "--audio-wav", "--audio-log", "--dev", "--fixed-step",
+                     "--validate", "--quick", "--map-png", "--deaths-png", "--help" })
             Assert.Contains(opt, CommandLine.Usage);
         Assert.True(Parse("--help").Options!.Help);
     }

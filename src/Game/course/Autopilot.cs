@@ -26,6 +26,10 @@ public sealed class Autopilot : Component
     float _tapSince = -1;
     int _taps;
     bool _jumpPressed;
+    // Aiming: the look input was written this frame (it must be let go of afterwards), and which way it last nudged.
+    bool _aiming, _wasAiming;
+    // The way the camera is being turned, kept while the target is about behind it (either way round would do).
+    float _turnSign = 1f;
     Vector3 _lastPosition;
     // Boarding: where the awaited piece was last frame, whether it was seen moving, and since when it is still.
     Vector3 _boardLast;
@@ -71,6 +75,15 @@ public sealed class Autopilot : Component
         if (Course == null || _player == null || _input == null) return;
         var input = _input;
         if (_jumpPressed) { input.jump = false; _jumpPressed = false; }
+        _wasAiming = _aiming;
+        _aiming = false;
+        Steer(input);
+        if (_wasAiming && !_aiming) input.look = Vector2.Zero;
+    }
+
+    void Steer(PlayerInputManager input)
+    {
+        if (Course == null || _player == null) return;
 
         int saved = Pref.CheckPoint;
         int last = Course.Checkpoints.Count - 1;
@@ -121,6 +134,13 @@ public sealed class Autopilot : Component
         if (point?.ColorRoom != null && !CrossColorRoom(point, pos, out steer))
         {
             input.move = Vector2.Zero;
+            return;
+        }
+        // Shooting with the carried bazooka: load it first from the nearest pickup on show.
+        if (point?.Shoot != null && NeedsAmmo(point, pos, out var ammoAt))
+        {
+            var toAmmo = new Vector2(ammoAt.X - pos.X, ammoAt.Z - pos.Z);
+            input.move = toAmmo.LengthSquared() > 0.3f * 0.3f ? Stick(toAmmo) : Vector2.Zero;
             return;
         }
         var to = new Vector2(steer.X - pos.X, steer.Z - pos.Z);
@@ -186,6 +206,11 @@ public sealed class Autopilot : Component
         {
             input.move = Vector2.Zero;
             return false;
+        }
+        if (point.Shoot != null)
+        {
+            input.move = Vector2.Zero;
+            if (!ShootAt(point.Shoot.Id)) return false;
         }
         if (point.Jump)
         {
@@ -298,6 +323,90 @@ public sealed class Autopilot : Component
     }
 
     static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    /// <summary>The enemy named <paramref name="id"/> while it is there to be shot.</summary>
+    BotController? Target(string id) =>
+        Objects != null && Objects.TryGetValue(id, out var go) && !go.IsDestroyed && go.ActiveInHierarchy && go.GetComponent<BotController>() is { IsDead: false } bot
+            ? bot
+            : null;
+
+    /// <summary>
+    /// Aims the crosshair at the enemy and, with a boss-fight weapon armed, presses fire whenever the button is
+    /// ready; the carried bazooka fires by itself once aimed. True once the enemy is dead or gone.
+    /// </summary>
+    bool ShootAt(string id)
+    {
+        var bot = Target(id);
+        if (bot == null) return true;
+        var body = bot.GetComponent<Collider>();
+        var at = body != null ? body.Bounds.Center : bot.Position + new Vector3(0, 1f, 0);
+        bool aimed = AimAt(at, 1.2f);
+        if (aimed && BazookaBoss.Armed.Count > 0 && GuiManager.Current?.FireButton is { } fire && fire.GameObject.ActiveInHierarchy && fire.IsInteractable())
+            fire.Press();
+        return false;
+    }
+
+    /// <summary>Whether the carried bazooka needs loading before this shot, and where the nearest pickup on show is.</summary>
+    bool NeedsAmmo(WaypointDef point, Vector3 pos, out Vector3 at)
+    {
+        at = default;
+        if (point.Ammo.Count == 0 || BazookaBoss.Armed.Count > 0 || Target(point.Shoot!.Id) == null) return false;
+        var gun = _player!.HitBox?._bazookaFruit?.GetComponent<Bazooka>();
+        if (gun == null || gun.CanShoot) return false;
+        float best = float.MaxValue;
+        foreach (var r in point.Ammo)
+        {
+            if (Objects == null || !Objects.TryGetValue(r.Id, out var go) || go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            if (go.GetComponent<BulletIdle>() is not { IsShown: true }) continue;
+            var p = go.Transform.Position;
+            float d = Vector3.DistanceSquared(p, pos);
+            if (d < best)
+            {
+                best = d;
+                at = p;
+            }
+        }
+        // None on show: wait at the point for one to come back.
+        return best < float.MaxValue;
+    }
+
+    /// <summary>
+    /// Turns the camera with the look input, as a player's hand would, until the ray through the aim mark (the
+    /// one the guns fire along) passes through <paramref name="point"/>; true when it is within
+    /// <paramref name="tolerance"/> degrees.
+    /// </summary>
+    bool AimAt(Vector3 point, float tolerance)
+    {
+        var player = _player!;
+        var target = player._cameraTarget?.Transform;
+        var cam = player._mainCamera?.GetComponent<Camera>() ?? Camera.Main;
+        if (target == null || cam == null || _input == null) return false;
+        _aiming = true;
+        var mark = GuiManager.Current?.Aim;
+        var ray = cam.ScreenPointToRay(mark.Alive() ? mark.ScreenPosition : new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+        var need = point - ray.Origin;
+        float errYaw = MathX.DeltaAngle(YawOf(ray.Direction), YawOf(need));
+        float errPitch = MathX.DeltaAngle(PitchOf(ray.Direction), PitchOf(need));
+        bool aimed = MathF.Abs(errYaw) <= tolerance && MathF.Abs(errPitch) <= tolerance;
+        if (MathF.Abs(errYaw) < 150f) _turnSign = errYaw >= 0f ? 1f : -1f;
+        else errYaw = _turnSign * MathF.Abs(errYaw);
+        // The camera eases on its own toward where the look input has put its target: put the target where the
+        // camera, from where it looks now (read from its forward: its Euler angles flip near the vertical), must turn.
+        var forward = target.Forward;
+        const float steepest = 75f;
+        float yaw = YawOf(forward) + errYaw;
+        float pitch = Math.Clamp(PitchOf(forward) + errPitch, -steepest, steepest) - player._cameraAngleOverride;
+        var look = new Vector2(MathX.DeltaAngle(player._cameraTargetYaw, yaw), MathX.DeltaAngle(player._cameraTargetPitch, pitch));
+        // A change too small for the look input to count is left: the camera is on its way there already.
+        if (look.LengthSquared() < 0.0121f) look = Vector2.Zero;
+        _input.look = look;
+        return aimed;
+    }
+
+    static float YawOf(Vector3 d) => MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
+
+    /// <summary>Positive looking down, as the camera's pitch turns.</summary>
+    static float PitchOf(Vector3 d) => MathF.Atan2(-d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * MathX.Rad2Deg;
 
     /// <summary>The same short ray the player's ladder check casts.</summary>
     bool FacingLadder()

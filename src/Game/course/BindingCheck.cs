@@ -109,9 +109,13 @@ public static class BindingCheck
                     "has no tap spot; expected a piece such as spot, key, weapon, box, drink or breakable");
                 Check(w.WaitFor, d => Has(d, typeof(Course.RouteGate)), "has no moving hazard to wait for; expected a piece such as hammer, slider, spinner, ball, platform_switch or train");
                 Check(w.ColorRoom, d => Has(d, typeof(ColorRoomTrigger)), "is not a colour room; expected a color_room piece");
+                Check(w.Shoot, d => Has(d, typeof(BotController)), "is no enemy to shoot; expected a monster or robot piece");
+                foreach (var ammo in w.Ammo) Check(ammo, d => Has(d, typeof(BulletIdle)), "is no ammunition; expected an ammo piece");
             }
+        foreach (var piece in course.Pieces)
+            if (piece is BossArenaDef arena) Check(arena.Boss, d => Has(d, typeof(BotController)), "is no boss to fight; expected a monster or robot piece");
 
-        static bool Has(PieceDef d, Type needed) => RootTypes(d).Contains(needed);
+        static bool Has(PieceDef d, Type needed) => RootTypes(d).Any(needed.IsAssignableFrom);
 
         void Check(IdRef? r, Func<PieceDef, bool> ok, string problem)
         {

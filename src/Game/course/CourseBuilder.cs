@@ -18,8 +18,26 @@ public sealed class CourseScene
     public required GameObject KillPlane { get; init; }
     /// <summary>Every course object by id (pieces, checkpoints, map sections).</summary>
     public required IReadOnlyDictionary<string, GameObject> Objects { get; init; }
+    /// <summary>What each piece built, in the order of <see cref="CourseData.Pieces"/>: the objects it placed in its section (empty when its build failed).</summary>
+    public required IReadOnlyList<IReadOnlyList<GameObject>> PieceObjects { get; init; }
     /// <summary>Problems met while building (a piece builder's fault, a binding that did not resolve); normally none.</summary>
     public required IReadOnlyList<CourseError> Errors { get; init; }
+
+    Dictionary<GameObject, int>? _pieceOf;
+
+    /// <summary>The index in <see cref="CourseData.Pieces"/> of the piece that built <paramref name="go"/> (or a parent of it); −1 for none.</summary>
+    public int PieceOf(GameObject? go)
+    {
+        if (_pieceOf == null)
+        {
+            _pieceOf = new Dictionary<GameObject, int>();
+            for (int i = 0; i < PieceObjects.Count; i++)
+                foreach (var o in PieceObjects[i]) _pieceOf.TryAdd(o, i);
+        }
+        for (var t = go?.Transform; t != null; t = t.Parent)
+            if (_pieceOf.TryGetValue(t.GameObject, out int i)) return i;
+        return -1;
+    }
 }
 
 /// <summary>
@@ -90,10 +108,16 @@ public static class CourseBuilder
         ctx.HitBox = rig.HitBox.GameObject;
         rig.MainCamera.Background = course.Sky.Color;
 
+        var pieceObjects = new List<IReadOnlyList<GameObject>>(course.Pieces.Count);
         foreach (var piece in course.Pieces)
         {
-            if (!PieceTypes.TryGet(piece.Type, out var type)) continue;
+            if (!PieceTypes.TryGet(piece.Type, out var type))
+            {
+                pieceObjects.Add([]);
+                continue;
+            }
             ctx.Parent = piece.Map != null && mapById.TryGetValue(piece.Map.Id, out var map) ? map.Transform : always.Transform;
+            int firstChild = ctx.Parent.ChildCount;
             try
             {
                 var go = type.Build(ctx, piece);
@@ -103,12 +127,16 @@ public static class CourseBuilder
             {
                 diag.Add(piece.Path, $"building the '{piece.Type}' piece failed: {e.GetType().Name}: {e.Message}");
             }
+            var made = new List<GameObject>();
+            for (int i = firstChild; i < ctx.Parent.ChildCount; i++) made.Add(ctx.Parent.GetChild(i).GameObject);
+            pieceObjects.Add(made);
         }
         var killPlane = BuildKillPlane(course, courseRoot.Transform);
         ctx.ResolveBindings();
 
         courseRoot.SetActive(true);
-        // The rivals' mesh is baked from the course as it stands, every section shown; their roster starts with the game.
+        // The mesh is baked from the course as it stands, every section shown; the rivals' roster starts with the game,
+        // and the enemies take their places on the mesh on their first frame.
         RivalCourse.Build(course, checkpoints, maps, cpParent.Transform, courseRoot.Transform, gameRoot.Transform);
         gameRoot.SetActive(true);
         foreach (var line in diag.Lines()) Log.Error(line);
@@ -116,7 +144,7 @@ public static class CourseBuilder
         return new CourseScene
         {
             Course = course, GameManager = gm, Player = rig, CheckPoints = checkpoints, Maps = maps, Sun = sun,
-            KillPlane = killPlane, Objects = ctx.Objects, Errors = diag.Errors,
+            KillPlane = killPlane, Objects = ctx.Objects, PieceObjects = pieceObjects, Errors = diag.Errors,
         };
     }
 

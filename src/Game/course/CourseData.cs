@@ -81,6 +81,13 @@ public sealed class WaypointDef
     public int Taps { get; set; } = 1;
     /// <summary>Run to this point across this colour room, waiting out each drop on a tile of the announced colour.</summary>
     public IdRef? ColorRoom { get; set; }
+    /// <summary>
+    /// From here, shoot this enemy until it is dead: with the boss-fight weapon by pressing fire whenever it is
+    /// ready, else with the carried bazooka, loaded from the nearest of the <see cref="Ammo"/> pickups shown.
+    /// </summary>
+    public IdRef? Shoot { get; set; }
+    /// <summary>The ammunition pickups to load the bazooka from at a <see cref="Shoot"/> point.</summary>
+    public List<IdRef> Ammo { get; } = new();
     /// <summary>How close counts as reached, horizontally.</summary>
     public float Radius { get; set; } = 0.25f;
 }

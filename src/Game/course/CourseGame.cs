@@ -75,6 +75,7 @@ public static class CourseGame
     static void BuildScene(CourseData course)
     {
         Scene = CourseBuilder.Build(course);
+        Services.DeathRecorder.Attach(Scene);
         var hud = HudBuilder.Build();
         ControlsBuilder.Build(Scene.Player.Input).AttachTo(hud);
         ScreensBuilder.RegisterAll();

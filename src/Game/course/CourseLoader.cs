@@ -320,6 +320,8 @@ public static class CourseLoader
         w.WaitFor = o.Ref("wait_for", IdKind.Piece);
         w.Taps = o.Int("taps", w.Taps, 1, 100);
         w.ColorRoom = o.Ref("color_room", IdKind.Piece);
+        w.Shoot = o.Ref("shoot", IdKind.Piece);
+        w.Ammo.AddRange(o.IdList("ammo", IdKind.Piece));
         w.Radius = o.Float("radius", w.Radius, 0.05, 10);
         o.CheckUnknownFields("a route point");
         return w;

@@ -19,10 +19,12 @@ public static class GameLayers
     public const int Volume = 11;
     /// <summary>Rival runners.</summary>
     public const int Rival = 12;
-    /// <summary>Enemies that bullets can hit.</summary>
+    /// <summary>Enemies that bullets can hit: their bodies are triggers on this layer, which aim rays find.</summary>
     public const int Enemy = 13;
-    /// <summary>Bullets of robots and of the player's guns.</summary>
+    /// <summary>Bullets of robots: they pass through enemies.</summary>
     public const int Bullet = 14;
+    /// <summary>Bullets of the player's guns: they pass through the player.</summary>
+    public const int PlayerBullet = 15;
 
     public static void Define()
     {
@@ -33,10 +35,21 @@ public static class GameLayers
         Layers.SetName(Rival, "Rival");
         Layers.SetName(Enemy, "Enemy");
         Layers.SetName(Bullet, "Bullet");
+        Layers.SetName(PlayerBullet, "PlayerBullet");
+        // A gun never hits the side that fired it.
+        Physics.IgnoreLayerCollision(Bullet, Enemy);
+        Physics.IgnoreLayerCollision(PlayerBullet, Player);
+        Physics.IgnoreLayerCollision(PlayerBullet, HitBox);
     }
 
     static int Bit(int layer) => 1 << layer;
 
     /// <summary>What a tap ray tests against.</summary>
     public static LayerMask TapMask => new(Bit(Tappable));
+
+    /// <summary>What the carried bazooka's aim ray looks for: enemies only, so it fires the moment the mark is on one.</summary>
+    public static LayerMask EnemyAimMask => new(Bit(Enemy));
+
+    /// <summary>What the boss-fight weapon aims at: enemies and the ground they stand on.</summary>
+    public static LayerMask BossAimMask => new(Bit(Enemy) | Bit(Ground));
 }

@@ -20,17 +20,17 @@ public sealed class WorldFloor : Component
         {
             // As on any teleport trap, shield or not.
             player.CanTeleport = true;
-            player.Die();
+            player.DieBy(GameObject);
             return;
         }
         if (!player.IsShield)
         {
-            player.Die();
+            player.DieBy(GameObject);
             return;
         }
         Log.Info($"The player fell below the world's floor ({TopY:0.##}) under a shield: back to the saved checkpoint");
         var game = GameManager.Instance;
         if (game != null && game.ListCheckPoints.Count > 0) game.Respawn();
-        else player.Die();
+        else player.DieBy(GameObject);
     }
 }

@@ -22,6 +22,6 @@ public sealed class CubeBreak : Component, ICubeBreak
             fx.Transform.LocalScale = new Vector3(2.5f);
             fx.SetActive(true);
         }
-        PlayerController.Find()?.Die();
+        PlayerController.Find()?.DieBy(GameObject);
     }
 }

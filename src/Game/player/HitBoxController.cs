@@ -91,18 +91,18 @@ namespace Test
                 player.WindTimeoutDelta = 0f;
                 player.VerticalVelocityFly = player.WindFlyForce;
             }
-            if (other.CompareTag(TagConst.TRAP) && !player.IsShield) player.Die();
+            if (other.CompareTag(TagConst.TRAP) && !player.IsShield) player.DieBy(other.GameObject);
             if (other.CompareTag(TagConst.TRAP_TELE))
             {
                 // Shield or not: the death popup will offer the teleport.
                 player.CanTeleport = true;
-                player.Die();
+                player.DieBy(other.GameObject);
             }
             var mine = other.GetComponent<ILandMine>();
             if (mine != null && !player.IsShield)
             {
                 mine.PlayFX();
-                player.Die();
+                player.DieBy(other.GameObject);
             }
         }
 

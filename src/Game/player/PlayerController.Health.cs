@@ -19,6 +19,7 @@ namespace Test
             {
                 _health = 0f;
                 DieIndex += 3;
+                if (!IsDead) DiedOfDamage = true;
                 Die();
             }
             UpdateHealthBar();
@@ -27,6 +28,20 @@ namespace Test
         void UpdateHealthBar()
         {
             if (_hpFill != null) _hpFill.FillAmount = _maxHealth > 0f ? _health / _maxHealth : 0f;
+        }
+
+        /// <summary>What killed the player last (a trap's object, a mine, the world's floor); null when the killer did not say.</summary>
+        public GameObject? KilledBy { get; private set; }
+
+        /// <summary>The last death came from losing health (a shot, a monster's blow).</summary>
+        public bool DiedOfDamage { get; private set; }
+
+        /// <summary>Dies of <paramref name="killer"/>: as <see cref="Die"/>, noting what killed for the record of death places.</summary>
+        public void DieBy(GameObject? killer)
+        {
+            if (IsDead) return;
+            KilledBy = killer;
+            Die();
         }
 
         public virtual void Die()
@@ -125,6 +140,8 @@ namespace Test
 
         void ComeBackToLife()
         {
+            KilledBy = null;
+            DiedOfDamage = false;
             _canJump = false;
             _verticalVelocity = 0f;
             _deadWithoutModel = false;

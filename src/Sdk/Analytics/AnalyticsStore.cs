@@ -10,7 +10,8 @@ using ObstacleRun.Sdk.Attribution;
 namespace ObstacleRun.Sdk.Analytics;
 
 /// <summary>
-/// The local event store: a SQLite file with the tables <c>events</c> and <c>ad_revenue</c>.
+/// The local event store: a SQLite file with the tables <c>events</c> and <c>ad_revenue</c>, and the record tables
+/// the game defines (<see cref="RecordTable"/>).
 /// Logging only appends a row to an in-memory queue; a background writer inserts queued rows in batches,
 /// of up to <see cref="BatchSize"/> rows, one transaction each, every <see cref="BatchInterval"/> (sooner when a large backlog builds up).
 /// <see cref="Flush"/> writes everything now (quit); a kill loses at most the rows of the last interval.
@@ -99,6 +100,7 @@ public sealed class AnalyticsStore : IDisposable
             slot.Timestamp = now;
             slot.EventName = name;
             slot.Revenue = null;
+            slot.Record = null;
             slot.Count = parameters.Length;
             CopyParameters(ref slot, parameters);
             Published();
@@ -122,12 +124,28 @@ public sealed class AnalyticsStore : IDisposable
     public void TrackAdRevenue(AdRevenue revenue)
     {
         ArgumentNullException.ThrowIfNull(revenue);
+        Enqueue(new QueuedRow { Timestamp = Environment.TickCount64, Revenue = revenue });
+    }
+
+    /// <summary>
+    /// Queues a row for a record table of the game's (made on first write), values in the table's column order.
+    /// Never touches the disk; throws only when the values do not fit the columns (a fault of the caller).
+    /// </summary>
+    public void Record(RecordTable table, params ReadOnlySpan<object?> values)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        var record = new RecordRow(table, table.Check(values));
+        Enqueue(new QueuedRow { Timestamp = Environment.TickCount64, Record = record });
+    }
+
+    /// <summary>Queues a whole row (a record or revenue; events fill theirs in place).</summary>
+    void Enqueue(in QueuedRow row)
+    {
         if (_disposed)
         {
             RefuseClosed();
             return;
         }
-        var row = new QueuedRow { Timestamp = Environment.TickCount64, Revenue = revenue };
         if (_queue.IsOwnerThread)
         {
             _queue.Reserve() = row;
@@ -235,6 +253,7 @@ public sealed class AnalyticsStore : IDisposable
             foreach (ref readonly var row in batch)
             {
                 if (row.Revenue is { } r) InsertRevenue(row.Timestamp, r);
+                else if (row.Record is { } rec) InsertRecord(row.Timestamp, rec, tx);
                 else InsertEvent(in row);
             }
             tx.Commit();
@@ -276,6 +295,48 @@ public sealed class AnalyticsStore : IDisposable
         cmd.Parameters[6].Value = (object?)r.AdUnit ?? DBNull.Value;
         cmd.Parameters[7].Value = (object?)r.Placement ?? DBNull.Value;
         cmd.ExecuteNonQuery();
+    }
+
+    // Record tables, each made (or given its missing columns) once per connection, with its insert prepared.
+    readonly Dictionary<RecordTable, SqliteCommand> _recordInserts = new();
+
+    void InsertRecord(long timestamp, RecordRow record, SqliteTransaction tx)
+    {
+        if (!_recordInserts.TryGetValue(record.Table, out var cmd))
+        {
+            EnsureTable(record.Table, tx);
+            cmd = _conn!.CreateCommand();
+            cmd.CommandText = record.Table.InsertSql;
+            cmd.Parameters.Add(new SqliteParameter("$ts", null));
+            cmd.Parameters.Add(new SqliteParameter("$session", null));
+            for (int i = 0; i < record.Table.Columns.Count; i++) cmd.Parameters.Add(new SqliteParameter("$v" + i, null));
+            _recordInserts[record.Table] = cmd;
+        }
+        cmd.Transaction = tx;
+        cmd.Parameters[0].Value = TimestampText(timestamp);
+        cmd.Parameters[1].Value = Session;
+        for (int i = 0; i < record.Values.Length; i++) cmd.Parameters[i + 2].Value = record.Values[i] ?? DBNull.Value;
+        cmd.ExecuteNonQuery();
+    }
+
+    void EnsureTable(RecordTable table, SqliteTransaction tx)
+    {
+        using var cmd = _conn!.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = table.CreateSql;
+        cmd.ExecuteNonQuery();
+        var have = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        cmd.CommandText = $"PRAGMA table_info({table.Name})";
+        using (var r = cmd.ExecuteReader())
+            while (r.Read()) have.Add(r.GetString(1));
+        // A table an older version made: add what it lacks, keeping its rows.
+        foreach (var (name, type) in new[] { ("ts_utc", RecordColumnType.Text), ("session", RecordColumnType.Text) }
+                     .Concat(table.Columns.Select(c => (c.Name, c.Type))))
+        {
+            if (have.Contains(name)) continue;
+            cmd.CommandText = $"ALTER TABLE {table.Name} ADD COLUMN {name} {RecordTable.SqlType(type)}";
+            cmd.ExecuteNonQuery();
+        }
     }
 
     string TimestampText(long ticks) =>
@@ -401,6 +462,8 @@ public sealed class AnalyticsStore : IDisposable
         _insertEvent?.Dispose();
         _insertRevenue?.Dispose();
         _insertEvent = _insertRevenue = null;
+        foreach (var cmd in _recordInserts.Values) cmd.Dispose();
+        _recordInserts.Clear();
         _conn?.Dispose();
         _conn = null;
     }

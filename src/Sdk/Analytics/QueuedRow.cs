@@ -10,7 +10,7 @@ internal struct InlineParameters
     EventParameter _first;
 }
 
-/// <summary>A row waiting for the writer: an event, or an ad-revenue record.</summary>
+/// <summary>A row waiting for the writer: an event, an ad-revenue record, or a record of a table the game defined.</summary>
 internal struct QueuedRow
 {
     public const int InlineCount = 4;
@@ -18,6 +18,7 @@ internal struct QueuedRow
     public long Timestamp;
     public string? EventName;
     public AdRevenue? Revenue;
+    public RecordRow? Record;
     public int Count;
     public InlineParameters Inline;
     public EventParameter[]? Extra;

@@ -1,40 +1,19 @@
 using ObstacleRun.Engine;
 using ObstacleRun.Game.Course;
+using ObstacleRun.Game.Designer;
 
 namespace ObstacleRun.Game.Tests.Course;
 
 /// <summary>The whole first course, played by the autopilot with the real player, physics and frame loop.</summary>
 public sealed class AutopilotRunTests : CourseWorld
 {
-    /// <summary>Remote values with the map flag chosen by the test, and a HUD that records what it was asked to show.</summary>
-    sealed class RunServices(bool isMapConfig) : IFirebaseUtil, IGuiManager
-    {
-        public readonly List<string> Shown = new();
-        public int InitPopupCheckPoint => 2;
-        public int ShowRating => 99;
-        public bool IsMapConfig => isMapConfig;
-        public float TimeToShowPopupJetpack => 1f;
-        public void LogEventLevel(string eventName, int countPlay, int level, string timePlay, int newLevel) { }
-        public void ShowJetpackGUI() => Shown.Add("jetpack offer");
-        public void ShowJetPackButton(bool isShow) { }
-        public void ShowReviveGUI() => Shown.Add("revive");
-        public void ShowTeleportGUI() => Shown.Add("teleport");
-        public void ShowRatingGUI() { }
-        public void ShowCheckPointGUI(bool isShow) { }
-        public void ShowBossGUI(bool isShow) { }
-        public bool IsBossGUIShowing => false;
-        public void ShowFightGUI(bool isShow) { }
-        public void ShowColorGUI(bool isShow) { }
-        public void ShowMess(string message) => Shown.Add("message " + message);
-        public void ShowEndGUI() => Shown.Add("end screen");
-    }
-
     [Theory]
     [InlineData(false)] // the stepping stones of the finale
     [InlineData(true)]  // the bridge that the remote map flag picks instead
     public void Autopilot_runs_the_first_course_from_checkpoint_0_to_the_last_without_dying(bool remoteMapFlag)
     {
-        var services = new RunServices(remoteMapFlag);
+        // The tools' quiet HUD records what it is asked to show; five runners race along.
+        var services = new DesignerServices(remoteMapFlag, RemoteDefaults.QuantityAI);
         GameServices.Firebase = services;
         var course = DefaultCourse();
         var scene = BuildScene(course);

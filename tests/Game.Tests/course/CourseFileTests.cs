@@ -32,7 +32,7 @@ public sealed class CourseFileTests
         { Course("""{"type": "block"}"""), "$.pieces[0].at", "missing field; expected [x, y, z]" },
         { Course("""{"at": [0, 0, 0]}"""), "$.pieces[0].type", "missing field; expected a string" },
         { Course("""{"type": 7, "at": [0, 0, 0]}"""), "$.pieces[0].type", "expected a string, found the number 7" },
-        { Course("""{"type": "hamer", "at": [0, 0, 0]}"""), "$.pieces[0].type", "unknown piece type 'hamer'; known types: ball, block," },
+        { Course("""{"type": "hamer", "at": [0, 0, 0]}"""), "$.pieces[0].type", "unknown piece type 'hamer'; known types: ammo, ball, bazooka," },
         { Course("""{"type": "block", "at": [0, 0, 0], "colour": "#FF0000"}"""), "$.pieces[0].colour", "unknown field 'colour' for a 'block' piece; known fields:" },
         { Course("""{"type": "block", "at": [0, 0, 0], "color": "rose"}"""), "$.pieces[0].color", "unknown colour name 'rose'" },
         { Course("""{"type": "block", "at": [0, 0, 0], "color": "#GG0000"}"""), "$.pieces[0].color", "expected a colour" },

@@ -22,6 +22,8 @@ public sealed class BallDef : PieceDef
 public sealed class BallPiece : PieceType<BallDef>
 {
     public override string Name => "ball";
+    protected override PieceRole Role => PieceRole.Hazard;
+    protected override IReadOnlyList<Vector3> TravelOf(BallDef def) => [def.At, new Placement(def.At, def.Yaw).Point(def.To)];
     public override IReadOnlyList<Type> RootComponents => [typeof(BallMovement), typeof(SphereCollider), typeof(RouteGate)];
 
     protected override void ReadFields(CourseObject o, BallDef s)

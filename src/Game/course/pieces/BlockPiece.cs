@@ -22,6 +22,7 @@ public sealed class BlockDef : PieceDef
 public sealed class BlockPiece : PieceType<BlockDef>
 {
     public override string Name => "block";
+    protected override PieceRole RoleOf(BlockDef def) => def.Solid ? PieceRole.Ground : PieceRole.Scenery;
     public override IReadOnlyList<Type> RootComponents => [typeof(BoxCollider)];
 
     internal static readonly (string, PrimitiveShape)[] Shapes =

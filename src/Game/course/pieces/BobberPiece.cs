@@ -18,6 +18,8 @@ public sealed class BobberDef : BodyPieceDef
 public sealed class BobberPiece : PieceType<BobberDef>
 {
     public override string Name => "bobber";
+    protected override PieceRole RoleOf(BobberDef def) => BodyFields.Role(def, PieceRole.Mover);
+    protected override IReadOnlyList<Vector3> TravelOf(BobberDef def) => def.Solid ? [def.At, def.At + new Vector3(0, def.Bob, 0)] : [];
     public override IReadOnlyList<Type> RootComponents => [typeof(YoYoAnim)];
 
     protected override void ReadFields(CourseObject o, BobberDef s)

@@ -24,6 +24,10 @@ public class BodyPieceDef : PieceDef
 /// <summary>Reading and building the body of a <see cref="BodyPieceDef"/>, and the motion fields such pieces share.</summary>
 public static class BodyFields
 {
+    /// <summary>A moving body's role: deadly with a trap's tag, looks only when it is not solid, else <paramref name="moving"/>.</summary>
+    public static PieceRole Role(BodyPieceDef def, PieceRole moving) =>
+        def.Tag is TagConst.TRAP or TagConst.TRAP_TELE ? PieceRole.Hazard : def.Solid ? moving : PieceRole.Scenery;
+
     public static readonly (string, string)[] TagNames =
         [("Untagged", Tags.Untagged), ("Platform", TagConst.PLATFORM), ("Trap", TagConst.TRAP), ("TrapTele", TagConst.TRAP_TELE)];
 

@@ -8,6 +8,7 @@ namespace ObstacleRun.Game.Course;
 public sealed class BombPiece : SpotPieceBase<SpotDef>
 {
     public override string Name => "bomb";
+    protected override PieceRole Role => PieceRole.Pickup;
     protected override Vector3 DefaultSize => new(0.5f, 0.5f, 0.5f);
 
     protected override void ReadLook(CourseObject o, SpotDef s) => s.Color = o.Color("color", new Color(0.15f, 0.15f, 0.18f));

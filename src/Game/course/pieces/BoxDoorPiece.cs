@@ -17,6 +17,7 @@ public sealed class BoxDoorDef : PieceDef
 public sealed class BoxDoorPiece : PieceType<BoxDoorDef>
 {
     public override string Name => "box_door";
+    protected override PieceRole Role => PieceRole.Switch;
     public override IReadOnlyList<Type> RootComponents => [typeof(BoxSwitchDoor)];
 
     protected override void ReadFields(CourseObject o, BoxDoorDef s)

@@ -15,6 +15,7 @@ public sealed class BoxPadPiece : SpotPieceBase<SpotDef>
     public const string SwitchEvent = "on_switch";
 
     public override string Name => "box_pad";
+    protected override PieceRole Role => PieceRole.Switch;
     public override IReadOnlyList<string> EventNames => [ClickEvent, SwitchEvent];
     protected override IReadOnlyList<Type> ExtraComponents => [typeof(BoxSwitch)];
     protected override Vector3 DefaultSize => new(1.2f, 0.15f, 1.2f);

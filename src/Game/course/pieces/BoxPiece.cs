@@ -8,6 +8,7 @@ namespace ObstacleRun.Game.Course;
 public sealed class BoxPiece : SpotPieceBase<SpotDef>
 {
     public override string Name => "box";
+    protected override PieceRole Role => PieceRole.Pickup;
     protected override string Tag => TagConst.BOX;
     protected override Vector3 DefaultSize => new(0.7f, 0.7f, 0.7f);
 

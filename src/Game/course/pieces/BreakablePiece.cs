@@ -16,6 +16,7 @@ public sealed class BreakableDef : SpotDef
 public sealed class BreakablePiece : SpotPieceBase<BreakableDef>
 {
     public override string Name => "breakable";
+    protected override PieceRole Role => PieceRole.Switch;
     protected override string Tag => TagConst.OBJ_BREAK;
     protected override Vector3 DefaultSize => new(3f, 2.5f, 0.5f);
 

@@ -19,5 +19,8 @@ internal static class BuiltIn
         new BobberPiece(), new SignPiece(), new SurfacePiece(), new VanishingStepsPiece(), new SoundZonePiece(), new SpeedEndPiece(),
         // Skins, cut-scenes, the exit and hints
         new PedestalPiece(), new CutScenePiece(), new ExitDoorPiece(), new TouchHintPiece(),
+        // Enemies, the bazooka, boss fights and timed hazards
+        new MonsterPiece(), new PatrolPiece(), new GliderPiece(), new RobotPiece(), new BazookaPiece(), new BazookaRackPiece(), new AmmoPiece(),
+        new BossArenaPiece(), new EyePiece(), new KamePiece(), new FireBallPiece(), new FireVentPiece(), new JumpPadPiece(),
     ];
 }

@@ -27,6 +27,8 @@ public sealed class BusDef : PieceDef
 public sealed class BusPiece : PieceType<BusDef>
 {
     public override string Name => "bus";
+    protected override PieceRole Role => PieceRole.Mover;
+    protected override IReadOnlyList<Vector3> TravelOf(BusDef def) => [def.At, new Placement(def.At, def.Yaw).Point(def.To)];
     public override IReadOnlyList<Type> RootComponents => [typeof(Bus), typeof(AudioSource)];
 
     /// <summary>Priority of the ride camera over the player's follow camera.</summary>

@@ -17,6 +17,7 @@ public sealed class ButtonDoorDef : ButtonDef
 public sealed class ButtonDoorPiece : ButtonPiece<ButtonDoorDef>
 {
     public override string Name => "button_door";
+    protected override PieceRole Role => PieceRole.Switch;
     protected override IReadOnlyList<Type> Components => [typeof(RedGreenSwichDoor)];
     protected override Vector3 DefaultButton => new(2.4f, 0, -1.2f);
 

@@ -21,6 +21,7 @@ public sealed class ButtonLadderPiece : ButtonPiece<ButtonLadderDef>
     const float RungHeight = 0.5f;
 
     public override string Name => "button_ladder";
+    protected override PieceRole Role => PieceRole.Ladder;
     protected override IReadOnlyList<Type> Components => [typeof(RedGreenSwitchLadder)];
     protected override Vector3 DefaultButton => new(1.5f, 0, -1.5f);
 

@@ -18,6 +18,7 @@ public sealed class ChestDef : SpotDef
 public sealed class ChestPiece : SpotPieceBase<ChestDef>
 {
     public override string Name => "chest";
+    protected override PieceRole RoleOf(ChestDef def) => def.Bomb ? PieceRole.Hazard : PieceRole.Switch;
     protected override IReadOnlyList<Type> ExtraComponents => [typeof(ChestBomb)];
     protected override Vector3 DefaultSize => new(1.2f, 0.8f, 0.8f);
 

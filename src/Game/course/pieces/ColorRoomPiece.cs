@@ -27,6 +27,7 @@ public sealed class ColorRoomPiece : PieceType<ColorRoomDef>
     const float TileThickness = 0.3f;
 
     public override string Name => "color_room";
+    protected override PieceRole Role => PieceRole.Hazard;
     public override IReadOnlyList<Type> RootComponents => [typeof(ColorRoomTrigger), typeof(BoxCollider)];
 
     protected override void ReadFields(CourseObject o, ColorRoomDef s)

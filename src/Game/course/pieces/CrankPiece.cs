@@ -19,6 +19,7 @@ public sealed class CrankDef : UsableDef
 public sealed class CrankPiece : UsablePiece<CrankDef>
 {
     public override string Name => "crank";
+    protected override PieceRole Role => PieceRole.Switch;
     protected override IReadOnlyList<Type> Components => [typeof(TayQuay)];
 
     protected override void ReadPiece(CourseObject o, CrankDef s)

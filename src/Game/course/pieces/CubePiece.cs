@@ -17,6 +17,7 @@ public sealed class CubeDef : SpotDef
 public sealed class CubePiece : SpotPieceBase<CubeDef>
 {
     public override string Name => "cube";
+    protected override PieceRole Role => PieceRole.Switch;
     protected override IReadOnlyList<Type> ExtraComponents => [typeof(CubeBreak)];
     protected override Vector3 DefaultSize => new(1f, 1f, 1f);
 

@@ -31,6 +31,7 @@ public sealed class CutScenePiece : PieceType<CutSceneDef>
     public const float LandingReach = 3f;
 
     public override string Name => "cutscene";
+    protected override PieceRole Role => PieceRole.JumpPad;
     public override IReadOnlyList<Type> RootComponents => [typeof(BoxEventTrigger), typeof(BoxCollider)];
 
     protected override void ReadFields(CourseObject o, CutSceneDef s)

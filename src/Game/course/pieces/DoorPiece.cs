@@ -19,6 +19,7 @@ public sealed class DoorDef : UsableDef
 public sealed class DoorPiece : UsablePiece<DoorDef>
 {
     public override string Name => "door";
+    protected override PieceRole Role => PieceRole.Switch;
     protected override IReadOnlyList<Type> Components => [typeof(Door)];
 
     protected override void ReadPiece(CourseObject o, DoorDef s)

@@ -8,6 +8,7 @@ namespace ObstacleRun.Game.Course;
 public sealed class DrinkPiece : SpotPieceBase<SpotDef>
 {
     public override string Name => "drink";
+    protected override PieceRole Role => PieceRole.Pickup;
     protected override IReadOnlyList<Type> ExtraComponents => [typeof(DinkEnergy)];
     protected override Vector3 DefaultSize => new(0.3f, 0.5f, 0.3f);
 

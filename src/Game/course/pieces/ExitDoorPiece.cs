@@ -21,6 +21,7 @@ public sealed class ExitDoorPiece : UsablePiece<ExitDoorDef>
     public const string OpenEvent = "on_open", CloseEvent = "on_close";
 
     public override string Name => "exit_door";
+    protected override PieceRole Role => PieceRole.Switch;
     protected override IReadOnlyList<Type> Components => [typeof(DoorExit), typeof(DoubleDoor)];
     protected override IReadOnlyList<string> MoreEvents => [OpenEvent, CloseEvent];
 

@@ -19,6 +19,7 @@ public sealed class GlassDef : PieceDef
 public sealed class GlassPiece : PieceType<GlassDef>
 {
     public override string Name => "glass";
+    protected override PieceRole RoleOf(GlassDef def) => def.Breaks ? PieceRole.Hazard : PieceRole.Ground;
     public override IReadOnlyList<Type> RootComponents => [typeof(GlassBreak), typeof(BoxCollider)];
 
     protected override void ReadFields(CourseObject o, GlassDef s)

@@ -24,6 +24,7 @@ public sealed class HammerPiece : PieceType<HammerDef>
     const float PivotHeight = HeadLength / 2;
 
     public override string Name => "hammer";
+    protected override PieceRole Role => PieceRole.Hazard;
     public override IReadOnlyList<Type> RootComponents => [typeof(Hammer), typeof(RouteGate)];
 
     protected override void ReadFields(CourseObject o, HammerDef s)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ObstacleRun.Engine;
 
 namespace ObstacleRun.Game.Course;
@@ -23,6 +24,12 @@ public interface IPieceType
 
     /// <summary>Builds the piece's objects under <see cref="PieceBuildContext.Parent"/>; returns its root object.</summary>
     GameObject Build(PieceBuildContext ctx, PieceDef def);
+
+    /// <summary>What the piece is on the designer's map and to the course check; <see cref="PieceRole.Auto"/>: what it builds says.</summary>
+    PieceRole RoleOf(PieceDef def) => PieceRole.Auto;
+
+    /// <summary>The way the piece's moving part travels, points on the course in order (none: it stays where it is built).</summary>
+    IReadOnlyList<Vector3> TravelOf(PieceDef def) => [];
 }
 
 /// <summary>Base of piece types with a def class of their own.</summary>
@@ -44,6 +51,15 @@ public abstract class PieceType<TDef> : IPieceType where TDef : PieceDef, new()
     }
 
     public GameObject Build(PieceBuildContext ctx, PieceDef def) => Build(ctx, (TDef)def);
+
+    public PieceRole RoleOf(PieceDef def) => def is TDef d ? RoleOf(d) : PieceRole.Auto;
+    public IReadOnlyList<Vector3> TravelOf(PieceDef def) => def is TDef d ? TravelOf(d) : [];
+
+    /// <summary>The piece's role; the type's <see cref="Role"/> unless its fields change it.</summary>
+    protected virtual PieceRole RoleOf(TDef def) => Role;
+    /// <summary>The role of every piece of this type (<see cref="PieceRole.Auto"/>: worked out from what it builds).</summary>
+    protected virtual PieceRole Role => PieceRole.Auto;
+    protected virtual IReadOnlyList<Vector3> TravelOf(TDef def) => [];
 
     protected abstract void ReadFields(CourseObject obj, TDef def);
     protected abstract GameObject Build(PieceBuildContext ctx, TDef def);

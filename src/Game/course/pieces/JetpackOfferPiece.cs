@@ -17,6 +17,7 @@ public sealed class VolumeDef : PieceDef
 public sealed class JetpackOfferPiece : PieceType<VolumeDef>
 {
     public override string Name => "jetpack_offer";
+    protected override PieceRole Role => PieceRole.JetpackOffer;
 
     protected override void ReadFields(CourseObject o, VolumeDef s)
     {

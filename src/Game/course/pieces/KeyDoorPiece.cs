@@ -19,6 +19,7 @@ public sealed class KeyDoorDef : UsableDef
 public sealed class KeyDoorPiece : UsablePiece<KeyDoorDef>
 {
     public override string Name => "key_door";
+    protected override PieceRole Role => PieceRole.Switch;
     protected override IReadOnlyList<Type> Components => [typeof(KeyDoor)];
 
     protected override void ReadPiece(CourseObject o, KeyDoorDef s)

@@ -8,6 +8,7 @@ namespace ObstacleRun.Game.Course;
 public sealed class KeyPiece : SpotPieceBase<SpotDef>
 {
     public override string Name => "key";
+    protected override PieceRole Role => PieceRole.Pickup;
     protected override string Tag => TagConst.KEY;
     protected override IReadOnlyList<Type> ExtraComponents => [typeof(KeyEquip)];
 

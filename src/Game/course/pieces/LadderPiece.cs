@@ -30,6 +30,7 @@ public sealed class LadderPiece : PieceType<LadderDef>
     const float RailDepth = 0.06f;
 
     public override string Name => "ladder";
+    protected override PieceRole Role => PieceRole.Ladder;
 
     protected override void ReadFields(CourseObject o, LadderDef s)
     {

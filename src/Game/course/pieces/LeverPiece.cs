@@ -11,6 +11,7 @@ namespace ObstacleRun.Game.Course;
 public sealed class LeverPiece : UsablePiece<UsableDef>
 {
     public override string Name => "lever";
+    protected override PieceRole Role => PieceRole.Switch;
     protected override IReadOnlyList<Type> Components => [typeof(RegenSwitch)];
 
     protected override void ReadPiece(CourseObject o, UsableDef s) { }

@@ -16,6 +16,7 @@ public sealed class MineDef : PieceDef
 public sealed class MinePiece : PieceType<MineDef>
 {
     public override string Name => "mine";
+    protected override PieceRole Role => PieceRole.Hazard;
     public override IReadOnlyList<Type> RootComponents => [typeof(LandMine), typeof(BoxCollider)];
 
     protected override void ReadFields(CourseObject o, MineDef s) => s.Radius = o.Float("radius", s.Radius, 0.1, 5);

@@ -26,6 +26,15 @@ public sealed class MoverPiece : PieceType<MoverDef>
     public const int MaxStops = 32;
 
     public override string Name => "mover";
+    protected override PieceRole Role => PieceRole.Mover;
+    protected override IReadOnlyList<Vector3> TravelOf(MoverDef def)
+    {
+        var frame = new Placement(def.At, def.Yaw);
+        var way = new List<Vector3> { def.At };
+        foreach (var stop in def.Stops) way.Add(frame.Point(stop));
+        if (def.Loop && way.Count > 2) way.Add(def.At);
+        return way;
+    }
     public override IReadOnlyList<Type> RootComponents => [typeof(BoxCollider), typeof(PathMover)];
 
     protected override void ReadFields(CourseObject o, MoverDef s)

@@ -16,6 +16,7 @@ public sealed class ObjBreakDef : SpotDef
 public sealed class ObjBreakPiece : SpotPieceBase<ObjBreakDef>
 {
     public override string Name => "obj_break";
+    protected override PieceRole Role => PieceRole.Switch;
     protected override IReadOnlyList<Type> ExtraComponents => [typeof(ObjBreak)];
     protected override Vector3 DefaultSize => new(2.5f, 1.8f, 0.9f);
     protected override bool DefaultMulti => true;

@@ -25,6 +25,7 @@ public sealed class PedestalPiece : PieceType<PedestalDef>
     const float ColumnDistance = 1.2f, ColumnHeight = 0.7f, PadSize = 1.5f;
 
     public override string Name => "pedestal";
+    protected override PieceRole Role => PieceRole.Pickup;
     public override IReadOnlyList<Type> RootComponents => [typeof(ModelTrigger), typeof(BoxCollider)];
 
     protected override void ReadFields(CourseObject o, PedestalDef s)

@@ -26,4 +26,7 @@ public static class PieceTypes
     public static bool TryGet(string name, out IPieceType type) => s_types.TryGetValue(name, out type!);
 
     public static IEnumerable<string> Names => s_types.Keys.OrderBy(n => n, StringComparer.Ordinal);
+
+    /// <summary>Every registered type, built-in or not (to carry them into a fresh world).</summary>
+    public static IReadOnlyList<IPieceType> Registered => s_types.Values.ToList();
 }

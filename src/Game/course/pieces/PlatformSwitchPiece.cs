@@ -21,6 +21,12 @@ public sealed class PlatformSwitchDef : UsableDef
 public sealed class PlatformSwitchPiece : UsablePiece<PlatformSwitchDef>
 {
     public override string Name => "platform_switch";
+    protected override PieceRole Role => PieceRole.Mover;
+    protected override IReadOnlyList<Vector3> TravelOf(PlatformSwitchDef def)
+    {
+        var frame = new Placement(def.At, def.Yaw);
+        return [frame.Point(def.Platform), frame.Point(def.To)];
+    }
     protected override IReadOnlyList<Type> Components => [typeof(PlatformSwitch), typeof(RouteGate)];
 
     protected override void ReadPiece(CourseObject o, PlatformSwitchDef s)

@@ -17,6 +17,7 @@ public sealed class PushButtonDef : SpotDef
 public sealed class PushButtonPiece : SpotPieceBase<PushButtonDef>
 {
     public override string Name => "push_button";
+    protected override PieceRole Role => PieceRole.Switch;
     protected override Vector3 DefaultSize => new(0.35f, 1f, 0.35f);
 
     static readonly Color Post = new(0.25f, 0.27f, 0.3f);

@@ -22,6 +22,7 @@ public sealed class PushDef : PieceDef
 public sealed class PushPiece : PieceType<PushDef>
 {
     public override string Name => "push";
+    protected override PieceRole Role => PieceRole.Wind;
     public override IReadOnlyList<Type> RootComponents => [typeof(BoxCollider), typeof(PushVolume)];
 
     protected override void ReadFields(CourseObject o, PushDef s)

@@ -21,6 +21,7 @@ public sealed class RampDef : PieceDef
 public sealed class RampPiece : PieceType<RampDef>
 {
     public override string Name => "ramp";
+    protected override PieceRole Role => PieceRole.Ground;
     public override IReadOnlyList<Type> RootComponents => [];
 
     protected override void ReadFields(CourseObject o, RampDef s)

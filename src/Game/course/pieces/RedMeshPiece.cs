@@ -8,6 +8,7 @@ namespace ObstacleRun.Game.Course;
 public sealed class RedMeshPiece : PieceType<BlockDef>
 {
     public override string Name => "red_mesh";
+    protected override PieceRole Role => PieceRole.Ground;
     public override IReadOnlyList<Type> RootComponents => [typeof(BoxCollider), typeof(MeshMapRed)];
 
     protected override void ReadFields(CourseObject o, BlockDef s)

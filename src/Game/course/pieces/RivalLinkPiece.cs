@@ -24,6 +24,7 @@ public sealed class RivalLinkDef : PieceDef
 public sealed class RivalLinkPiece : PieceType<RivalLinkDef>
 {
     public override string Name => "rival_link";
+    protected override PieceRole Role => PieceRole.RivalLink;
 
     protected override void ReadFields(CourseObject o, RivalLinkDef s)
     {

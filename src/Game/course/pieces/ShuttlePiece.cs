@@ -29,6 +29,8 @@ public sealed class ShuttlePiece : PieceType<ShuttleDef>
     public const string ClickEvent = SpotPieceBase<SpotDef>.ClickEvent;
 
     public override string Name => "shuttle";
+    protected override PieceRole Role => PieceRole.Mover;
+    protected override IReadOnlyList<Vector3> TravelOf(ShuttleDef def) => [def.At, new Placement(def.At, def.Yaw).Point(def.To)];
     public override IReadOnlyList<string> EventNames => [ClickEvent];
     public override IReadOnlyList<Type> RootComponents => [typeof(BoxCollider), typeof(LoopPlatform)];
 

@@ -25,6 +25,7 @@ public sealed class SignPiece : PieceType<SignDef>
     public const float TextHeight = 0.32f;
 
     public override string Name => "sign";
+    protected override PieceRole Role => PieceRole.Scenery;
     public override IReadOnlyList<Type> RootComponents => [typeof(UILookAt)];
 
     protected override void ReadFields(CourseObject o, SignDef s)

@@ -23,6 +23,8 @@ public sealed class SlideLoopDef : BodyPieceDef
 public sealed class SlideLoopPiece : PieceType<SlideLoopDef>
 {
     public override string Name => "slide_loop";
+    protected override PieceRole RoleOf(SlideLoopDef def) => BodyFields.Role(def, PieceRole.Mover);
+    protected override IReadOnlyList<Vector3> TravelOf(SlideLoopDef def) => [def.At, new Placement(def.At, def.Yaw).Point(def.By)];
     public override IReadOnlyList<Type> RootComponents => [typeof(MoveDottween)];
 
     protected override void ReadFields(CourseObject o, SlideLoopDef s)

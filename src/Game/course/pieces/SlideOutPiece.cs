@@ -20,6 +20,8 @@ public sealed class SlideOutDef : BodyPieceDef
 public sealed class SlideOutPiece : PieceType<SlideOutDef>
 {
     public override string Name => "slide_out";
+    protected override PieceRole RoleOf(SlideOutDef def) => BodyFields.Role(def, PieceRole.Mover);
+    protected override IReadOnlyList<Vector3> TravelOf(SlideOutDef def) => [def.At, new Placement(def.At, def.Yaw).Point(def.By)];
     public override IReadOnlyList<Type> RootComponents => [typeof(BookMove)];
 
     protected override void ReadFields(CourseObject o, SlideOutDef s)

@@ -22,6 +22,14 @@ public sealed class SliderDef : PieceDef
 public sealed class SliderPiece : PieceType<SliderDef>
 {
     public override string Name => "slider";
+    protected override PieceRole Role => PieceRole.Hazard;
+    protected override IReadOnlyList<Vector3> TravelOf(SliderDef def)
+    {
+        if (def.Speed <= 0f || def.Distance <= 0f) return [];
+        var frame = new Placement(def.At, def.Yaw);
+        var axis = def.Vertical ? Vector3.UnitY : frame.Point(Vector3.UnitZ) - def.At;
+        return [def.At - axis * def.Distance, def.At + axis * def.Distance];
+    }
     public override IReadOnlyList<Type> RootComponents => [typeof(TrapMovement), typeof(RouteGate)];
 
     protected override void ReadFields(CourseObject o, SliderDef s)

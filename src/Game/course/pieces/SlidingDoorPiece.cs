@@ -19,6 +19,7 @@ public sealed class SlidingDoorPiece : PieceType<SlidingDoorDef>
     public const string MoveEvent = "on_move";
 
     public override string Name => "sliding_door";
+    protected override PieceRole Role => PieceRole.Switch;
     public override IReadOnlyList<string> EventNames => [MoveEvent];
     public override IReadOnlyList<Type> RootComponents => [typeof(TrggerOpenDoor)];
 

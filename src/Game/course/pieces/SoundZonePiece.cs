@@ -19,6 +19,7 @@ public sealed class SoundZoneDef : PieceDef
 public sealed class SoundZonePiece : PieceType<SoundZoneDef>
 {
     public override string Name => "sound_zone";
+    protected override PieceRole Role => PieceRole.Scenery;
 
     /// <summary>The loops a zone may play, by their name in the file.</summary>
     static readonly Dictionary<string, Func<AudioClip>> Sounds = new(StringComparer.Ordinal)

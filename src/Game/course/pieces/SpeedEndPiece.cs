@@ -20,6 +20,7 @@ public sealed class SpeedEndPiece : PieceType<SpeedEndDef>
     public const string EnterEvent = "on_enter";
 
     public override string Name => "speed_end";
+    protected override PieceRole Role => PieceRole.Trigger;
     public override IReadOnlyList<string> EventNames => [EnterEvent];
     public override IReadOnlyList<Type> RootComponents => [typeof(BoxCollider), typeof(RemoveMaxSpeedTrigger), typeof(PlayerEnterEvent)];
 

@@ -24,6 +24,7 @@ public sealed class SpinnerPiece : PieceType<SpinnerDef>
     const float BarThickness = 0.3f;
 
     public override string Name => "spinner";
+    protected override PieceRole Role => PieceRole.Hazard;
     public override IReadOnlyList<Type> RootComponents => [typeof(RouteGate)];
 
     protected override void ReadFields(CourseObject o, SpinnerDef s)

@@ -63,6 +63,7 @@ public abstract class SpotPieceBase<TDef> : PieceType<TDef> where TDef : SpotDef
 public sealed class SpotPiece : SpotPieceBase<SpotDef>
 {
     public override string Name => "spot";
+    protected override PieceRole Role => PieceRole.Switch;
 
     protected override void ReadFields(CourseObject o, SpotDef s)
     {

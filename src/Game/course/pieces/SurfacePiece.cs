@@ -24,6 +24,7 @@ public sealed class SurfaceDef : PieceDef
 public sealed class SurfacePiece : PieceType<SurfaceDef>
 {
     public override string Name => "surface";
+    protected override PieceRole RoleOf(SurfaceDef def) => def.Solid ? PieceRole.Ground : PieceRole.Scenery;
 
     protected override void ReadFields(CourseObject o, SurfaceDef s)
     {

@@ -25,6 +25,7 @@ public sealed class SwingerDef : BodyPieceDef
 public sealed class SwingerPiece : PieceType<SwingerDef>
 {
     public override string Name => "swinger";
+    protected override PieceRole RoleOf(SwingerDef def) => BodyFields.Role(def, PieceRole.Mover);
     public override IReadOnlyList<Type> RootComponents => [typeof(AddRotLoop)];
 
     protected override void ReadFields(CourseObject o, SwingerDef s)

@@ -12,6 +12,7 @@ namespace ObstacleRun.Game.Course;
 public sealed class TntPiece : SpotPieceBase<SpotDef>
 {
     public override string Name => "tnt";
+    protected override PieceRole Role => PieceRole.Switch;
     protected override IReadOnlyList<Type> ExtraComponents => [typeof(TNT)];
     protected override Vector3 DefaultSize => new(3f, 2.2f, 0.8f);
     protected override bool DefaultMulti => true;

@@ -21,6 +21,7 @@ public sealed class TouchHintPiece : PieceType<TouchHintDef>
     public const int SortOrder = 9;
 
     public override string Name => "touch_hint";
+    protected override PieceRole Role => PieceRole.Scenery;
     public override IReadOnlyList<Type> RootComponents => [typeof(TouchScreen), typeof(BoxCollider)];
 
     protected override void ReadFields(CourseObject o, TouchHintDef s)

@@ -33,6 +33,8 @@ public sealed class TrainPiece : PieceType<TrainDef>
     public const int MaxLamps = 16;
 
     public override string Name => "train";
+    protected override PieceRole Role => PieceRole.Hazard;
+    protected override IReadOnlyList<Vector3> TravelOf(TrainDef def) => [def.At, new Placement(def.At, def.Yaw).Point(def.To)];
     public override IReadOnlyList<Type> RootComponents => [typeof(BoxCollider), typeof(TrainMove), typeof(AudioSource), typeof(RouteGate)];
 
     protected override void ReadFields(CourseObject o, TrainDef s)

@@ -22,6 +22,8 @@ public sealed class TrapDef : PieceDef
 public sealed class TrapPiece : PieceType<TrapDef>
 {
     public override string Name => "trap";
+    // A pit under a gap, or an unseen volume under water, is where a fall ends; spikes and blocks are hazards on the way.
+    protected override PieceRole RoleOf(TrapDef def) => def.Look is TrapLook.Pit or TrapLook.None ? PieceRole.KillVolume : PieceRole.Hazard;
 
     protected override void ReadFields(CourseObject o, TrapDef s)
     {

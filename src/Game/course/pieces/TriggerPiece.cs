@@ -20,6 +20,7 @@ public sealed class TriggerPiece : PieceType<TriggerDef>
     public const string EnterEvent = "on_enter";
 
     public override string Name => "trigger";
+    protected override PieceRole Role => PieceRole.Trigger;
     public override IReadOnlyList<string> EventNames => [EnterEvent];
     public override IReadOnlyList<Type> RootComponents => [typeof(BoxEventTrigger), typeof(BoxCollider)];
 

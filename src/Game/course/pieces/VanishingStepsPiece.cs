@@ -31,6 +31,7 @@ public sealed class VanishingStepsPiece : PieceType<VanishingStepsDef>
     const float TriggerHeight = 0.35f;
 
     public override string Name => "vanishing_steps";
+    protected override PieceRole Role => PieceRole.Hazard;
 
     protected override void ReadFields(CourseObject o, VanishingStepsDef s)
     {

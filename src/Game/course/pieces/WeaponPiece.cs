@@ -8,6 +8,7 @@ namespace ObstacleRun.Game.Course;
 public sealed class WeaponPiece : SpotPieceBase<SpotDef>
 {
     public override string Name => "weapon";
+    protected override PieceRole Role => PieceRole.Pickup;
     protected override string Tag => TagConst.WEAPON;
 
     protected override void ReadLook(CourseObject o, SpotDef s) => s.Color = o.Color("color", new Color(0.55f, 0.6f, 0.7f));

@@ -19,6 +19,7 @@ public sealed class WindDef : PieceDef
 public sealed class WindPiece : PieceType<WindDef>
 {
     public override string Name => "wind";
+    protected override PieceRole Role => PieceRole.Wind;
 
     protected override void ReadFields(CourseObject o, WindDef s)
     {

@@ -14,6 +14,8 @@ public sealed class BoostKeys : Component
     public const string JETPACK = "Jetpack";
     public const string HIGH_JUMP = "HighJump";
     public const string SHIELD = "Shield";
+    /// <summary>The boss fight's FIRE button (G or a right-stick click by default).</summary>
+    public const string FIRE = "Fire";
 
     /// <summary>The action of each boost name.</summary>
     public static readonly IReadOnlyDictionary<string, InputAction> Actions = new Dictionary<string, InputAction>
@@ -21,6 +23,7 @@ public sealed class BoostKeys : Component
         [JETPACK] = GameInput.Boost1,
         [HIGH_JUMP] = GameInput.Boost2,
         [SHIELD] = GameInput.Boost3,
+        [FIRE] = GameInput.Fire,
     };
 
     [NonSerialized] readonly Dictionary<string, (Button Button, GameObject? Badge)> _buttons = new();
@@ -61,7 +64,7 @@ public sealed class BoostKeys : Component
         {
             if (badge == null || badge.IsDestroyed || !Actions.TryGetValue(name, out var action)) continue;
             string label = ControlLabels.Slot(action.Name, pad);
-            badge.GetComponentInChildren<Text>()!.Content = label;
+            badge.GetComponentInChildren<Text>(includeInactive: true)!.Content = label;
             // Wide enough for its text: one character is a square.
             var rt = (RectTransform)badge.Transform;
             float s = rt.Size.Y;

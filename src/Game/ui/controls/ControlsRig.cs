@@ -26,7 +26,7 @@ public sealed class ControlsRig
 
     /// <summary>
     /// Hands the controls to the HUD (it switches them under popups and swaps jump for the thrust buttons) and
-    /// gives its three boost buttons their number keys.
+    /// gives its three boost buttons their number keys, and the boss fight's fire button its key.
     /// </summary>
     public void AttachTo(GuiManager hud)
     {
@@ -34,6 +34,7 @@ public sealed class ControlsRig
         Register(BoostKeys.JETPACK, hud.JetpackButton);
         Register(BoostKeys.HIGH_JUMP, hud.HighJumpButton);
         Register(BoostKeys.SHIELD, hud.ShieldButton);
+        Register(BoostKeys.FIRE, hud.FireButton);
     }
 
     void Register(string name, Component? boost)

@@ -43,6 +43,7 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
     internal ReloadButton? _shieldReload;
     internal Button? _btnFire;
     internal Image? _fireReloadFill;
+    internal Image? _bossHpFill;
 
     int _shownSeconds = -1;
 
@@ -67,6 +68,8 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
     public ReloadButton? ShieldButton => _shieldReload;
     public Button? FireButton => _btnFire;
     public Image? FireReloadFill => _fireReloadFill;
+    /// <summary>The boss's health bar on the boss-fight HUD.</summary>
+    public Image? BossHpFill => _bossHpFill;
     public bool IsBossGUIShowing => _bossGUI != null && _bossGUI.ActiveSelf;
 
     protected override void Awake()

@@ -14,6 +14,9 @@ public static class HudBuilder
 {
     public const int SortOrder = 10;
 
+    /// <summary>How far above the middle of the screen the aim mark sits, in canvas units (1080 high).</summary>
+    public const float AimRaise = 170f;
+
     public static GuiManager Build(Transform? parent = null)
     {
         var root = GameObject.WithTransform<RectTransform>("HUD", parent);
@@ -122,8 +125,9 @@ public static class HudBuilder
         var group = Group("FightGUI", parent);
         gui._fightGUI = group.GameObject;
 
-        // A white mark on a dark one reads over a bright floor as well as over the sky.
-        var aim = UiFactory.CreateRect("Aim", group, Center, Vector2.Zero, new Vector2(96f, 96f));
+        // A white mark on a dark one reads over a bright floor as well as over the sky. It sits above the
+        // character's head, which fills the middle of the picture, so what it is over can be seen.
+        var aim = UiFactory.CreateRect("Aim", group, Center, new Vector2(0f, AimRaise), new Vector2(96f, 96f));
         var back = aim.GameObject.AddComponent<Image>();
         back.Shape = ImageShape.Icon;
         back.Icon = UiIcons.Crosshair;
@@ -134,12 +138,6 @@ public static class HudBuilder
         dot.RaycastTarget = false;
         dot.GameObject.AddComponent<Outline>().EffectColor = new Color(0f, 0f, 0f, 0.7f);
         gui._aim = aim;
-
-        const float size = 190f;
-        var fire = RaisedButton("BtnFire", group, Right, new Vector2(-140f, 60f), new Vector2(size, size), Pink, icon: UiIcons.Crosshair, round: true);
-        gui._btnFire = fire;
-        gui._fireReloadFill = CoolDownFill(fire.Transform, size);
-        LabelAt("Caption", fire.Transform.Parent!, Center, new Vector2(0f, -size * 0.5f - 24f), new Vector2(220f, 44f), "FIRE", 32f);
     }
 
     static void BuildBoss(GuiManager gui, Transform parent)
@@ -150,6 +148,35 @@ public static class HudBuilder
         banner.RaycastTarget = false;
         Icon("Icon", banner.Transform, new Vector2(0f, 0.5f), new Vector2(58f, 0f), 56f, GameIcons.Lightning, Yellow);
         LabelAt("Text", banner.Transform, Center, new Vector2(26f, 0f), new Vector2(360f, 92f), "BOSS FIGHT", 50f, color: Pink);
+
+        // The boss's health, under the banner.
+        var back = HudPanelImage("BossHp", group, Top, new Vector2(0f, -150f), new Vector2(620f, 40f), radius: 20f);
+        back.RaycastTarget = false;
+        var hp = UiFactory.CreateImage("Fill", back.Transform, Center, Vector2.Zero, new Vector2(600f, 26f), Pink, ImageShape.RoundedRect);
+        hp.CornerRadius = 13f;
+        hp.FillMethod = FillMethod.Horizontal;
+        hp.FillOrigin = FillOrigin.Left;
+        hp.RaycastTarget = false;
+        gui._bossHpFill = hp;
+
+        // The fight's fire controls take the place of the boost buttons, which the fight hides.
+        const float size = 190f;
+        var fire = RaisedButton("BtnFire", group, Right, new Vector2(-140f, 60f), new Vector2(size, size), Pink, icon: UiIcons.Crosshair, round: true);
+        gui._btnFire = fire;
+        gui._fireReloadFill = CoolDownFill(fire.Transform, size);
+        LabelAt("Caption", fire.Transform.Parent!, Center, new Vector2(0f, -size * 0.5f - 24f), new Vector2(220f, 44f), "FIRE", 32f);
+        // A shot fires the boss-fight weapons and starts the button's reload, during which it does not react.
+        var reload = fire.GameObject.AddComponent<FireBoss>();
+        reload._eventFireTrigger = fire;
+        reload._fireReloadFill = gui._fireReloadFill;
+        fire.OnClick.AddListener(BazookaBoss.ShootArmed);
+        fire.OnClick.Bind(reload, nameof(FireBoss.Shoot));
+
+        // Held down, the rapid fire streams bullets at the mark (key H).
+        const float rapidSize = 140f;
+        var rapid = RaisedButton("BtnRapid", group, Right, new Vector2(-340f, -40f), new Vector2(rapidSize, rapidSize), Purple, icon: UiIcons.Crosshair, round: true);
+        rapid.GameObject.AddComponent<RapidFireControl>();
+        LabelAt("Caption", rapid.Transform.Parent!, Center, new Vector2(0f, -rapidSize * 0.5f - 22f), new Vector2(240f, 40f), "RAPID (H)", 28f);
     }
 
     static void BuildColor(GuiManager gui, Transform parent)

@@ -20,6 +20,8 @@ public sealed record KeyBindingRow(string Slot, string Label, string? FixedKey =
         new(GameInput.Boost1Keys, "Jetpack boost"),
         new(GameInput.Boost2Keys, "High jump boost"),
         new(GameInput.Boost3Keys, "Shield boost"),
+        new(GameInput.FireKeys, "Boss: fire"),
+        new(GameInput.RapidFireKeys, "Rapid fire"),
         new(GameInput.PauseKeys, "Pause", FixedKey: "Esc"),
     ];
 

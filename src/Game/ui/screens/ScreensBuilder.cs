@@ -151,8 +151,8 @@ public static class ScreensBuilder
         row.RaycastTarget = false;
     }
 
-    // The key-binding grid: two columns of seven rows, each a name and three boxes (key, other key, gamepad).
-    const float BindingColumnX = 380f, BindingRowTop = 172f, BindingRowStep = 66f;
+    // The key-binding grid: two columns of eight rows, each a name and three boxes (key, other key, gamepad).
+    const float BindingColumnX = 380f, BindingRowTop = 172f, BindingRowStep = 58f;
     static readonly float[] s_boxX = [-59.5f, 113.5f, 286.5f];
     static readonly Vector2 s_boxSize = new(165f, 54f);
 
@@ -174,14 +174,14 @@ public static class ScreensBuilder
             var row = KeyBindingRow.All[i];
             float x = i < perColumn ? -BindingColumnX : BindingColumnX;
             float y = BindingRowTop - (i % perColumn) * BindingRowStep;
-            RowBackground(page, "Row" + row.Slot, y, 730f, 60f, x);
+            RowBackground(page, "Row" + row.Slot, y, 730f, 56f, x);
             UiStyle.LabelAt("Name" + row.Slot, page, Center, new Vector2(x - 252f, y), new Vector2(210f, 56f), row.Label, 27f, TextAlign.MiddleLeft);
             for (int col = 0; col < 3; col++)
                 list.Cells.Add(BindingBox(page, list, row, (BindingColumn)col, new Vector2(x + s_boxX[col], y)));
         }
 
         // The gamepad's own settings under the list.
-        const float sliderY = -300f;
+        const float sliderY = -310f;
         StickRow(page, "DeadZone", -BindingColumnX, sliderY, "Stick dead zone", StickSetting.DeadZone, ControlSettings.MinDeadZone, ControlSettings.MaxDeadZone);
         StickRow(page, "StickLook", BindingColumnX, sliderY, "Stick look speed", StickSetting.LookSpeed, ControlSettings.MinStickLookSpeed, ControlSettings.MaxStickLookSpeed);
 

@@ -263,6 +263,21 @@ public sealed class OnScreenControlsTests : ControlsWorld
         Assert.Equal(1, clicks);
         Assert.True(rig.BoostKeys.IsRegistered(BoostKeys.JETPACK));
         Assert.True(rig.BoostKeys.IsRegistered(BoostKeys.HIGH_JUMP));
+
+        // In a boss fight G presses FIRE, and H held is RAPID held.
+        var fire = hud.FireButton!.GetComponent<Button>()!;
+        int shots = 0;
+        fire.OnClick.AddListener(() => shots++);
+        TapKey(ObstacleRun.Engine.Input.Key.G);
+        Assert.Equal(0, shots); // no fight, no button on screen
+        hud.ShowBossGUI(true);
+        TapKey(ObstacleRun.Engine.Input.Key.G);
+        Assert.Equal(1, shots);
+        var rapid = hud.BossGUI!.GetComponentInChildren<RapidFireControl>()!;
+        HoldKey(ObstacleRun.Engine.Input.Key.H, true);
+        Assert.True(rapid.IsHeld);
+        HoldKey(ObstacleRun.Engine.Input.Key.H, false);
+        Assert.False(rapid.IsHeld);
     }
 
     [Fact]

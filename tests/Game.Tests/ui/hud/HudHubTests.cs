@@ -43,7 +43,8 @@ public sealed class HudHubTests : HudWorld
         Assert.Equal(1f, scaler.ComputeScale(1920, 1080), 4);
         Assert.Equal(2f / 3f, scaler.ComputeScale(1280, 720), 4);
         Assert.NotNull(Gui.Aim);
-        Assert.Equal(Vector2.Zero, Gui.Aim!.AnchoredPosition);
+        // Above the middle, where the character's head is not in the way.
+        Assert.Equal(new Vector2(0f, HudBuilder.AimRaise), Gui.Aim!.AnchoredPosition);
     }
 
     [Fact]
