@@ -66,29 +66,61 @@ public static class NavMeshBuilder
         }
 
         float cs = cfg.Cs, ch = cfg.Ch;
-        // One spare cell around everything, so outlines never touch the grid's edge.
+        // One lattice for everything, with one spare cell around it, so outlines never touch a grid's edge.
         var origin = new Vector3(min.X - cs, min.Y - ch, min.Z - cs);
-        int width = (int)MathF.Ceiling((max.X - min.X) / cs) + 3;
-        int depth = (int)MathF.Ceiling((max.Z - min.Z) / cs) + 3;
-        if ((long)width * depth > 64_000_000)
-            throw new ArgumentException($"navigation mesh: {width} × {depth} cells is too fine for this area; use a larger cell size or a bake volume");
-        var hf = new Heightfield(width, depth, origin, cs, ch);
-        var raster = new HeightfieldRasterizer(hf, cfg);
-        for (int k = 0; k < triangles.Count; k++)
-        {
-            var s = sources[used[k]];
-            if (s.Shape == NavMeshSourceShape.Triangles) raster.AddSurface(triangles[k], s.Area, s.Walkable, k);
-            else raster.AddSolid(triangles[k], s.Area, s.Walkable, k);
-        }
-
-        var chf = new CompactHeightfield(hf, cfg);
-        chf.RemoveSmallIslands(cfg.MinRegionCells);
-        chf.Erode(cfg.WalkableRadius);
-        int regions = RegionPartition.Build(chf);
-        var contours = ContourTracer.Build(chf, regions, cfg.MaxEdgeError);
-
         var builder = new PolygonBuilder(cfg.MaxVerts, 2);
-        foreach (var c in contours) builder.Add(c);
+        var fields = new List<CompactHeightfield>();
+        var firstPolyOf = new List<int>();
+        int spans = 0, regionTotal = 0, walkable = 0;
+        // Sources far apart share no cell, so each cluster gets a grid of its own on the common lattice:
+        // a winding course would otherwise fill a grid over its whole bounding box, mostly sky.
+        foreach (var cluster in SourceClusters.Group(triangles, ClusterGap))
+        {
+            var cmin = new Vector3(float.PositiveInfinity);
+            var cmax = new Vector3(float.NegativeInfinity);
+            foreach (int k in cluster)
+                foreach (var p in triangles[k])
+                {
+                    cmin = Vector3.Min(cmin, p);
+                    cmax = Vector3.Max(cmax, p);
+                }
+            cmin = Vector3.Max(cmin, min);
+            cmax = Vector3.Min(cmax, max);
+            if (cmin.X > cmax.X || cmin.Z > cmax.Z) continue;
+            int x0 = Math.Max(0, (int)MathF.Floor((cmin.X - origin.X) / cs) - 1);
+            int z0 = Math.Max(0, (int)MathF.Floor((cmin.Z - origin.Z) / cs) - 1);
+            int width = (int)MathF.Floor((cmax.X - origin.X) / cs) + 2 - x0;
+            int depth = (int)MathF.Floor((cmax.Z - origin.Z) / cs) + 2 - z0;
+            if ((long)width * depth > 64_000_000)
+                throw new ArgumentException($"navigation mesh: {width} × {depth} cells is too fine for this area; use a larger cell size or a bake volume");
+            var hf = new Heightfield(width, depth, origin + new Vector3(x0 * cs, 0, z0 * cs), cs, ch);
+            var raster = new HeightfieldRasterizer(hf, cfg);
+            foreach (int k in cluster)
+            {
+                var s = sources[used[k]];
+                if (s.Shape == NavMeshSourceShape.Triangles) raster.AddSurface(triangles[k], s.Area, s.Walkable, k);
+                else raster.AddSolid(triangles[k], s.Area, s.Walkable, k);
+            }
+
+            var chf = new CompactHeightfield(hf, cfg);
+            chf.RemoveSmallIslands(cfg.MinRegionCells);
+            chf.Erode(cfg.WalkableRadius);
+            int regions = RegionPartition.Build(chf);
+            fields.Add(chf);
+            firstPolyOf.Add(builder.Polys.Count);
+            foreach (var c in ContourTracer.Build(chf, regions, cfg.MaxEdgeError))
+            {
+                for (int v = 0; v < c.Count; v++)
+                {
+                    c.Verts[v * 3] += x0;
+                    c.Verts[v * 3 + 2] += z0;
+                }
+                builder.Add(c);
+            }
+            spans += chf.SpanCount;
+            regionTotal += regions - 1;
+            for (int i = 0; i < chf.SpanCount; i++) if (chf.Walkable(i) && chf.Region[i] > 0) walkable++;
+        }
 
         int vcount = builder.Verts.Count / 3;
         var verts = new Vector3[vcount];
@@ -96,10 +128,14 @@ public static class NavMeshBuilder
             verts[v] = origin + new Vector3(builder.Verts[v * 3] * cs, builder.Verts[v * 3 + 1] * ch, builder.Verts[v * 3 + 2] * cs);
 
         var owners = new Component?[builder.Polys.Count];
-        for (int p = 0; p < builder.Polys.Count; p++)
+        for (int f = 0, p = 0; f < fields.Count; f++)
         {
-            int src = SourceUnder(chf, builder, p, verts);
-            if (src >= 0) owners[p] = sources[used[src]].Owner;
+            int end = f + 1 < fields.Count ? firstPolyOf[f + 1] : builder.Polys.Count;
+            for (; p < end; p++)
+            {
+                int src = SourceUnder(fields[f], builder, p, verts);
+                if (src >= 0) owners[p] = sources[used[src]].Owner;
+            }
         }
 
         // The exact walkable faces, for agent heights.
@@ -122,9 +158,7 @@ public static class NavMeshBuilder
         }
 
         var mesh = new NavMesh(verts, builder.Polys, builder.PolyArea, owners, new SurfaceHeights(surface), settings);
-        int walkable = 0;
-        for (int i = 0; i < chf.SpanCount; i++) if (chf.Walkable(i) && chf.Region[i] > 0) walkable++;
-        report = new NavMeshBakeReport(used.Count, skipped, chf.SpanCount, regions - 1, mesh.PolygonCount, walkable * cs * cs, Elapsed(t0));
+        report = new NavMeshBakeReport(used.Count, skipped, spans, regionTotal, mesh.PolygonCount, walkable * cs * cs, Elapsed(t0));
         return mesh;
     }
 
@@ -153,6 +187,9 @@ public static class NavMeshBuilder
         }
         return best;
     }
+
+    /// <summary>Sources whose footprints come this close (m) are baked on one grid.</summary>
+    const float ClusterGap = 2f;
 
     static string Describe(in NavMeshBuildSource s) => s.Owner != null ? $" ({s.Owner.GameObject.Name})" : "";
 

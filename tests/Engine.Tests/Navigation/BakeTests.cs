@@ -177,6 +177,28 @@ public sealed class BakeTests : NavFixture
         Assert.InRange(area, report.WalkableArea * 0.95f, report.WalkableArea * 1.05f);
     }
 
+    /// <summary>
+    /// A course that winds far across the map: one grid over its whole bounding box (here 9,000 × 9,000 cells,
+    /// more than a bake may make) would be mostly empty sky, so each cluster of sources is baked on its own.
+    /// </summary>
+    [Fact]
+    public void PartsFarApartBakeAsTheyWouldAlone()
+    {
+        NavMeshBuildSource[] near = [Slab(0f, 20, 6), BoxSource(new Vector3(3, 0.5f, 0), new Vector3(2, 1, 2))];
+        NavMeshBuildSource[] far = [Slab(2f, 10, 10, x: 900, z: 900), Slab(2.2f, 10, 4, x: 910, z: 900)];
+        var both = NavMeshBuilder.Build(Settings, [.. near, .. far], out var together);
+        NavMeshBuilder.Build(Settings, near, out var nearAlone);
+        NavMeshBuilder.Build(Settings, far, out var farAlone);
+        float alone = nearAlone.WalkableArea + farAlone.WalkableArea;
+        Assert.InRange(together.WalkableArea, alone * 0.98f, alone * 1.02f);
+        Assert.InRange(together.Polygons, nearAlone.Polygons + farAlone.Polygons - 2, nearAlone.Polygons + farAlone.Polygons + 2);
+        Assert.True(OnMesh(both, new Vector3(-8, 0, 0)) && OnMesh(both, new Vector3(899, 2, 899)));
+        // Sources closer than the gap still share a grid: the step between the two far slabs is walkable.
+        var path = new NavMeshPath();
+        Assert.True(both.CalculatePath(new Vector3(897, 2, 900), new Vector3(913, 2.2f, 900), path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+    }
+
     [Fact]
     public void RoundTopsAreWalkableAtTheirTrueHeight()
     {
