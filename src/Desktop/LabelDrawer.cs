@@ -52,6 +52,7 @@ static class LabelDrawer
             float px = label.Size * view.Height / (2f * tan * s.Z);
             if (px < 6f) continue;
             px = MathF.Min(px, 120f);
+            if (label.MaxScreenHeight > 0f) px = MathF.Min(px, label.MaxScreenHeight * view.Height);
             float fade = label.MaxDistance > 0 ? 1f - MathX.Clamp01((s.Z - label.MaxDistance * 0.8f) / (label.MaxDistance * 0.2f)) : 1f;
             if (fade <= 0.01f) continue;
             if (Hidden(view.Position, label)) continue;

@@ -42,4 +42,20 @@ public class LabelTests : WorldTest
 
         Assert.Equal(["far", "mid", "near"], plan.Select(p => p.Label.Text));
     }
+
+    [Fact]
+    public void A_label_right_by_the_camera_keeps_to_its_largest_screen_size()
+    {
+        var tag = Label("tag", new Vector3(0, 0, 1.5f));
+        tag.MaxScreenHeight = 0.04f;
+        var free = Label("free", new Vector3(1.2f, 0, 2f));
+        GameLoop.Tick(1f / 60f);
+
+        var view = new ViewState(Vector3.Zero, Quaternion.Identity, 60f, 0.1f, 500f, 1920, 1080);
+        var plan = new List<PlannedLabel>();
+        LabelDrawer.Plan(view, plan);
+
+        Assert.Equal(0.04f * 1080, plan.Single(p => p.Label == tag).Pixels, 0.01f);
+        Assert.Equal(120f, plan.Single(p => p.Label == free).Pixels, 0.01f);
+    }
 }

@@ -16,6 +16,8 @@ public sealed class TextLabel3D : Component
     /// <summary>Beyond this distance from the camera the label fades out.</summary>
     public float MaxDistance { get; set; } = 60f;
     public bool Visible { get; set; } = true;
+    /// <summary>Tallest a line may stand on screen, as a share of the view's height (0: only the renderer's own limit), so a tag next to the camera does not fill the view.</summary>
+    public float MaxScreenHeight { get; set; }
 
     public Vector3 WorldPosition => Transform.Position + Offset;
 

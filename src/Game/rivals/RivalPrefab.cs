@@ -77,6 +77,7 @@ public static class RivalPrefab
         text.Size = 0.24f;
         text.Color = new Color(1f, 0.96f, 0.8f);
         text.MaxDistance = 30f;
+        text.MaxScreenHeight = 0.04f;
         bot._txtName = text;
 
         bot.ShieldFX = Effect(root.Transform, "ShieldFX", ParticlePreset.Sparkle, 0.9f, e =>
