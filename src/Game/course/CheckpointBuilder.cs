@@ -29,6 +29,7 @@ public static class CheckpointBuilder
 
         var pos = new GameObject("PosPlayer", go.Transform);
         pos.Transform.LocalPosition = Vector3.Zero;
+        pos.Transform.LocalRotation = MathX.Euler(0, def.Face, 0);
 
         var looks = new GameObject("Looks", go.Transform);
         BuildLook(ctx, looks.Transform, "Off", def.Width, OffPost, OffBanner);

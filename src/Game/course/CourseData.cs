@@ -45,6 +45,9 @@ public sealed class CheckpointDef
     public string? Id { get; set; }
     public Vector3 At { get; set; }
     public float Yaw { get; set; }
+    /// <summary>The heading a respawn faces, turned from the gate's: at a corner the gate stands across the way in
+    /// while the player starts off facing the way on.</summary>
+    public float Face { get; set; }
     /// <summary>Width of the gate and its trigger across the way.</summary>
     public float Width { get; set; } = 3f;
     public List<IdRef> Maps { get; } = new();

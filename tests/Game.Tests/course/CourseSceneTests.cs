@@ -127,9 +127,12 @@ public sealed class CourseSceneTests : CourseWorld
     public void Checkpoint_has_a_trigger_a_respawn_spot_and_two_looks_that_switch_when_reached_and_its_number_goes()
     {
         var scene = BuildScene("""
-            {"checkpoints": [{"at": [0, 0, 0]}, {"at": [0, 1, 10], "yaw": 90, "width": 4}],
+            {"checkpoints": [{"at": [0, 0, 0]}, {"at": [0, 1, 10], "yaw": 90, "width": 4}, {"at": [0, 0, 14], "face": -90}],
              "pieces": [{"type": "block", "at": [0, 0, 5], "size": [6, 1, 20]}]}
             """);
+        // A corner gate keeps its heading across the way in; its respawn faces the way on.
+        Assert.True(MathX.NearlyEqual(Vector3.UnitZ, scene.CheckPoints[2].Transform.Forward));
+        Assert.True(MathX.NearlyEqual(new Vector3(-1, 0, 0), scene.CheckPoints[2].PosPlayer!.Forward));
         var cp = scene.CheckPoints[1];
         var trigger = Assert.Single(cp.GameObject.GetComponents<BoxCollider>());
         Assert.True(trigger.IsTrigger);
