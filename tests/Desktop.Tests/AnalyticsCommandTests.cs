@@ -4,7 +4,7 @@ namespace ObstacleRun.Desktop.Tests;
 
 public class AnalyticsCommandTests
 {
-    static (int Code, string Out, string Err) Run(params string[] args) => ProgramRun.Main(args);
+    static (int Code, string Out, string Err) Run(params string[] args) => ProgramRun.Invoke(args);
 
     [Fact]
     public void The_command_prints_the_report_of_the_data_folders_event_store()

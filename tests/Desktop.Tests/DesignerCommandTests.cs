@@ -15,7 +15,7 @@ public sealed class DesignerCommandTests : IDisposable
         _dir.Delete(recursive: true);
     }
 
-    static (int Code, string Out, string Err) Run(params string[] args) => ProgramRun.Main(args);
+    static (int Code, string Out, string Err) Run(params string[] args) => ProgramRun.Invoke(args);
 
     string Write(string name, string text)
     {

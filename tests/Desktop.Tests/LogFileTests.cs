@@ -12,7 +12,7 @@ public class LogFileTests : WorldTest
         {
             using (var log = RotatingLogFile.Open(dir.FullName, maxBytes: 4096, keep: 2)!)
                 for (int i = 0; i < 1000; i++) log.Write(LogLevel.Info, $"line {i} " + new string('x', 60));
-            var files = Directory.GetFiles(dir.FullName).Select(Path.GetFileName).Order().ToArray();
+            var files = Directory.GetFiles(dir.FullName).Select(f => Path.GetFileName(f)).Order().ToArray();
             Assert.Equal(["obstacle-run.log", "obstacle-run.log.1", "obstacle-run.log.2"], files);
             Assert.All(Directory.GetFiles(dir.FullName), f => Assert.InRange(new FileInfo(f).Length, 1, 4096));
             Assert.EndsWith("info line 999 " + new string('x', 60), File.ReadLines(Path.Combine(dir.FullName, "obstacle-run.log")).Last());

@@ -98,11 +98,14 @@ public class PopupSmokeTests : WindowTest
     [DisplayFact]
     public void Taking_the_revive_offer_shows_a_rewarded_advertisement_over_everything()
     {
-        // Through the boot scene: the advertisement service starts there.
+        // Through the boot scene: the advertisement service starts there. The player dies once an ad is loaded:
+        // a load that found no ad is tried again on game time, which stands still under the offer.
         var png = RunGame(throughBoot: true,
-            DieOnceUnderWay(),
-            Step("the revive offer and a rewarded advertisement ready",
-                () => Settled(Revive) && MAXUtil.Instance.IsInitSdkEvent && AdNetwork.Instance.Rewarded.IsReady(SDKConfig.RewardAdUnitId),
+            Step("the play to be under way and a rewarded advertisement ready",
+                () => Steps.Frames(s_steps) >= 10 && MAXUtil.Instance.IsInitSdkEvent && AdNetwork.Instance.Rewarded.IsReady(SDKConfig.RewardAdUnitId),
+                () => Test.PlayerController.Find()!.Die()),
+            Step("the revive offer",
+                () => Settled(Revive),
                 () => Revive!.Transform.Find("Panel/BtnRevive")!.GameObject.GetComponentInChildren<ObstacleRun.Engine.UI.Button>()!.Press()),
             Until("the advertisement", () => AdNetwork.Instance.IsFullScreenAdShowing));
 

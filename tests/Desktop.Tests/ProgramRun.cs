@@ -3,7 +3,7 @@ namespace ObstacleRun.Desktop.Tests;
 /// <summary>Runs the program's entry with arguments, as the terminal would, and keeps what it printed.</summary>
 static class ProgramRun
 {
-    public static (int Code, string Out, string Err) Main(params string[] args)
+    public static (int Code, string Out, string Err) Invoke(params string[] args)
     {
         var out_ = new StringWriter();
         var err = new StringWriter();

@@ -5,7 +5,7 @@ namespace ObstacleRun.Desktop.Tests;
 /// <summary>The <c>runs</c> command: the best run of each course in the data folder, with its date, time and splits.</summary>
 public class RunsCommandTests
 {
-    static (int Code, string Out, string Err) Run(params string[] args) => ProgramRun.Main(args);
+    static (int Code, string Out, string Err) Run(params string[] args) => ProgramRun.Invoke(args);
 
     static FinishedRun Finished(string course, string name, string id, double seconds, string? mark = null, int day = 1) =>
         new(course, name, id, new DateTime(2025, 6, day, 14, 3, 0, DateTimeKind.Utc), seconds, [double.NaN, 12.5, double.NaN, 45.25, seconds], mark);

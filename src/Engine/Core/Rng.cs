@@ -2,13 +2,20 @@ using System.Numerics;
 
 namespace ObstacleRun.Engine;
 
-/// <summary>Random numbers: float ranges include both ends, int ranges exclude the upper end. Seedable.</summary>
+/// <summary>
+/// Random numbers: float ranges include both ends, int ranges exclude the upper end. Seedable. A process starts
+/// with a fresh seed; every world reset starts again from <see cref="WorldSeed"/>, so a world draws the same
+/// numbers whatever ran in the process before it.
+/// </summary>
 public static class Rng
 {
+    public const int WorldSeed = 1;
     static Random s_random = new();
     const int FloatSteps = 1 << 24;
 
     public static void Seed(int seed) => s_random = new Random(seed);
+
+    internal static void ResetToWorldSeed() => Seed(WorldSeed);
 
     /// <summary>A float in [min, max], both ends reachable.</summary>
     public static float Range(float min, float max)

@@ -20,6 +20,7 @@ public static class WorldReset
         Join("coroutines", Coroutines.Reset);
         Join("delayed calls", Invoker.Reset);
         Join("clocks", Time.Reset);
+        Join("random numbers", Rng.ResetToWorldSeed);
         Join("layer names", Layers.ResetNames);
         Join("resources", Resources.Clear);
         Join("application", Application.Reset);

@@ -36,8 +36,13 @@ public sealed partial class NavAgent
     [NonSerialized] Component? _linkOwner;
     [NonSerialized] bool _linkActive;
 
+    // Wedged among other moving agents: seconds without headway, then seconds passing through the others.
+    [NonSerialized] float _wedged, _passing;
+
     internal Vector3 SimPosition => _mesh != null && (_poly >= 0 || _onLink) ? _position : Transform.Position - new Vector3(0, _baseOffset, 0);
-    internal bool TakesPartInSeparation => AvoidOthers && _mesh != null && _poly >= 0 && !_onLink;
+    internal bool TakesPartInSeparation => InCrowd && _passing <= 0f;
+    /// <summary>Minds the others' places at its destination, even while passing through them on the way.</summary>
+    internal bool InCrowd => AvoidOthers && _mesh != null && _poly >= 0 && !_onLink;
     internal bool CanBePushed => !_isStopped && !_onLink;
     internal void AddSeparation(Vector3 v) => _separation += v;
 
@@ -48,6 +53,37 @@ public sealed partial class NavAgent
     internal float Yield => !CanBePushed ? 0f : Standing ? 0.2f : 1f;
 
     internal bool HeadingForEnd => _aiming && (_aimFlags & CornerFlags.End) != 0;
+
+    /// <summary>Wants to go somewhere this step (not standing, stopped or settled).</summary>
+    internal bool Pressing => _aiming && !_isStopped && _desired.LengthSquared() > 0.01f;
+
+    /// <summary>Passing through other agents for now, to get out of a wedge.</summary>
+    internal bool IsPassing => _passing > 0f;
+
+    /// <summary>Headway this frame, as a share of what the agent asked for (1 = all of it).</summary>
+    internal float Headway(float dt)
+    {
+        float wanted = _desired.Length() * dt;
+        return wanted > 1e-6f ? DistanceXZ(_position, _frameStart) / wanted : 1f;
+    }
+
+    /// <summary>
+    /// Counts the time the agent has pressed on without headway while <paramref name="pressedByMoving"/>; after
+    /// <paramref name="limit"/> seconds it stops keeping apart from the others for <paramref name="passFor"/> seconds.
+    /// </summary>
+    internal void TrackWedge(float dt, bool pressedByMoving, float limit, float passFor)
+    {
+        if (_passing > 0f)
+        {
+            _passing -= dt;
+            _wedged = 0f;
+            return;
+        }
+        _wedged = pressedByMoving ? _wedged + dt : 0f;
+        if (_wedged < limit) return;
+        _wedged = 0f;
+        _passing = passFor;
+    }
     internal Vector3 PathEnd => _pathEnd;
 
     /// <summary>Holds the agent where it is for this step: its destination is taken (decided again every step).</summary>

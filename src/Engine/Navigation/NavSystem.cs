@@ -178,6 +178,7 @@ public sealed class NavSystem : IEngineSystem
                 for (int i = 0; i < count; i++) _agents[i]!.Integrate(h);
                 ResolveOverlaps();
             }
+            FreeWedges(dt);
         }
         for (int i = 0; i < count; i++) _agents[i]!.EndFrame(dt);
     }
@@ -257,13 +258,13 @@ public sealed class NavSystem : IEngineSystem
         for (int i = 0; i < count; i++)
         {
             var a = _agents[i]!;
-            if (!a.HeadingForEnd || !a.TakesPartInSeparation) continue;
+            if (!a.HeadingForEnd || !a.InCrowd) continue;
             var goal = a.PathEnd;
             var pa = a.SimPosition;
             for (int j = 0; j < count; j++)
             {
                 var b = _agents[j]!;
-                if (j == i || !b.TakesPartInSeparation || !b.Standing) continue;
+                if (j == i || !b.InCrowd || !b.Standing) continue;
                 float reach = (a.Radius + b.Radius) * 1.5f;
                 var pb = b.SimPosition;
                 if (MathF.Abs(pb.Y - goal.Y) > b.Height * 0.5f) continue;
@@ -272,6 +273,44 @@ public sealed class NavSystem : IEngineSystem
                 a.Settle();
                 break;
             }
+        }
+    }
+
+    /// <summary>Seconds an agent presses on without headway, wedged among other moving agents, before it passes through them.</summary>
+    const float WedgeSeconds = 1f;
+    /// <summary>Seconds it then passes through the others.</summary>
+    const float PassSeconds = 1f;
+    /// <summary>Below this share of the asked-for headway an agent makes none.</summary>
+    const float NoHeadway = 0.2f;
+
+    /// <summary>
+    /// Moving agents that push against each other can hold each other in place for good (three round one point,
+    /// a crowd at a link's entry, one leaving a pocket the others are entering). An agent that has pressed on for
+    /// <see cref="WedgeSeconds"/> without headway while touching another moving agent passes through the others
+    /// for <see cref="PassSeconds"/>, walls and the mesh still holding it. Agents waiting beside a taken point are
+    /// not pressing, so they keep their places.
+    /// </summary>
+    void FreeWedges(float dt)
+    {
+        int count = _agents.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var a = _agents[i]!;
+            bool pressed = false;
+            if (!a.IsPassing && a.TakesPartInSeparation && a.Pressing && a.Headway(dt) < NoHeadway)
+            {
+                var pa = a.SimPosition;
+                for (int j = 0; j < count && !pressed; j++)
+                {
+                    var b = _agents[j]!;
+                    if (j == i || !b.TakesPartInSeparation || !b.Pressing) continue;
+                    var pb = b.SimPosition;
+                    if (MathF.Abs(pb.Y - pa.Y) > (a.Height + b.Height) * 0.5f) continue;
+                    float range = (a.Radius + b.Radius) * 1.25f + 0.1f;
+                    pressed = NavAgent.DistanceXZ(pa, pb) < range;
+                }
+            }
+            a.TrackWedge(dt, pressed, WedgeSeconds, PassSeconds);
         }
     }
 

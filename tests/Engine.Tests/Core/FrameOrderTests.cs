@@ -121,6 +121,10 @@ public sealed class FrameOrderTests : IDisposable
     [Fact]
     public void OneResetGivesACleanWorldWhateverWasTouched()
     {
+        GameLoop.Reset();
+        var fresh = Enumerable.Range(0, 4).Select(_ => Rng.Range(0, 1000)).ToArray();
+        Rng.Seed(99);
+        Rng.Range(0, 10);
         Time.TimeScale = 0f;
         Time.Hold("left over");
         Screen.Width = 640;
@@ -143,6 +147,8 @@ public sealed class FrameOrderTests : IDisposable
         Assert.True(ObstacleRun.Engine.Physics.QueriesHitTriggers);
         Assert.False(ObstacleRun.Engine.Storage.Prefs.HasKey("left over"));
         Assert.Null(GameObject.Find("left over"));
+        // Each world draws the same random numbers, whatever drew before it.
+        Assert.Equal(fresh, Enumerable.Range(0, 4).Select(_ => Rng.Range(0, 1000)).ToArray());
         Assert.Equal(WorldReset.Members.Count, WorldReset.Members.Distinct().Count());
     }
 

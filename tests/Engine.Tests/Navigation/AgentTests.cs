@@ -116,6 +116,35 @@ public sealed class AgentTests : NavFixture
         Assert.Contains(crowd, x => x != holder && Horizontal(x.Transform.Position, new Vector3(-4, 0, -4)) < 0.05f);
     }
 
+    /// <summary>
+    /// Three agents pressing round one point, each sent there as a rival runner is (it must come within 0.3 m, then it
+    /// goes on): pushing into each other evenly, none would ever get there.
+    /// </summary>
+    [Fact]
+    public void AgentsWedgedRoundOnePointWorkFree()
+    {
+        Room();
+        var point = new Vector3(-5, 0, -5);
+        var onward = new Vector3(-5, 0, 3);
+        Vector3[] around = [new(0.35f, 0, 0), new(-0.175f, 0, 0.303f), new(-0.175f, 0, -0.303f)];
+        var agents = around.Select((o, i) => Agent(point + o, "runner" + i)).ToArray();
+        var reached = new bool[agents.Length];
+        foreach (var a in agents) Assert.True(a.SetDestination(point));
+        int frames = RunUntil(() => agents.All(a => Horizontal(a.Transform.Position, onward) < 0.8f), 60 * 20, eachFrame: () =>
+        {
+            for (int i = 0; i < agents.Length; i++)
+            {
+                if (reached[i] || Horizontal(agents[i].Transform.Position, point) >= 0.3f) continue;
+                reached[i] = true;
+                agents[i].SetDestination(onward);
+            }
+        });
+        Assert.True(frames < 60 * 20, "after 20 s " + string.Join("; ", agents.Select(a => $"{a.Name} at {a.Transform.Position}")));
+        // Once through, they keep apart again (all three end up at the same point).
+        GameLoop.Run(180);
+        Assert.True(Closest(agents) >= 0.45f, $"agents left within {Closest(agents):0.00} m of each other");
+    }
+
     static float Closest(NavAgent[] agents)
     {
         float best = float.PositiveInfinity;

@@ -311,10 +311,10 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.True(WritePriority.UrgentWriteWaiting);
         Assert.Equal(7, OnDisk("CHECK_POINT"));
 
-        GameLoop.Run(30, 0.1f); // failing for three seconds: still held, still retried
+        RunFramesSlowerThanTheDisk(30); // failing for three seconds: still held, still retried
         Assert.True(WritePriority.UrgentWriteWaiting);
         Prefs.Current.OpenTempStream = null; // space again
-        GameLoop.Run(11, 0.1f);
+        RunFramesSlowerThanTheDisk(11);
         Assert.True(Prefs.Current.WaitForWrites());
         Assert.Equal(8, OnDisk("CHECK_POINT"));
         Assert.False(WritePriority.UrgentWriteWaiting);
@@ -361,6 +361,19 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal("v", Prefs.GetString("k"));
         GameLoop.Reset();
         Assert.False(Prefs.HasKey("k"));
+    }
+
+    /// <summary>
+    /// Frames of 0.1 s, each ending after the write attempt under way has: a retry is handed over only once the
+    /// last attempt is done, and the frames here would otherwise race past a writer slowed by a busy machine.
+    /// </summary>
+    static void RunFramesSlowerThanTheDisk(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            GameLoop.Tick(0.1f);
+            Prefs.Current.WaitForWrites();
+        }
     }
 
     int OnDisk(string key)

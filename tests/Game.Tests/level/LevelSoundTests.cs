@@ -38,7 +38,7 @@ public sealed class LevelSoundTests : LevelWorld
         if (action != "wait")
         {
             GameLoop.RunFor(1f, Dt);
-            Assert.Empty(heard.Where(h => !h.StartsWith("footstep")));
+            Assert.DoesNotContain(heard, h => !h.StartsWith("footstep"));
         }
         int calls = Services.Calls.Count;
 

@@ -15,6 +15,8 @@ public sealed class RivalRunTests : CourseWorld
         public Vector3 StillAt;
         public float FinishedAt = -1;
         public int Deaths;
+        /// <summary>The furthest checkpoint the runner has reached.</summary>
+        public int Reached;
         bool _wasDead;
 
         public void Frame(AIBotMovement bot, float now)
@@ -34,7 +36,9 @@ public sealed class RivalRunTests : CourseWorld
 
     /// <summary>
     /// Runs the course with <paramref name="runners"/> rivals while the player keeps pace with the slowest of them
-    /// (saving its checkpoint as it reaches one), until every runner has finished or the time is up.
+    /// (saving each checkpoint once every runner has reached it), until every runner has finished or the time is up.
+    /// A runner that gets too far ahead is brought back near the player; what it reached still counts, or five
+    /// runners would have to clear a hazard in the same attempt before the player could move on.
     /// </summary>
     internal static (List<AIBotMovement> Bots, List<Watch> Watches, float Seconds) Race(CourseData course, int runners, float maxSeconds)
     {
@@ -50,10 +54,15 @@ public sealed class RivalRunTests : CourseWorld
         {
             GameLoop.Tick(Dt);
             while (watches.Count < manager.Bots.Count) watches.Add(new Watch { Last = manager.Bots[watches.Count]!.Transform.Position });
-            for (int i = 0; i < watches.Count; i++) watches[i].Frame(manager.Bots[i]!, t);
+            for (int i = 0; i < watches.Count; i++)
+            {
+                var bot = manager.Bots[i]!;
+                watches[i].Frame(bot, t);
+                watches[i].Reached = Math.Max(watches[i].Reached, Math.Min(bot.CheckPoint, last));
+            }
             if (manager.Bots.Count < runners) continue;
             if (watches.All(w => w.FinishedAt >= 0)) break;
-            int slowest = manager.Bots.Where(b => !b!.IsEnd && b.GameObject.ActiveSelf).Select(b => Math.Min(b!.CheckPoint, last)).DefaultIfEmpty(Pref.CheckPoint).Min();
+            int slowest = watches.Where(w => w.FinishedAt < 0).Select(w => w.Reached).DefaultIfEmpty(Pref.CheckPoint).Min();
             if (slowest > Pref.CheckPoint) scene.GameManager.SaveCheckPoint(slowest);
         }
         return (manager.Bots.Select(b => b!).ToList(), watches, t);
