@@ -12,7 +12,7 @@ namespace ObstacleRun.Bench;
 public sealed class FrameBench : IBenchmark
 {
     public string Name => "frame";
-    public string Description => "first course headless, autopilot, 10,000 frames at 60 Hz (or the count given; \"all\": every section shown, so every mechanic moves; \"enemies\": each lap starts where the enemies begin): logic ms per frame and bytes allocated";
+    public string Description => "first course headless, autopilot, 10,000 frames at 60 Hz (or the count given; \"all\": every section shown, so every mechanic moves; \"enemies\": each lap starts where the enemies begin): logic ms per frame and bytes allocated, and the course load to its first frame, cold and warm";
 
     public IReadOnlyList<BenchFigure> Run(string[] args)
     {
@@ -24,7 +24,17 @@ public sealed class FrameBench : IBenchmark
         var course = world.Course;
         int from = enemies ? EnemyStart(course) : 0;
         Pref.CheckPoint = from;
+        double toMs = 1000.0 / Stopwatch.Frequency;
+        // Course load to the first playable frame: the scene built (pieces, navigation bake, rivals) and one frame run;
+        // once cold, as a player's first start, and once warm, as a restart.
+        long l0 = Stopwatch.GetTimestamp();
         var pilot = Start();
+        GameLoop.Tick(dt);
+        double coldLoad = (Stopwatch.GetTimestamp() - l0) * toMs;
+        l0 = Stopwatch.GetTimestamp();
+        pilot = Start();
+        GameLoop.Tick(dt);
+        double warmLoad = (Stopwatch.GetTimestamp() - l0) * toMs;
 
         // Warm up: the first frames start every component and fill the physics structures.
         for (int i = 0; i < 120; i++) GameLoop.Tick(dt);
@@ -32,7 +42,6 @@ public sealed class FrameBench : IBenchmark
         var ms = new double[frames];
         long allocated = 0;
         int laps = 0, measured = 0, allocatingFrames = 0;
-        double toMs = 1000.0 / Stopwatch.Frequency;
         for (int i = 0; i < frames; i++)
         {
             if (pilot.Finished)
@@ -72,6 +81,8 @@ public sealed class FrameBench : IBenchmark
             new BenchFigure("logic_ms_p99", p99, "ms"),
             new BenchFigure("logic_ms_max", ms[measured - 1], "ms"),
             new BenchFigure("alloc_bytes_per_frame", perFrame, "B"),
+            new BenchFigure("load_ms_cold", coldLoad, "ms"),
+            new BenchFigure("load_ms_warm", warmLoad, "ms"),
         ];
     }
 

@@ -130,9 +130,10 @@ public sealed class CourseSceneTests : CourseWorld
             {"checkpoints": [{"at": [0, 0, 0]}, {"at": [0, 1, 10], "yaw": 90, "width": 4}, {"at": [0, 0, 14], "face": -90}],
              "pieces": [{"type": "block", "at": [0, 0, 5], "size": [6, 1, 20]}]}
             """);
-        // A corner gate keeps its heading across the way in; its respawn faces the way on.
+        // A corner checkpoint keeps its trigger across the way in; its gate and respawn face the way on.
         Assert.True(MathX.NearlyEqual(Vector3.UnitZ, scene.CheckPoints[2].Transform.Forward));
         Assert.True(MathX.NearlyEqual(new Vector3(-1, 0, 0), scene.CheckPoints[2].PosPlayer!.Forward));
+        Assert.True(MathX.NearlyEqual(new Vector3(-1, 0, 0), scene.CheckPoints[2].ParentGroup!.Forward));
         var cp = scene.CheckPoints[1];
         var trigger = Assert.Single(cp.GameObject.GetComponents<BoxCollider>());
         Assert.True(trigger.IsTrigger);
