@@ -3,6 +3,7 @@ using System.Numerics;
 using ObstacleRun.Desktop;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Rendering;
+using ObstacleRun.Engine.Input;
 using ObstacleRun.Engine.UI;
 using Raylib_cs;
 using Color = ObstacleRun.Engine.Color;
@@ -12,31 +13,150 @@ using Material = ObstacleRun.Engine.Rendering.Material;
 namespace ObstacleRun.Bench;
 
 /// <summary>
-/// A long course of 5,000 static primitives, 20 moving groups, 500 particles and a full UI list at
-/// 1280×720, drawn for 600 frames with batching and culling, then 600 frames with one draw per primitive.
+/// Two scenes. The real game from its boot (services, loading bar, then the default course run by the autopilot
+/// with its HUD, at a fixed 60 Hz) in a 1920×1080 and a 1280×720 window: frame times, and CPU per frame over
+/// all threads (software GL rasterises on many). And a stress scene — a long course of 5,000 static
+/// primitives, 20 moving groups, 500 particles and a full UI list at 1280×720 — drawn with batching and culling,
+/// then with one draw per primitive.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
     public string Name => "render";
-    public string Description => "frame time of the desktop renderer (needs a display; vsync off)";
+    public string Description => "frame time of the desktop renderer on the real course and a stress scene (needs a display; vsync off)";
 
-    const int Frames = 600, Width = 1280, Height = 720;
+    const int Frames = 600, CourseFrames = 1800, Width = 1280, Height = 720;
     const float CourseLength = 1500f;
 
     public IReadOnlyList<BenchFigure> Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) && f > 0 ? f : Frames;
+        int courseFrames = args.Length > 1 && int.TryParse(args[1], out int c) && c > 0 ? c : CourseFrames;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            Console.WriteLine("render: no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            Console.WriteLine("render: no display; run under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
             return Array.Empty<BenchFigure>();
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0); // no vsync
-        Raylib.InitWindow(Width, Height, "render bench");
+
+        // One window for all: an X server may reset when its last window closes.
+        Raylib.InitWindow(1920, 1080, "render bench");
         Raylib.SetTargetFPS(0);
         var fonts = new FontLibrary();
+        var previousMeasure = TextMetrics.Measure;
         TextMetrics.Measure = fonts.Measure;
+        try
+        {
+            var hd = MeasureCourse(fonts, 1920, 1080, courseFrames);
+            var sd = MeasureCourse(fonts, 1280, 720, courseFrames);
+            var figures = new List<BenchFigure>
+            {
+            new("course_fps_1080", 1000 / hd.Median, "fps"),
+            new("course_frame_ms_p99_1080", hd.P99, "ms"),
+            new("course_cpu_ms_per_frame_1080", hd.CpuMsPerFrame, "ms"),
+            new("course_fps_720", 1000 / sd.Median, "fps"),
+            new("course_cpu_ms_per_frame_720", sd.CpuMsPerFrame, "ms"),
+            new("boot_frame_ms_max_1080", hd.BootMax, "ms"),
+        };
+            figures.AddRange(MeasureStress(fonts, frames));
+            return figures;
+        }
+        finally
+        {
+            TextMetrics.Measure = previousMeasure;
+            fonts.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Sets the window's drawing size and waits until the window system has followed.</summary>
+    static void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        for (int i = 0; i < 100 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+        }
+        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+            throw new InvalidOperationException($"the window stayed {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} instead of {width}x{height}");
+    }
+
+    readonly record struct CourseFigures(double Median, double P99, double CpuMsPerFrame, double BootMax);
+
+    /// <summary>The game as the window runs it: input, tick, world, UI, present.</summary>
+    static CourseFigures MeasureCourse(FontLibrary fonts, int width, int height, int frames)
+    {
+        Resize(width, height);
+        var renderer = new Renderer();
+        var painter = new UiListPainter(fonts);
+        var input = new InputReader();
+        try
+        {
+            using var game = new PlayedGame();
+            Screen.Width = width; Screen.Height = height;
+            var sw = new Stopwatch();
+            var memory = new SceneMemory();
+            void Frame()
+            {
+                input.Read(HostInput.Current);
+                game.Tick();
+                memory.ReleaseAfterSceneChange();
+                input.ApplyCursor(HostInput.Current);
+                Raylib.BeginDrawing();
+                renderer.Draw(ViewState.FromScene(width, height), fonts);
+                if (!renderer.Holding) painter.Paint(UiFrame.DrawList);
+                Raylib.EndDrawing();
+            }
+
+            // The loading bar, the frames that build and start the course, and the course's first picture.
+            var boot = new List<double>();
+            while (boot.Count < 60 * 120)
+            {
+                long start = Stopwatch.GetTimestamp();
+                sw.Restart();
+                Frame();
+                boot.Add(sw.Elapsed.TotalMilliseconds);
+                PlayedGame.PaceFrame(start);
+                if (game.InCourse && !renderer.Holding) break; // the course's first picture is in
+            }
+            if (!game.InCourse) throw new InvalidOperationException("the course did not start");
+            // The very first frame opens the services and compiles the shaders before anything is on screen.
+            var shown = boot.Skip(1).ToList();
+            double bootMax = shown.Count > 0 ? shown.Max() : 0;
+            var worst = shown.Select((ms, i) => (ms, i: i + 1)).OrderByDescending(b => b.ms).Take(4).Select(b => $"{b.ms:0.0} (frame {b.i})");
+            Console.WriteLine($"render: {width}x{height} boot {boot.Count} frames (first {boot[0]:0.0} ms), worst shown: {string.Join(", ", worst)} ms");
+
+            for (int i = 0; i < 60; i++) Frame(); // warm up
+            var times = new List<double>(frames);
+            long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            var cpu0 = Environment.CpuUsage.TotalTime;
+            var wall = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++)
+            {
+                if (game.StartNewLapIfFinished()) game.Tick();
+                sw.Restart();
+                Frame();
+                times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            double cpuMs = (Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds / frames;
+            double allocPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - alloc0) / frames;
+            double med = Percentile(times, 0.5), p99 = Percentile(times, 0.99);
+            Console.WriteLine($"render: {width}x{height} course median {med:0.00} ms  p99 {p99:0.00} ms  max {times.Max():0.00} ms  {1000 / med:0.0} fps  " +
+                $"{frames / wall.Elapsed.TotalSeconds:0.0} frames/s overall  cpu {cpuMs:0.0} ms/frame ({cpuMs * frames / wall.Elapsed.TotalMilliseconds:0.0} cores)  ~{renderer.DrawCalls} draw calls, " +
+                $"{painter.LastCommandCount} UI commands, {fonts.Images.Made} text pictures made, {allocPerFrame:0} B allocated per frame; checkpoint {Pref.CheckPoint}");
+            return new CourseFigures(med, p99, cpuMs, bootMax);
+        }
+        finally
+        {
+            painter.Dispose();
+            renderer.Dispose();
+        }
+    }
+
+    static IReadOnlyList<BenchFigure> MeasureStress(FontLibrary fonts, int frames)
+    {
+        Resize(Width, Height);
         var renderer = new Renderer();
         var painter = new UiListPainter(fonts);
         try
@@ -44,7 +164,7 @@ public sealed class RenderBench : IBenchmark
             GameLoop.Reset();
             Screen.Width = Width; Screen.Height = Height;
             var camera = BuildScene();
-            Console.WriteLine($"render: {RenderWorld.Renderers.Count} renderers, font {fonts.Source}, GL {Rlgl.GetVersion()}");
+            Console.WriteLine($"render: stress {RenderWorld.Renderers.Count} renderers, font {fonts.Source}, GL {Rlgl.GetVersion()}");
 
             var batched = Measure(renderer, painter, fonts, camera, frames, immediate: false, out int batchedCalls);
             Console.WriteLine($"render: batches {renderer.Batcher.Batches.Count}, cell rebuilds {renderer.Batcher.CellRebuilds}");
@@ -56,6 +176,7 @@ public sealed class RenderBench : IBenchmark
             Console.WriteLine($"render: immediate median {medI:0.00} ms  p95 {p95I:0.00} ms  {1000 / medI:0.0} fps  ~{immediateCalls} draw calls");
             return new[]
             {
+                new BenchFigure("stress_fps_720", 1000 / med, "fps"),
                 new BenchFigure("fps_median", 1000 / med, "fps"),
                 new BenchFigure("frame_ms_median", med, "ms"),
                 new BenchFigure("frame_ms_p95", p95, "ms"),
@@ -65,9 +186,8 @@ public sealed class RenderBench : IBenchmark
         }
         finally
         {
+            painter.Dispose();
             renderer.Dispose();
-            fonts.Dispose();
-            Raylib.CloseWindow();
             GameLoop.Reset();
         }
     }

@@ -5,10 +5,11 @@ using Raylib_cs;
 
 namespace ObstacleRun.Desktop;
 
-/// <summary>Blob shadows, particles and lines, drawn as camera-facing or ground-hugging quads.</summary>
+/// <summary>Blob shadows, particles and lines, drawn as camera-facing or ground-hugging quads (texture times colour, the cheap program).</summary>
 sealed class EffectDrawer : IDisposable
 {
     readonly Texture2D _soft;
+    readonly TexturedShader _shader = new();
 
     public EffectDrawer()
     {
@@ -38,12 +39,12 @@ sealed class EffectDrawer : IDisposable
             float radius = MathF.Max(b.Extents.X, b.Extents.Z) * (1.25f - 0.35f * (1f - fade));
             var c = new Vector3(b.Center.X, ground + 0.03f, b.Center.Z);
             if (!view.Frustum.IntersectsSphere(c, radius)) continue;
-            if (!any) { Begin(_soft); any = true; }
+            if (!any) { Begin(_soft, _shader); any = true; }
             var color = new Raylib_cs.Color((byte)0, (byte)0, (byte)20, (byte)(150 * fade));
             Quad(c + new Vector3(-radius, 0, -radius), c + new Vector3(radius, 0, -radius),
                  c + new Vector3(radius, 0, radius), c + new Vector3(-radius, 0, radius), color);
         }
-        if (any) End();
+        if (any) End(_shader);
     }
 
     /// <summary>Large moving pieces (platforms) also catch shadows; small ones are likely a character's own limbs.</summary>
@@ -82,7 +83,7 @@ sealed class EffectDrawer : IDisposable
         if (effects.Count == 0) return;
         var right = view.Right;
         var up = view.Up;
-        Begin(_soft);
+        Begin(_soft, _shader);
         for (int e = 0; e < effects.Count; e++)
         {
             var fx = effects[e];
@@ -114,7 +115,19 @@ sealed class EffectDrawer : IDisposable
             if (cube) Switch(_soft.Id);
             if (fx.Additive) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.SetBlendMode(BlendMode.Alpha); Rlgl.Begin(DrawMode.Quads); }
         }
-        End();
+        End(_shader);
+    }
+
+    /// <summary>Draws a quad at <paramref name="at"/> (out of sight) in each blend the effects use, so their programs are compiled ahead.</summary>
+    public void WarmUp(Vector3 at)
+    {
+        var c = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)1);
+        Begin(_soft, _shader);
+        Quad(at, at + Vector3.UnitX * 0.01f, at + new Vector3(0.01f, 0.01f, 0), at + Vector3.UnitY * 0.01f, c);
+        Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.SetBlendMode(BlendMode.Additive); Rlgl.Begin(DrawMode.Quads);
+        Quad(at, at + Vector3.UnitX * 0.01f, at + new Vector3(0.01f, 0.01f, 0), at + Vector3.UnitY * 0.01f, c);
+        Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.SetBlendMode(BlendMode.Alpha); Rlgl.Begin(DrawMode.Quads);
+        End(_shader);
     }
 
     static void Cube(Vector3 c, float h, float rotation, ObstacleRun.Engine.Color col)
@@ -142,7 +155,7 @@ sealed class EffectDrawer : IDisposable
     {
         var lines = RenderWorld.Lines;
         if (lines.Count == 0) return;
-        Begin(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 });
+        Begin(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 }, _shader);
         for (int l = 0; l < lines.Count; l++)
         {
             var line = lines[l];
@@ -163,12 +176,13 @@ sealed class EffectDrawer : IDisposable
                 Quad(a - side, b - side, b + side, a + side, c);
             }
         }
-        End();
+        End(_shader);
     }
 
-    static void Begin(Texture2D texture)
+    static void Begin(Texture2D texture, TexturedShader shader)
     {
         Rlgl.DrawRenderBatchActive();
+        shader.Begin();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(texture.Id);
@@ -182,11 +196,12 @@ sealed class EffectDrawer : IDisposable
         Rlgl.Begin(DrawMode.Quads);
     }
 
-    static void End()
+    static void End(TexturedShader shader)
     {
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        shader.End();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -206,5 +221,9 @@ sealed class EffectDrawer : IDisposable
 
     static Raylib_cs.Color ToRl(ObstacleRun.Engine.Color c) => SurfaceShader.ToRaylib(c);
 
-    public void Dispose() => Raylib.UnloadTexture(_soft);
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(_soft);
+        _shader.Dispose();
+    }
 }

@@ -13,12 +13,17 @@ sealed class FontLibrary : IDisposable
     const int AtlasSize = 72;
     readonly bool _owned;
 
+    readonly RenderTargetPool _pictures = new();
+
     public Font Font { get; }
     public string Source { get; }
     public bool IsFallback => !_owned;
+    /// <summary>Styled text kept as pictures: what the HUD and the world labels draw through.</summary>
+    public TextImageCache Images { get; }
 
     public FontLibrary(string? path = null)
     {
+        Images = new TextImageCache(this, _pictures);
         path ??= FindSystemSans();
         if (path != null && File.Exists(path))
         {
@@ -129,6 +134,8 @@ sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        Images.Dispose();
+        _pictures.Dispose();
         if (_owned) Raylib.UnloadFont(Font);
     }
 }

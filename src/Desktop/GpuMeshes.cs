@@ -49,6 +49,14 @@ sealed unsafe class GpuMeshes : IDisposable
         col.AsSpan().CopyTo(new Span<byte>(mesh.Colors, col.Length));
         idx.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, idx.Length));
         Raylib.UploadMesh(ref mesh, false);
+        // The GPU has its copy; raylib would keep ours for the mesh's life. It only asks whether there are
+        // indices (to draw them), so those stay.
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+        Raylib.MemFree(mesh.TexCoords2); mesh.TexCoords2 = null;
+        Raylib.MemFree(mesh.Tangents); mesh.Tangents = null;
+        Raylib.MemFree(mesh.Colors); mesh.Colors = null;
         return mesh;
     }
 

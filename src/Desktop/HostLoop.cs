@@ -94,11 +94,13 @@ public sealed class HostLoop
         using var audio = SoundFiles.Record(new SilentAudioOutput(ClipSynth.DefaultSampleRate), _options.AudioWavPath);
         using var soundLog = SoundFiles.OpenLog(_options.AudioLogPath, engine);
         engine.Output = audio;
+        var memory = new SceneMemory();
         Boot();
         while (!Application.QuitRequested && (_options.Frames == null || Frames < _options.Frames))
         {
             ObstacleRun.Sdk.SdkDispatcher.Instance.WaitForBackgroundWork(BackgroundWorkLimit);
             GameLoop.Tick(HeadlessStep);
+            memory.ReleaseAfterSceneChange();
             HostInput.Current.ClearFrameDeltas();
             Frames++;
             report?.Frame(Time.FrameCount);
@@ -125,6 +127,7 @@ public sealed class HostLoop
         var renderer = new Renderer { NavDebug = _options.NavDebug ? new NavDebugDrawer() : null };
         var painter = new UiListPainter(fonts);
         var input = new InputReader();
+        var memory = new SceneMemory();
         IAudioOutput? audio = null;
         AudioLogWriter? soundLog = null;
         try
@@ -144,12 +147,13 @@ public sealed class HostLoop
                 if (_options.FixedStep) ObstacleRun.Sdk.SdkDispatcher.Instance.WaitForBackgroundWork(BackgroundWorkLimit);
                 float dt = Frames == 0 || _options.FixedStep ? HeadlessStep : Raylib.GetFrameTime();
                 GameLoop.Tick(dt);
+                memory.ReleaseAfterSceneChange();
                 input.ApplyCursor(HostInput.Current);
                 Frames++;
 
                 Raylib.BeginDrawing();
                 renderer.Draw(ViewState.FromScene(Screen.Width, Screen.Height), fonts);
-                painter.Paint(UiFrame.DrawList);
+                if (!renderer.Holding) painter.Paint(UiFrame.DrawList);
                 bool last = _options.Frames != null && Frames >= _options.Frames;
                 if (last && _options.ScreenshotPath != null) ScreenshotWritten = SaveScreenshot(_options.ScreenshotPath);
                 Raylib.EndDrawing();
@@ -165,6 +169,7 @@ public sealed class HostLoop
             if (GameLoop.TryGetSystem<AudioEngine>() is { } engine) engine.Output = new SilentAudioOutput();
             audio?.Dispose();
             soundLog?.Dispose();
+            painter.Dispose();
             renderer.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
@@ -176,7 +181,7 @@ public sealed class HostLoop
     {
         Raylib.BeginDrawing();
         renderer.Draw(ViewState.FromScene(Screen.Width, Screen.Height), fonts);
-        painter.Paint(UiFrame.DrawList);
+        if (!renderer.Holding) painter.Paint(UiFrame.DrawList);
         bool ok = SaveScreenshot(_options.ScreenshotPath!);
         Raylib.EndDrawing();
         return ok;

@@ -11,6 +11,8 @@ readonly record struct PlannedLabel(TextLabel3D Label, Vector2 Screen, float Dep
 /// World-space labels, drawn flat toward the camera at the size their distance gives them. What stands between
 /// the camera and a label (a wall, a platform, the character) hides it — a ray against the world's solid
 /// colliders, the label's own object aside — and labels are drawn far to near, so a near number covers a far one.
+/// Each is laid down from a picture of its text at a nearby standard size (a label changes size every frame as
+/// the player runs).
 /// </summary>
 static class LabelDrawer
 {
@@ -29,8 +31,8 @@ static class LabelDrawer
             if (pos.X > view.Width || pos.Y > view.Height || pos.X + size.X < 0 || pos.Y + size.Y < 0) continue;
             var c = label.Color;
             var oc = label.OutlineColor;
-            fonts.DrawStyled(label.Text, pos, p.Pixels, SurfaceShader.ToRaylib(c with { A = c.A * p.Fade }), label.Outline,
-                SurfaceShader.ToRaylib(oc with { A = oc.A * p.Fade }), shadow: false);
+            fonts.Images.DrawScaled(label.Text, pos, p.Pixels, SurfaceShader.ToRaylib(c with { A = c.A * p.Fade }), label.Outline,
+                SurfaceShader.ToRaylib(oc with { A = oc.A * p.Fade }));
         }
     }
 

@@ -12,79 +12,99 @@ public static class PrimitiveMeshes
     static int Segments => t_segments;
 
     /// <summary>
-    /// The mesh for a shape drawn at <paramref name="scale"/>. Only the capsule depends on it: its
-    /// ends stay round by fitting the cap height to the width (aspect steps of 1/8). Merged static
-    /// geometry uses the coarser detail: it is mostly seen from afar, and software GL pays per vertex.
+    /// The mesh for a shape drawn at <paramref name="scale"/>. The capsule's ends stay round by fitting the cap
+    /// height to the width (aspect steps of 1/8). Boxes, ramps, planes and cylinders are cut into cells of at
+    /// most <see cref="MaxCell"/> units, because light and fog are worked out per vertex. Merged static
+    /// geometry uses the coarser round detail: it is mostly seen from afar, and software GL pays per vertex.
     /// </summary>
     public static MeshData Get(PrimitiveShape shape, Vector3 scale, bool coarse = false) =>
         s_cache.GetOrAdd(Key(shape, scale, coarse), static k => Build(k));
 
+    /// <summary>The largest cell side, in world units, of a flat face.</summary>
+    public const float MaxCell = 4f;
+    const int MaxCells = 8;
+
     /// <summary>Meshes that differ by scale or detail get different keys (GPU copies are cached by the same key).</summary>
     public static int Key(PrimitiveShape shape, Vector3 scale, bool coarse = false)
     {
-        int detail = coarse ? 10000 : 0;
-        if (shape != PrimitiveShape.Capsule) return detail + (int)shape;
-        float width = MathF.Max(1e-4f, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)));
-        float aspect = Math.Clamp(MathF.Abs(scale.Y) / width, 1f, 16f);
-        return detail + 100 + (int)MathF.Round(aspect * 8f);
+        int key = (int)shape | (coarse ? 1 << 16 : 0);
+        if (shape == PrimitiveShape.Capsule)
+        {
+            float width = MathF.Max(1e-4f, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)));
+            float aspect = Math.Clamp(MathF.Abs(scale.Y) / width, 1f, 16f);
+            return key | (int)MathF.Round(aspect * 8f) << 8;
+        }
+        if (shape is PrimitiveShape.Cube or PrimitiveShape.Ramp or PrimitiveShape.Plane or PrimitiveShape.Cylinder)
+            key |= Cells(scale.X) - 1 << 17 | Cells(scale.Y) - 1 << 20 | Cells(scale.Z) - 1 << 23;
+        return key;
+    }
+
+    static int Cells(float size)
+    {
+        float s = MathF.Abs(size);
+        return float.IsFinite(s) ? Math.Clamp((int)MathF.Ceiling(s / MaxCell - 1e-3f), 1, MaxCells) : 1;
     }
 
     static MeshData Build(int key)
     {
-        bool coarse = key >= 10000;
+        bool coarse = (key & 1 << 16) != 0;
         t_segments = coarse ? 12 : 16;
-        return BuildShape(key % 10000, coarse ? 7 : 10, coarse ? 3 : 4);
+        var cells = new Cells3((key >> 17 & 7) + 1, (key >> 20 & 7) + 1, (key >> 23 & 7) + 1);
+        return BuildShape((PrimitiveShape)(key & 0xff), (key >> 8 & 0xff) / 8f, cells, coarse ? 7 : 10, coarse ? 3 : 4);
     }
 
-    static MeshData BuildShape(int key, int sphereRings, int capRings) => key switch
+    readonly record struct Cells3(int X, int Y, int Z);
+
+    static MeshData BuildShape(PrimitiveShape shape, float aspect, Cells3 cells, int sphereRings, int capRings) => shape switch
     {
-        (int)PrimitiveShape.Cube => Cube(),
-        (int)PrimitiveShape.Sphere => Sphere(sphereRings),
-        (int)PrimitiveShape.Cylinder => Cylinder(),
-        (int)PrimitiveShape.Cone => Cone(),
-        (int)PrimitiveShape.Plane => Plane(),
-        (int)PrimitiveShape.Quad => QuadMesh(),
-        (int)PrimitiveShape.Ramp => Ramp(),
-        _ => Capsule((key - 100) / 8f, capRings),
+        PrimitiveShape.Cube => Cube(cells),
+        PrimitiveShape.Sphere => Sphere(sphereRings),
+        PrimitiveShape.Cylinder => Cylinder(cells.Y),
+        PrimitiveShape.Cone => Cone(),
+        PrimitiveShape.Plane => Plane(cells),
+        PrimitiveShape.Quad => QuadMesh(),
+        PrimitiveShape.Ramp => Ramp(cells),
+        _ => Capsule(aspect, capRings),
     };
 
-    static void Face(MeshData m, Vector3 center, Vector3 u, Vector3 v, float spanU, float spanV, float edge)
+    static void Face(MeshData m, Vector3 center, Vector3 u, Vector3 v, float spanU, float spanV, float edge, int cellsU = 1, int cellsV = 1)
     {
         // u and v are half-extent vectors of the face; the normal points out of the box.
         var n = Vector3.Normalize(Vector3.Cross(u, v));
         if (Vector3.Dot(n, center) < 0) n = -n;
-        var t = Vector3.Normalize(u);
-        var span = new Vector2(spanU, spanV);
-        int a = m.AddVertex(center - u - v, n, new Vector2(0, 0), t, edge, span);
-        int b = m.AddVertex(center + u - v, n, new Vector2(1, 0), t, edge, span);
-        int c = m.AddVertex(center + u + v, n, new Vector2(1, 1), t, edge, span);
-        int d = m.AddVertex(center - u + v, n, new Vector2(0, 1), t, edge, span);
-        m.Quad(a, b, c, d);
+        Grid(m, center - u - v, 2 * u, 2 * v, n, Vector3.Normalize(u), new Vector2(spanU, spanV), edge, cellsU, cellsV);
     }
 
-    static MeshData Cube()
+    /// <summary>A flat face from <paramref name="origin"/> along <paramref name="u"/> and <paramref name="v"/>, cut into cells; UVs run 0..1 over the whole face.</summary>
+    static void Grid(MeshData m, Vector3 origin, Vector3 u, Vector3 v, Vector3 n, Vector3 tangent, Vector2 span, float edge, int cellsU, int cellsV)
+    {
+        int first = m.VertexCount;
+        for (int j = 0; j <= cellsV; j++)
+            for (int i = 0; i <= cellsU; i++)
+            {
+                var uv = new Vector2((float)i / cellsU, (float)j / cellsV);
+                m.AddVertex(origin + u * uv.X + v * uv.Y, n, uv, tangent, edge, span);
+            }
+        GridIndices(m, first, cellsV, cellsU);
+    }
+
+    static MeshData Cube(Cells3 c)
     {
         var m = new MeshData();
         var h = 0.5f;
-        Face(m, new(0, h, 0), new(h, 0, 0), new(0, 0, h), 1, 1, MeshData.EdgeBox);
-        Face(m, new(0, -h, 0), new(h, 0, 0), new(0, 0, h), 1, 1, MeshData.EdgeBox);
-        Face(m, new(h, 0, 0), new(0, 0, h), new(0, h, 0), 1, 1, MeshData.EdgeBox);
-        Face(m, new(-h, 0, 0), new(0, 0, h), new(0, h, 0), 1, 1, MeshData.EdgeBox);
-        Face(m, new(0, 0, h), new(h, 0, 0), new(0, h, 0), 1, 1, MeshData.EdgeBox);
-        Face(m, new(0, 0, -h), new(h, 0, 0), new(0, h, 0), 1, 1, MeshData.EdgeBox);
+        Face(m, new(0, h, 0), new(h, 0, 0), new(0, 0, h), 1, 1, MeshData.EdgeBox, c.X, c.Z);
+        Face(m, new(0, -h, 0), new(h, 0, 0), new(0, 0, h), 1, 1, MeshData.EdgeBox, c.X, c.Z);
+        Face(m, new(h, 0, 0), new(0, 0, h), new(0, h, 0), 1, 1, MeshData.EdgeBox, c.Z, c.Y);
+        Face(m, new(-h, 0, 0), new(0, 0, h), new(0, h, 0), 1, 1, MeshData.EdgeBox, c.Z, c.Y);
+        Face(m, new(0, 0, h), new(h, 0, 0), new(0, h, 0), 1, 1, MeshData.EdgeBox, c.X, c.Y);
+        Face(m, new(0, 0, -h), new(h, 0, 0), new(0, h, 0), 1, 1, MeshData.EdgeBox, c.X, c.Y);
         return m;
     }
 
-    static MeshData Plane()
+    static MeshData Plane(Cells3 c)
     {
         var m = new MeshData();
-        var t = Vector3.UnitX;
-        var span = Vector2.One;
-        int a = m.AddVertex(new(-0.5f, 0, -0.5f), Vector3.UnitY, new(0, 0), t, MeshData.EdgeBox, span);
-        int b = m.AddVertex(new(0.5f, 0, -0.5f), Vector3.UnitY, new(1, 0), t, MeshData.EdgeBox, span);
-        int c = m.AddVertex(new(0.5f, 0, 0.5f), Vector3.UnitY, new(1, 1), t, MeshData.EdgeBox, span);
-        int d = m.AddVertex(new(-0.5f, 0, 0.5f), Vector3.UnitY, new(0, 1), t, MeshData.EdgeBox, span);
-        m.Quad(a, b, c, d);
+        Grid(m, new(-0.5f, 0, -0.5f), Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, Vector2.One, MeshData.EdgeBox, c.X, c.Z);
         return m;
     }
 
@@ -102,30 +122,36 @@ public static class PrimitiveMeshes
         return m;
     }
 
-    static MeshData Ramp()
+    static MeshData Ramp(Cells3 cells)
     {
         // Wedge: full height at +Z, down to the floor at −Z.
         var m = new MeshData();
         var h = 0.5f;
-        Face(m, new(0, -h, 0), new(h, 0, 0), new(0, 0, h), 1, 1, MeshData.EdgeBox);
-        Face(m, new(0, 0, h), new(h, 0, 0), new(0, h, 0), 1, 1, MeshData.EdgeBox);
+        Face(m, new(0, -h, 0), new(h, 0, 0), new(0, 0, h), 1, 1, MeshData.EdgeBox, cells.X, cells.Z);
+        Face(m, new(0, 0, h), new(h, 0, 0), new(0, h, 0), 1, 1, MeshData.EdgeBox, cells.X, cells.Y);
         // slope: from (±h, −h, −h) to (±h, h, h)
         var slopeN = Vector3.Normalize(new Vector3(0, 1, -1));
-        var t = Vector3.UnitX;
-        var span = new Vector2(1, MathF.Sqrt(2));
-        int a = m.AddVertex(new(-h, -h, -h), slopeN, new(0, 0), t, MeshData.EdgeBox, span);
-        int b = m.AddVertex(new(h, -h, -h), slopeN, new(1, 0), t, MeshData.EdgeBox, span);
-        int c = m.AddVertex(new(h, h, h), slopeN, new(1, 1), t, MeshData.EdgeBox, span);
-        int d = m.AddVertex(new(-h, h, h), slopeN, new(0, 1), t, MeshData.EdgeBox, span);
-        m.Quad(a, b, c, d);
+        Grid(m, new(-h, -h, -h), Vector3.UnitX, new Vector3(0, 1, 1), slopeN, Vector3.UnitX, new Vector2(1, MathF.Sqrt(2)), MeshData.EdgeBox,
+            cells.X, Math.Max(cells.Y, cells.Z));
+        int sideCells = Math.Max(cells.Y, cells.Z);
         foreach (float x in new[] { -h, h })
         {
+            // The side wedge (-h,-h) (h,-h) (h,h) in z, y, cut into rows of small triangles.
             var n = new Vector3(MathF.Sign(x), 0, 0);
-            var tz = Vector3.UnitZ;
-            int p0 = m.AddVertex(new(x, -h, -h), n, new(0, 0), tz, MeshData.EdgeRims, Vector2.One);
-            int p1 = m.AddVertex(new(x, -h, h), n, new(1, 0), tz, MeshData.EdgeRims, Vector2.One);
-            int p2 = m.AddVertex(new(x, h, h), n, new(1, 1), tz, MeshData.EdgeRims, Vector2.One);
-            m.Triangle(p0, p1, p2);
+            int first = m.VertexCount;
+            for (int i = 0; i <= sideCells; i++)
+                for (int j = 0; j <= i; j++)
+                {
+                    var uv = new Vector2((float)i / sideCells, (float)j / sideCells);
+                    m.AddVertex(new(x, -h + uv.Y, -h + uv.X), n, uv, Vector3.UnitZ, MeshData.EdgeRims, Vector2.One);
+                }
+            int Row(int i) => first + i * (i + 1) / 2;
+            for (int i = 0; i < sideCells; i++)
+                for (int j = 0; j <= i; j++)
+                {
+                    m.Triangle(Row(i) + j, Row(i + 1) + j, Row(i + 1) + j + 1);
+                    if (j < i) m.Triangle(Row(i) + j, Row(i + 1) + j + 1, Row(i) + j + 1);
+                }
         }
         return m;
     }
@@ -149,11 +175,11 @@ public static class PrimitiveMeshes
                 m.AddVertex(p, n, new Vector2(u, v), t, MeshData.EdgeNone, span);
             }
         }
-        Grid(m, 0, rings, Segments);
+        GridIndices(m, 0, rings, Segments);
         return m;
     }
 
-    static void Grid(MeshData m, int first, int rows, int cols)
+    static void GridIndices(MeshData m, int first, int rows, int cols)
     {
         int stride = cols + 1;
         for (int r = 0; r < rows; r++)
@@ -178,20 +204,20 @@ public static class PrimitiveMeshes
         for (int s = 0; s < Segments; s++) m.Triangle(center, first + s, first + s + 1);
     }
 
-    static MeshData Cylinder()
+    static MeshData Cylinder(int rows)
     {
         var m = new MeshData();
         var span = new Vector2(MathF.PI, 1);
         int first = m.VertexCount;
-        for (int r = 0; r <= 1; r++)
+        for (int r = 0; r <= rows; r++)
             for (int s = 0; s <= Segments; s++)
             {
-                float u = (float)s / Segments, phi = u * MathF.Tau;
+                float u = (float)s / Segments, phi = u * MathF.Tau, v = (float)r / rows;
                 var n = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
                 var t = new Vector3(-MathF.Sin(phi), 0, MathF.Cos(phi));
-                m.AddVertex(new Vector3(n.X * 0.5f, r - 0.5f, n.Z * 0.5f), n, new Vector2(u, r), t, MeshData.EdgeRims, span);
+                m.AddVertex(new Vector3(n.X * 0.5f, v - 0.5f, n.Z * 0.5f), n, new Vector2(u, v), t, MeshData.EdgeRims, span);
             }
-        Grid(m, first, 1, Segments);
+        GridIndices(m, first, rows, Segments);
         Cap(m, 0.5f, 0.5f, true);
         Cap(m, -0.5f, 0.5f, false);
         return m;
@@ -253,7 +279,7 @@ public static class PrimitiveMeshes
                 m.AddVertex(p * squeeze, n, new Vector2(u, v), t, MeshData.EdgeNone, span);
             }
         }
-        Grid(m, first, rows, Segments);
+        GridIndices(m, first, rows, Segments);
         return m;
     }
 }

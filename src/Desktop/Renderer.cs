@@ -8,15 +8,17 @@ using RMaterial = ObstacleRun.Engine.Rendering.Material;
 namespace ObstacleRun.Desktop;
 
 /// <summary>
-/// Draws the 3D world: sky, static batches, moving renderers, blob shadows, particles, lines,
-/// see-through surfaces, then world-space labels. Needs an open window.
+/// Draws the 3D world: static batches nearest first, moving renderers, the sky behind them, blob shadows,
+/// particles, lines, see-through surfaces, then world-space labels. Needs an open window.
 /// </summary>
 sealed class Renderer : IDisposable
 {
-    readonly SurfaceShader _shader, _batchShader;
+    // Plain and patterned programs [0, 1], for single objects and for batches (already in world space).
+    readonly SurfaceShader[] _objectShaders, _batchShaders;
     readonly GpuMeshes _meshes = new();
     readonly StaticBatcher _batcher = new();
     readonly EffectDrawer _effects;
+    readonly Sky _sky = new();
     readonly List<Batch> _visible = new(), _released = new();
     readonly List<(float Depth, MeshRenderer Renderer)> _transparent = new();
 
@@ -30,20 +32,78 @@ sealed class Renderer : IDisposable
     /// <summary>Set with <c>--nav-debug</c>: the navigation mesh, links and agents' paths drawn over the world.</summary>
     public NavDebugDrawer? NavDebug { get; set; }
 
+    readonly Queue<Action<Matrix4x4>> _warmUps = new();
+
     public Renderer()
     {
-        _shader = new SurfaceShader();
-        _batchShader = new SurfaceShader(Shaders.BatchVertex);
-        if (!_shader.Valid || !_batchShader.Valid) throw new InvalidOperationException("the surface shader did not compile (see the GL log above)");
+        bool[] patterned = [false, true];
+        _objectShaders = patterned.Select(p => new SurfaceShader(Shaders.Vertex(false, p), Shaders.Fragment(p))).ToArray();
+        _batchShaders = patterned.Select(p => new SurfaceShader(Shaders.Vertex(true, p), Shaders.Fragment(p))).ToArray();
+        if (_objectShaders.Concat(_batchShaders).Any(s => !s.Valid) || !_sky.Valid) throw new InvalidOperationException("the surface shader did not compile (see the GL log above)");
         _effects = new EffectDrawer();
+        QueueWarmUps();
+    }
+
+    /// <summary>
+    /// Software GL compiles each program anew for each pipeline state it first draws under: tens of milliseconds
+    /// apiece, all in the first frame of a scene. Each program we use is drawn once ahead under each state it
+    /// meets, a step a frame, with a triangle behind the camera, while the boot's loading bar is up.
+    /// </summary>
+    void QueueWarmUps()
+    {
+        foreach (var shader in _batchShaders) _warmUps.Enqueue(at => WarmSurface(shader, at, transparent: false));
+        foreach (var shader in _objectShaders)
+        {
+            _warmUps.Enqueue(at => WarmSurface(shader, at, transparent: false));
+            _warmUps.Enqueue(at => WarmSurface(shader, at, transparent: true));
+        }
+        _warmUps.Enqueue(at => _effects.WarmUp(at.Translation));
+    }
+
+    void WarmSurface(SurfaceShader shader, Matrix4x4 at, bool transparent)
+    {
+        shader.SetSurface(MeshRenderer.DefaultMaterial, EColor.White);
+        var mesh = _meshes.Primitive(PrimitiveShape.Quad, Vector3.One);
+        Rlgl.DrawRenderBatchActive();
+        if (transparent) { Rlgl.EnableColorBlend(); Rlgl.DisableDepthMask(); }
+        else Rlgl.DisableColorBlend();
+        Raylib.DrawMesh(mesh, shader.Material, GlSpace.ToRaylib(at));
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// True when this frame keeps the picture already on screen: the frame that builds a new scene and the one
+    /// that starts its objects are the two busiest there are, and drawing the whole new scene on top (uploading
+    /// it, making its text pictures) would stall them further. The outgoing scene's last picture — the full
+    /// loading bar — stays up those two frames. The host draws no UI over a held frame either.
+    /// </summary>
+    public bool Holding { get; private set; }
+
+    Scene? _shownScene;
+    int _holdFrames;
+    bool _drawnAny;
+
+    bool Hold()
+    {
+        var scene = SceneManager.ActiveScene;
+        if (!ReferenceEquals(scene, _shownScene))
+        {
+            if (_drawnAny) _holdFrames = 2;
+            _shownScene = scene;
+        }
+        Holding = _holdFrames > 0;
+        if (Holding) _holdFrames--;
+        else _drawnAny = true;
+        return Holding;
     }
 
     public void Draw(in ViewState view, FontLibrary fonts)
     {
+        if (Hold()) return;
         DrawCalls = 0;
         var lighting = Lighting(view);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Sky.Draw(view, lighting);
+        FrameClear.DepthAndStencil();
         // Past the fog's end everything is fog-coloured like the horizon behind it: nothing there to draw.
         var cull = lighting.FogRange.Y < view.Far ? view.WithFar(lighting.FogRange.Y + 1f) : view;
 
@@ -52,23 +112,28 @@ sealed class Renderer : IDisposable
         _batcher.TakeReleased(_released);
         foreach (var b in _released) FreeGpu(b);
         _released.Clear();
-        // Upload new batches at once (at scene load), not when they first come into view mid-run.
-        if (!Immediate) foreach (var b in _batcher.Batches) if (b.Gpu == null) Upload(b);
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(GlSpace.Camera(view.Position, view.Rotation, view.FieldOfView));
-        _shader.SetFrame(lighting);
-        _batchShader.SetFrame(lighting);
+        foreach (var s in _objectShaders) s.SetFrame(lighting);
+        foreach (var s in _batchShaders) s.SetFrame(lighting);
 
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The opaque world and the sky replace what is behind them: no blending (software GL would read and mix every pixel).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if (!Immediate)
         {
             _batcher.Cull(cull.Frustum, view.Position, cull.Far, _visible);
             SortNearFirst(_visible, view.Position);
             foreach (var b in _visible) { DrawBatch(b); VerticesDrawn += b.VertexCount; }
+            UploadAhead();
         }
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawRenderers(cull);
+        _sky.Draw(view, lighting);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         _effects.DrawShadows(cull, _batcher);
@@ -77,6 +142,7 @@ sealed class Renderer : IDisposable
         _effects.DrawLines(cull);
         DrawTransparent();
         NavDebug?.Draw();
+        if (_warmUps.Count > 0) _warmUps.Dequeue()(Matrix4x4.CreateTranslation(view.Position - view.Forward * 5f));
         Raylib.EndMode3D();
         long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
         Timings[0] += t1 - t0; Timings[1] += t2 - t1; Timings[2] += t3 - t2; Timings[3] += t4 - t3; Timings[4] += t5 - t4;
@@ -116,14 +182,34 @@ sealed class Renderer : IDisposable
     void DrawBatch(Batch b)
     {
         var meshes = b.Gpu as Mesh[] ?? Upload(b);
-        var m = b.Material;
-        _batchShader.SetSurface(m ?? MeshRenderer.DefaultMaterial, m?.Color ?? EColor.White);
+        var m = b.Material ?? MeshRenderer.DefaultMaterial;
+        var shader = _batchShaders[m.Pattern == SurfacePattern.None ? 0 : 1];
+        shader.SetSurface(m, b.Material?.Color ?? EColor.White);
         foreach (var mesh in meshes)
         {
-            Raylib.DrawMesh(mesh, _batchShader.Material, Matrix4x4.Identity);
+            Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
             DrawCalls++;
         }
     }
+
+    /// <summary>
+    /// Batches in view are uploaded when first drawn; the others a couple of milliseconds' worth a frame, so a
+    /// whole course arriving at once does not stall its first frame, and none waits for the moment it comes
+    /// into view mid-run.
+    /// </summary>
+    void UploadAhead()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var batches = _batcher.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            if (batches[i].Gpu != null) continue;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > UploadBudgetMs) return;
+            Upload(batches[i]);
+        }
+    }
+
+    const double UploadBudgetMs = 2.0;
 
     static Mesh[] Upload(Batch b)
     {
@@ -175,11 +261,12 @@ sealed class Renderer : IDisposable
         var scale = t.LossyScale;
         var m = t.LocalToWorldMatrix;
         var material = r.SharedMaterial;
-        _shader.SetSurface(material, material.Color);
+        var shader = _objectShaders[material.Pattern == SurfacePattern.None ? 0 : 1];
+        shader.SetSurface(material, material.Color);
         bool mirrored = m.GetDeterminant() < 0f;
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
         // Static pieces drawn one by one (see-through ones) use the same detail as the batches.
-        Raylib.DrawMesh(_meshes.Primitive(r.Shape, scale, coarse: r.IsStatic), _shader.Material, GlSpace.ToRaylib(m));
+        Raylib.DrawMesh(_meshes.Primitive(r.Shape, scale, coarse: r.IsStatic), shader.Material, GlSpace.ToRaylib(m));
         if (mirrored) Rlgl.SetCullFace(1);
         DrawCalls++;
     }
@@ -202,7 +289,8 @@ sealed class Renderer : IDisposable
         _batcher.Dispose();
         _meshes.Dispose();
         _effects.Dispose();
-        _shader.Dispose();
-        _batchShader.Dispose();
+        _sky.Dispose();
+        foreach (var s in _objectShaders) s.Dispose();
+        foreach (var s in _batchShaders) s.Dispose();
     }
 }

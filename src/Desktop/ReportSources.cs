@@ -15,19 +15,48 @@ sealed class FrameReportSource : IReportSource
     }
 }
 
+/// <summary>
+/// The object tagged "Player" and its animator, found once and kept while it stays the switched-on, tagged
+/// player, so a report line in play walks no scene.
+/// </summary>
+static class ReportedPlayer
+{
+    static GameObject? s_player;
+    static Animator? s_animator;
+
+    public static GameObject? Find()
+    {
+        var p = s_player;
+        if (p.Alive() && p.ActiveInHierarchy && p.Tag == TagConst.PLAYER) return p;
+        try { p = GameObject.FindWithTag(TagConst.PLAYER); }
+        catch (Exception) { p = null; }
+        s_player = p;
+        s_animator = null;
+        return p;
+    }
+
+    /// <summary>The player's animator; looked for again once it goes (a new skin brings a new model).</summary>
+    public static Animator? Animator
+    {
+        get
+        {
+            if (!s_animator.Alive() || !s_animator.GameObject.ActiveInHierarchy) s_animator = s_player.Alive() ? s_player.GetComponentInChildren<Animator>() : null;
+            return s_animator;
+        }
+    }
+}
+
 /// <summary>pos, yaw and anim of the object tagged "Player", when there is one.</summary>
 sealed class PlayerReportSource : IReportSource
 {
     public void Write(Utf8JsonWriter json)
     {
-        GameObject? player;
-        try { player = GameObject.FindWithTag(TagConst.PLAYER); }
-        catch (Exception) { player = null; }
+        var player = ReportedPlayer.Find();
         if (player == null) return;
         var t = player.Transform;
         WritePosition(json, "pos", t.Position);
         json.WriteNumber("yaw", Math.Round(t.EulerAngles.Y, 2));
-        var animator = player.GetComponentInChildren<Animator>();
+        var animator = ReportedPlayer.Animator;
         if (animator != null) json.WriteString("anim", animator.GetCurrentAnimatorStateInfo(0).Name);
     }
 

@@ -1,14 +1,39 @@
 using System.Numerics;
-using ObstacleRun.Engine;
 using ObstacleRun.Engine.Rendering;
 using Raylib_cs;
 
 namespace ObstacleRun.Desktop;
 
-/// <summary>A vertical sky gradient, deep at the zenith and fading into the fog colour at the horizon.</summary>
-static class Sky
+/// <summary>
+/// A vertical sky gradient, deep at the zenith and fading into the fog colour at the horizon. Drawn after
+/// the opaque world at the far plane, so software GL colours only the pixels nothing else covered, and
+/// with a program that only passes on colours (no texture lookup per pixel).
+/// </summary>
+sealed class Sky : IDisposable
 {
-    public static void Draw(in ViewState view, in FrameLighting lighting)
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); // already on screen, at the cleared depth: it passes only where nothing was drawn
+        }
+        """;
+
+    readonly Shader _shader;
+
+    public Sky()
+    {
+        _shader = Raylib.LoadShaderFromMemory(Vertex, ColourShader.Fragment);
+    }
+
+    public bool Valid => Raylib.IsShaderValid(_shader);
+
+    /// <summary>Draws behind everything drawn so far; call inside the 3D pass, after the opaque world.</summary>
+    public void Draw(in ViewState view, in FrameLighting lighting)
     {
         var bg = Camera.Current?.Background ?? new ObstacleRun.Engine.Color(0.53f, 0.75f, 0.95f);
         var fog = lighting.FogColor;
@@ -26,17 +51,41 @@ static class Sky
             var p = view.WorldToScreen(view.Position + Vector3.Normalize(flat) * 10000f);
             horizon = p.Z > 0 ? p.Y : (fwd.Y > 0 ? view.Height * 2f : -view.Height);
         }
-        int w = view.Width, h = view.Height;
-        // Bands that do not overlap: software GL pays for every pixel drawn twice.
-        int top = (int)Math.Clamp(horizon - h * 0.9f, -1e5f, 1e5f);
-        int hy = (int)Math.Clamp(horizon, -1e5f, 1e5f);
-        int haze = Math.Max(1, h / 12);
-        if (top > 0) Raylib.DrawRectangle(0, 0, w, Math.Min(top, h), zenith);
-        if (hy > 0 && top < h) Raylib.DrawRectangleGradientV(0, top, w, Math.Max(1, hy - top), zenith, horizonColor);
-        if (hy + haze > 0 && hy < h) Raylib.DrawRectangleGradientV(0, hy, w, haze, horizonColor, ground);
-        if (hy + haze < h) Raylib.DrawRectangle(0, Math.Max(0, hy + haze), w, h - Math.Max(0, hy + haze), ground);
+        float h = view.Height;
+        float top = Math.Clamp(horizon - h * 0.9f, -1e5f, 1e5f);
+        float hy = Math.Clamp(horizon, -1e5f, 1e5f);
+        float haze = MathF.Max(1f, MathF.Floor(h / 12f));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(_shader);
+        Rlgl.Begin(DrawMode.Quads);
+        // Bands from above the screen to below it; the rasteriser clips what is off screen.
+        Band(-1e5f, zenith, top, zenith, h);
+        Band(top, zenith, hy, horizonColor, h);
+        Band(hy, horizonColor, hy + haze, ground, h);
+        Band(hy + haze, ground, 1e5f, ground, h);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A full-width band between two screen rows (pixels from the top), shaded from one colour to the other.</summary>
+    static void Band(float y0, Raylib_cs.Color c0, float y1, Raylib_cs.Color c1, float height)
+    {
+        if (y1 <= y0) return;
+        float n0 = 1f - 2f * y0 / height, n1 = 1f - 2f * y1 / height;
+        Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A);
+        Rlgl.Vertex3f(-1f, n0, 0f);
+        Rlgl.Color4ub(c1.R, c1.G, c1.B, c1.A);
+        Rlgl.Vertex3f(-1f, n1, 0f);
+        Rlgl.Vertex3f(1f, n1, 0f);
+        Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A);
+        Rlgl.Vertex3f(1f, n0, 0f);
     }
 
     static Raylib_cs.Color ToColor(Vector3 c) => new(
         (byte)Math.Clamp((int)(c.X * 255f), 0, 255), (byte)Math.Clamp((int)(c.Y * 255f), 0, 255), (byte)Math.Clamp((int)(c.Z * 255f), 0, 255), (byte)255);
+
+    public void Dispose() => Raylib.UnloadShader(_shader);
 }

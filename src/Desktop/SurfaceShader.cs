@@ -4,7 +4,7 @@ using EColor = ObstacleRun.Engine.Color;
 
 namespace ObstacleRun.Desktop;
 
-/// <summary>The compiled surface shader, its uniform locations, and a raylib material that uses it.</summary>
+/// <summary>One compiled program of the surface shader, its uniform locations, and a raylib material that uses it.</summary>
 sealed unsafe class SurfaceShader : IDisposable
 {
     public readonly Shader Shader;
@@ -14,10 +14,12 @@ sealed unsafe class SurfaceShader : IDisposable
     // Last values sent, so unchanged uniforms are not sent again for every object.
     Vector3 _lastEmission = new(float.NaN);
     Vector4 _lastPatternColor = new(float.NaN), _lastPattern = new(float.NaN), _lastXform = new(float.NaN);
+    FrameLighting _frame, _sentFrame;
+    bool _frameSent;
 
-    public SurfaceShader(string vertexSource = Shaders.SurfaceVertex)
+    public SurfaceShader(string vertexSource, string fragmentSource)
     {
-        Shader = Raylib.LoadShaderFromMemory(vertexSource, Shaders.SurfaceFragment);
+        Shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _patternColor = Raylib.GetShaderLocation(Shader, "patternColor");
         _pattern = Raylib.GetShaderLocation(Shader, "pattern");
@@ -35,8 +37,15 @@ sealed unsafe class SurfaceShader : IDisposable
 
     public bool Valid => Raylib.IsShaderValid(Shader);
 
-    public void SetFrame(in FrameLighting l)
+    /// <summary>The frame's light; sent when this program is next used, and only if it changed.</summary>
+    public void SetFrame(in FrameLighting l) => _frame = l;
+
+    void SendFrame()
     {
+        if (_frameSent && _frame == _sentFrame) return;
+        _frameSent = true;
+        _sentFrame = _frame;
+        var l = _frame;
         Raylib.SetShaderValue(Shader, _lightDir, l.LightDirGl, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, l.LightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambSky, l.AmbientSky, ShaderUniformDataType.Vec3);
@@ -49,6 +58,7 @@ sealed unsafe class SurfaceShader : IDisposable
     /// <summary>Sets the per-surface inputs; <paramref name="baseColor"/> multiplies the vertex colours.</summary>
     public void SetSurface(Engine.Rendering.Material m, EColor baseColor)
     {
+        SendFrame();
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(baseColor);
         var e = m.EmissionColor;
         Set(_emission, new Vector3(e.R, e.G, e.B), ref _lastEmission);

@@ -8,15 +8,22 @@ namespace ObstacleRun.Desktop;
 /// <summary>
 /// Paints the frame's UI draw list over the 3D view: every command kind, in order. Rotations are
 /// degrees about the rect's centre, clockwise on screen (a circle's FillStart stays in screen terms);
-/// clips intersect and are undone at the end of the list even when a push was left open.
+/// clips intersect and are undone at the end of the list even when a push was left open. Software GL
+/// shades every pixel on the CPU: shapes go through a program that only passes on vertex colours, and text
+/// is laid down from pictures made once per string (see <see cref="TextImageCache"/>).
 /// </summary>
-sealed class UiListPainter
+sealed class UiListPainter : IDisposable
 {
     readonly FontLibrary _fonts;
     readonly Stack<RectF> _clips = new();
     readonly List<Vector2> _points = new(128);
+    readonly ColourShader _shapes = new();
+    bool _shapeMode;
 
-    public UiListPainter(FontLibrary fonts) => _fonts = fonts;
+    public UiListPainter(FontLibrary fonts)
+    {
+        _fonts = fonts;
+    }
 
     public int LastCommandCount { get; private set; }
 
@@ -24,17 +31,38 @@ sealed class UiListPainter
     {
         _clips.Clear();
         LastCommandCount = list.Count;
+        // Text pictures are made off screen first: not inside a clip, and not between two shapes.
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var c = ref list[i];
+            if (c.Kind == UiDrawKind.Text && !string.IsNullOrEmpty(c.Text) && c.FontSize > 0f)
+                _fonts.Images.Prepare(c.Text, c.FontSize, ToRl(c.Color), c.Outline, ToRl(c.OutlineColor), c.Shadow, smooth: c.Rotation != 0f);
+        }
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var c = ref list[i];
             try { Paint(c); }
             catch (Exception e) { Console.Error.WriteLine($"ui: could not paint command {i} ({c.Kind}): {e.Message}"); }
         }
+        ShapeMode(false);
         if (_clips.Count > 0) { _clips.Clear(); Raylib.EndScissorMode(); }
+        _fonts.Images.EndFrame();
     }
+
+    /// <summary>Shapes and text use different programs; switching flushes what was batched, so it happens only at a change.</summary>
+    void ShapeMode(bool on)
+    {
+        if (on == _shapeMode) return;
+        _shapeMode = on;
+        if (on) _shapes.Begin();
+        else _shapes.End();
+    }
+
+    public void Dispose() => _shapes.Dispose();
 
     void Paint(in UiDrawCommand c)
     {
+        ShapeMode(c.Kind != UiDrawKind.Text);
         switch (c.Kind)
         {
             case UiDrawKind.PushClip: PushClip(c.Rect); return;
@@ -99,7 +127,7 @@ sealed class UiListPainter
         var center = c.Rect.Center;
         float rx = c.Rect.Width * 0.5f, ry = c.Rect.Height * 0.5f;
         float thickness = ring ? Math.Clamp(c.Thickness <= 0 ? 1f : c.Thickness, 0.5f, MathF.Min(rx, ry)) : 0f;
-        int segs = Math.Max(3, (int)MathF.Ceiling(Segments(MathF.Max(rx, ry)) * 4 * fill));
+        int segs = Math.Max(3, (int)MathF.Ceiling(CircleSegments(MathF.Max(rx, ry)) * fill));
         // FillStart is measured on screen; the shape itself is already turned by Rotation.
         float start = (c.FillStart - c.Rotation) * MathF.PI / 180f, sweep = fill * MathF.Tau;
         if (rx == ry)
@@ -139,7 +167,7 @@ sealed class UiListPainter
         float x = col switch { 0 => r.X, 1 => r.X + (r.Width - size.X) * 0.5f, _ => r.XMax - size.X };
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - size.Y) * 0.5f, _ => r.YMax - size.Y };
         var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-        _fonts.DrawStyled(c.Text, pos, c.FontSize, ToRl(c.Color), c.Outline, ToRl(c.OutlineColor), c.Shadow, c.Rotation, r.Center - pos);
+        _fonts.Images.Draw(c.Text, pos, c.FontSize, ToRl(c.Color), c.Outline, ToRl(c.OutlineColor), c.Shadow, c.Rotation, r.Center - pos);
     }
 
     void PushClip(RectF rect)
@@ -175,6 +203,17 @@ sealed class UiListPainter
     }
 
     static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 4, 24);
+
+    /// <summary>
+    /// Segments of a full circle whose chords stray at most a fifth of a pixel from the true edge: more would be
+    /// invisible, and software GL pays for every thin triangle.
+    /// </summary>
+    static int CircleSegments(float radius)
+    {
+        if (radius <= 1f) return 12;
+        float step = 2f * MathF.Acos(1f - MathF.Min(1f, 0.2f / radius));
+        return Math.Clamp((int)MathF.Ceiling(MathF.Tau / step), 12, 96);
+    }
     static Rectangle ToRec(RectF r) => new(r.X, r.Y, r.Width, r.Height);
     static Raylib_cs.Color ToRl(EColor c) => SurfaceShader.ToRaylib(c);
 }

@@ -160,12 +160,14 @@ public class RenderingDataTests : WorldTest
         Assert.Equal(new Vector3(1, 10, 0), line.WorldPosition(0));
     }
 
-    [Fact]
-    public void Every_primitive_fits_the_unit_box_and_faces_outward()
+    [Theory]
+    [InlineData(1f, 2.5f, 1f)]
+    [InlineData(18f, 14f, 6f)] // cut into cells
+    public void Every_primitive_fits_the_unit_box_and_faces_outward(float sx, float sy, float sz)
     {
         foreach (var shape in Enum.GetValues<PrimitiveShape>())
         {
-            var mesh = PrimitiveMeshes.Get(shape, new Vector3(1, 2.5f, 1));
+            var mesh = PrimitiveMeshes.Get(shape, new Vector3(sx, sy, sz));
             var b = mesh.Bounds();
             Assert.True(b.Min.X >= -0.5001f && b.Max.X <= 0.5001f && b.Min.Y >= -0.5001f && b.Max.Y <= 0.5001f && b.Min.Z >= -0.5001f && b.Max.Z <= 0.5001f, shape.ToString());
             // Left-handed: a face seen from outside runs clockwise, so its cross product points inward.
@@ -177,6 +179,31 @@ public class RenderingDataTests : WorldTest
                 var n = mesh.Normals[mesh.Indices[i]] + mesh.Normals[mesh.Indices[i + 1]] + mesh.Normals[mesh.Indices[i + 2]];
                 Assert.True(Vector3.Dot(cross, n) < 0, $"{shape} triangle {i / 3}");
             }
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveShape.Cube)]
+    [InlineData(PrimitiveShape.Ramp)]
+    [InlineData(PrimitiveShape.Plane)]
+    public void Large_faces_are_cut_into_small_cells_but_keep_one_outline_at_their_border(PrimitiveShape shape)
+    {
+        var scale = new Vector3(18, 1, 6);
+        var mesh = PrimitiveMeshes.Get(shape, scale);
+        Assert.True(mesh.VertexCount > PrimitiveMeshes.Get(shape, Vector3.One).VertexCount);
+        for (int i = 0; i < mesh.Indices.Count; i += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                var a = mesh.Positions[mesh.Indices[i + k]] * scale;
+                var b = mesh.Positions[mesh.Indices[i + (k + 1) % 3]] * scale;
+                Assert.True(Vector3.Distance(a, b) <= PrimitiveMeshes.MaxCell * MathF.Sqrt(2f) + 1e-3f, $"{shape}: an edge of {Vector3.Distance(a, b)} units");
+            }
+        // The top's UVs run 0..1 over the whole face (the outline sits where a UV reaches 0 or 1), not per cell.
+        for (int v = 0; v < mesh.VertexCount; v++)
+        {
+            if (mesh.Normals[v] != Vector3.UnitY) continue;
+            Assert.Equal(mesh.Positions[v].X + 0.5f, mesh.Uvs[v].X, 4);
+            Assert.Equal(mesh.Positions[v].Z + 0.5f, mesh.Uvs[v].Y, 4);
         }
     }
 }

@@ -27,6 +27,29 @@ public class ReportTests : WorldTest
         }
     }
 
+    [Fact]
+    public void The_report_follows_the_player_when_it_is_replaced_or_switched_off()
+    {
+        static double[]? Pos()
+        {
+            using var doc = JsonDocument.Parse(Report.Line());
+            return doc.RootElement.TryGetProperty("pos", out var p) ? p.EnumerateArray().Select(e => e.GetDouble()).ToArray() : null;
+        }
+        var first = new GameObject("Player") { Tag = TagConst.PLAYER };
+        first.Transform.Position = new Vector3(1, 0, 0);
+        Assert.Equal(new[] { 1.0, 0, 0 }, Pos());
+        first.SetActive(false);
+        Assert.Null(Pos());
+        var second = new GameObject("Player") { Tag = TagConst.PLAYER };
+        second.Transform.Position = new Vector3(2, 0, 0);
+        Assert.Equal(new[] { 2.0, 0, 0 }, Pos());
+        GameObject.DestroyImmediate(second);
+        first.SetActive(true);
+        Assert.Equal(new[] { 1.0, 0, 0 }, Pos());
+        first.Tag = "Untagged";
+        Assert.Null(Pos());
+    }
+
     sealed class Extra : IReportSource
     {
         public void Write(Utf8JsonWriter json) => json.WriteNumber("checkpoint", 7);

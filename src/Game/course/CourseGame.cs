@@ -59,6 +59,8 @@ public static class CourseGame
     /// <summary>Registers the game scene for an already checked course.</summary>
     public static void Use(CourseData course)
     {
+        // The first build would compile most of the game's code and make its sounds and skins in one frame.
+        CoursePreparation.Start();
         Course = course;
         SceneManager.Register(SceneName, _ => BuildScene(course));
     }

@@ -20,7 +20,13 @@ public sealed class ModelData : ISkinEntry
     /// <summary>Owned from the start: the value while nothing is stored.</summary>
     public bool _isBuy;
 
-    public static string BuyKey(int id) => IS_BUY_KEY + id.ToString(CultureInfo.InvariantCulture);
+    public static string BuyKey(int id) =>
+        (uint)id < (uint)s_buyKeys.Length ? s_buyKeys[id] ??= MakeBuyKey(id) : MakeBuyKey(id);
+
+    // The pedestals ask every frame: each skin's key is made once.
+    static readonly string?[] s_buyKeys = new string?[64];
+
+    static string MakeBuyKey(int id) => IS_BUY_KEY + id.ToString(CultureInfo.InvariantCulture);
 
     public bool IsBuy
     {

@@ -35,12 +35,20 @@ public sealed class ModelSO : IModelCatalog
     public static ModelSO CreateDefault()
     {
         var templates = PlayerSkinCatalog.CreateDefault();
-        if (s_default != null && s_default._listModelData.All(d => d.Model.Alive())) return s_default;
+        if (s_default != null && s_default.AllModelsAlive()) return s_default;
         var so = new ModelSO();
         var looks = PlayerSkins.Defaults;
         for (int i = 0; i < looks.Count; i++)
             so.Add(Record(i, looks[i], templates.GetModelTemplate(i), i < OwnedFromStart));
         return s_default = so;
+    }
+
+    // Asked every frame by the skin pedestals: a plain loop, no enumerator to allocate.
+    bool AllModelsAlive()
+    {
+        foreach (var d in _listModelData)
+            if (!d.Model.Alive()) return false;
+        return true;
     }
 
     public static ModelData Record(int id, RigSkin look, GameObject? model, bool ownedFromStart) => new()

@@ -112,14 +112,28 @@ public sealed class AdPresenter : Component
             _ => "App-open",
         };
         _network.Content = ad.NetworkName;
+        // The texts change once a second at most: made only then, not every frame.
         int left = (int)MathF.Ceiling(ad.SecondsLeft);
-        _countdown.Content = rewarded ? $"Reward in {left} s" : $"Ends in {left} s";
+        if (left != _shownLeft || rewarded != _shownRewarded)
+        {
+            _countdown.Content = rewarded ? $"Reward in {left} s" : $"Ends in {left} s";
+            _shownLeft = left;
+            _shownRewarded = rewarded;
+        }
         _progress.FillAmount = ad.Progress;
         _learnMore.Interactable = !ad.Clicked;
         _close.Interactable = ad.CanClose;
-        _closeLabel.Content = !ad.CanClose ? $"Close in {(int)MathF.Ceiling(ad.SecondsUntilClosable)} s"
-            : rewarded ? "Close (no reward)" : "Close";
+        int closeIn = ad.CanClose ? (rewarded ? -2 : -1) : Math.Max(0, (int)MathF.Ceiling(ad.SecondsUntilClosable));
+        if (closeIn != _shownCloseIn)
+        {
+            _closeLabel.Content = closeIn >= 0 ? $"Close in {closeIn} s" : closeIn == -2 ? "Close (no reward)" : "Close";
+            _shownCloseIn = closeIn;
+        }
     }
+
+    int _shownLeft = int.MinValue, _shownCloseIn = int.MinValue;
+    bool _shownRewarded;
+    string? _shownBannerNetwork;
 
     void ShowBanner(BannerView view)
     {
@@ -127,7 +141,11 @@ public sealed class AdPresenter : Component
         _bannerRect.SetAnchors(anchor, anchor);
         _bannerRect.Pivot = pivot;
         _bannerRect.AnchoredPosition = Vector2.Zero;
-        _bannerText.Content = "Ad · " + view.NetworkName;
+        if (!string.Equals(view.NetworkName, _shownBannerNetwork, StringComparison.Ordinal))
+        {
+            _bannerText.Content = "Ad · " + view.NetworkName;
+            _shownBannerNetwork = view.NetworkName;
+        }
     }
 
     /// <summary>Anchor and pivot of a banner position (anchors run 0..1 from the bottom left).</summary>

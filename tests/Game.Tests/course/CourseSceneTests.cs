@@ -111,6 +111,7 @@ public sealed class CourseSceneTests : CourseWorld
         }
         // Each build used to add a fresh set of skin templates (a few hundred kilobytes) that outlived its scene.
         Assert.Equal(templates, PrefabStore.Scene.RootObjects.Count);
+        Assert.NotNull(CourseGame.Scene!.Player.Controller.ModelParent!.GetComponentInChildren<ObstacleRun.Engine.Animation.Animator>());
     }
 
     [Fact]

@@ -44,6 +44,23 @@ public sealed class FirebaseUtilTests : ServicesWorld
         Assert.Contains(log.Messages, m => m.StartsWith("Remote data loaded and ready for use. Last fetch time ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_record_is_read_once_per_text_and_again_when_the_text_changes()
+    {
+        Deploy(null);
+        StartServices();
+        var rc = ObstacleRun.Sdk.RemoteConfiguration.RemoteConfig.Instance;
+        rc.SetDefaults(new Dictionary<string, object?> { ["ad_config"] = """{"QuantityAI": 3}""" });
+        var first = Firebase.AdConfigData;
+        Assert.Equal(3, first!.QuantityAI);
+        Assert.Same(first, Firebase.AdConfigData);
+        rc.SetDefaults(new Dictionary<string, object?> { ["ad_config"] = """{"QuantityAI": 4}""" });
+        Assert.Equal(4, Firebase.AdConfigData!.QuantityAI);
+        rc.SetDefaults(new Dictionary<string, object?> { ["ad_config"] = "[1, 2]" });
+        Assert.Null(Firebase.AdConfigData);
+        Assert.Null(Firebase.AdConfigData);
+    }
+
     [Theory]
     [InlineData("5", "\"abc\"")]
     [InlineData("\"not json\"", "\"1.5\"")]

@@ -28,6 +28,15 @@ public sealed class PedestalTests : LevelWorld
     static void Stay(float seconds) => GameLoop.RunFor(seconds, Dt);
 
     [Fact]
+    public void A_pedestal_reading_its_skin_each_frame_allocates_nothing()
+    {
+        for (int i = 0; i < 3; i++) _ = ModelSO.CreateDefault().GetModelData(LockedSkin)!.IsBuy; // the first reads make the catalogue and the key
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) _ = ModelSO.CreateDefault().GetModelData(LockedSkin)!.IsBuy;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_popup_opens_once_per_visit_and_only_after_the_player_has_stayed_long_enough()
     {
         var (scene, popup) = Pedestal(LockedSkin);

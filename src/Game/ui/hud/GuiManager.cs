@@ -109,7 +109,7 @@ public sealed class GuiManager : MMSingleton<GuiManager>, IGuiManager
         int whole = float.IsFinite(seconds) ? (int)MathF.Floor(MathF.Min(seconds, int.MaxValue / 2f)) : 0;
         if (whole == _shownSeconds && _txtTimePlay.Content.Length > 0) return;
         _shownSeconds = whole;
-        _txtTimePlay.Content = Helper.SecondsToTimeFormat(seconds);
+        _txtTimePlay.Content = ClockTexts.For(whole);
     }
 
     /// <summary>

@@ -96,6 +96,17 @@ public sealed class HudHubTests : HudWorld
     }
 
     [Fact]
+    public void TheClockTextsMatchThePlayTimeFormatAndTheSecondByTheSecondChangeAllocatesNothing()
+    {
+        foreach (int s in new[] { 0, 59, 61, 3599, 3600, 3661, 7199, 7200, 360000 })
+            Assert.Equal(QuillonEngine.Helper.SecondsToTimeFormat(s), ClockTexts.For(s));
+        ClockTexts.For(100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int s = 100; s < 3600; s++) ClockTexts.For(s);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void TouchControlsBuiltElsewhereAreTakenOver()
     {
         BuildHud();
