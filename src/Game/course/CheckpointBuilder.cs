@@ -6,7 +6,7 @@ namespace ObstacleRun.Game.Course;
 
 /// <summary>
 /// Builds one checkpoint: a gate the player runs through (its trigger), the respawn spot, and two looks of the
-/// gate as children 0 (not reached: white posts, red banner) and 1 (reached: gold posts, green banner). The
+/// gate as children 0 (not reached: white posts, red banner, its number) and 1 (reached: gold posts, green banner). The
 /// posts and the flag on top stand tall so the next checkpoint can be seen from the last.
 /// </summary>
 public static class CheckpointBuilder
@@ -27,18 +27,22 @@ public static class CheckpointBuilder
         // The trigger reaches a little below the floor line so a player landing on the spot always meets it.
         Prims.Box(go, new Vector3(0, GateHeight / 2 - 0.2f, 0), new Vector3(def.Width, GateHeight + 0.4f, TriggerDepth), trigger: true);
 
-        var pos = new GameObject("PosPlayer", go.Transform);
+        // At a corner the trigger stays across the way in, while the gate, its pad and the respawn face the way on.
+        var facing = new GameObject("Facing", go.Transform);
+        facing.Transform.LocalRotation = MathX.Euler(0, def.Face, 0);
+        var pos = new GameObject("PosPlayer", facing.Transform);
         pos.Transform.LocalPosition = Vector3.Zero;
 
-        var looks = new GameObject("Looks", go.Transform);
+        var looks = new GameObject("Looks", facing.Transform);
         BuildLook(ctx, looks.Transform, "Off", def.Width, OffPost, OffBanner);
         BuildLook(ctx, looks.Transform, "On", def.Width, OnPost, OnBanner);
 
         var pad = ctx.Material(new Color(1f, 1f, 1f, 0.55f), SurfacePattern.Checker, new Color(0.1f, 0.1f, 0.1f, 0.5f));
-        Prims.Mesh(go.Transform, "Pad", PrimitiveShape.Cube, new Vector3(0, 0.02f, 0), new Vector3(def.Width, 0.04f, TriggerDepth), pad);
+        Prims.Mesh(facing.Transform, "Pad", PrimitiveShape.Cube, new Vector3(0, 0.02f, 0), new Vector3(def.Width, 0.04f, TriggerDepth), pad);
 
-        // The number floats above the gate, readable from the last one.
-        var label = new GameObject("Number", go.Transform);
+        // The number floats above the gate, readable from the last one. It belongs to the not-reached look: the
+        // checkpoint the player stands at needs no number, and right above the camera it would sit under the HUD.
+        var label = new GameObject("Number", looks.Transform.GetChild(0));
         label.Transform.LocalPosition = new Vector3(0, GateHeight + 0.5f, 0);
         var text = label.AddComponent<TextLabel3D>();
         text.Text = index.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -45,6 +45,9 @@ public sealed class CheckpointDef
     public string? Id { get; set; }
     public Vector3 At { get; set; }
     public float Yaw { get; set; }
+    /// <summary>How far the gate and its respawn turn from the trigger's heading: at a corner the trigger stays across
+    /// the way in while the gate stands across the way on and the player starts off facing it.</summary>
+    public float Face { get; set; }
     /// <summary>Width of the gate and its trigger across the way.</summary>
     public float Width { get; set; } = 3f;
     public List<IdRef> Maps { get; } = new();

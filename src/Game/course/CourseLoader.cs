@@ -284,6 +284,7 @@ public static class CourseLoader
         cp.At = Placed(o, frame);
         cp.Yaw = frame.Heading(o.Float("yaw", 0, -360, 360));
         cp.Width = o.Float("width", cp.Width, 0.5, 100);
+        cp.Face = o.Float("face", 0, -360, 360);
         cp.Maps.AddRange(o.IdList("maps", IdKind.Map));
         foreach (var w in o.Objects("route", maxItems: 1000)) cp.Route.Add(ReadWaypoint(w, frame));
         cp.Finish = o.Bool("finish", false);

@@ -89,7 +89,13 @@ public static class CourseCheck
             notes.AddRange(profile.Notes.Select(n => (n, flag)));
 
             if (firstBuild)
-                new NumberRules(scene, report, options.RemoteConfigFile ?? Path.Combine(Application.ContentPath, "remote-config.json")).Check();
+            {
+                // The content folder's remote values go with the content folder's course: another course falling
+                // short of their rating checkpoint is not held to it.
+                string shipped = Path.Combine(Application.ContentPath, "remote-config.json");
+                bool held = options.RemoteConfigFile != null || SameFile(report.File, Path.Combine(Application.ContentPath, "course.json"));
+                new NumberRules(scene, report, options.RemoteConfigFile ?? shipped, held).Check();
+            }
             firstBuild = false;
 
             if (options.RunAutopilot)
@@ -154,5 +160,12 @@ public static class CourseCheck
         if (outside != null)
             report.Problems.Add(new CourseProblem(CourseRules.KillPlane, "$.kill_plane.margin",
                 $"{shape.Course.Pieces[outside.Piece].Path} reaches beyond the kill plane's edge; widen its margin"));
+    }
+
+    static bool SameFile(string? a, string b)
+    {
+        if (string.IsNullOrEmpty(a)) return false;
+        try { return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
     }
 }

@@ -13,7 +13,8 @@ namespace ObstacleRun.Game.Designer;
 /// a checkpoint at the shipped <c>ShowRating</c>, and a finish beyond the start. A rule whose checkpoint the course
 /// does not have is not reached (no problem).
 /// </summary>
-internal sealed class NumberRules(CourseScene scene, CourseCheckReport report, string? remoteConfigFile)
+/// <param name="heldToRating">false: a course shorter than the shipped rating checkpoint only does not reach it.</param>
+internal sealed class NumberRules(CourseScene scene, CourseCheckReport report, string? remoteConfigFile, bool heldToRating = true)
 {
     public const int KeyCheckpoint = 9, MaxSpeedOn = 18, MaxSpeedOff = 19, NoWeaponFrom = 28;
 
@@ -145,7 +146,7 @@ internal sealed class NumberRules(CourseScene scene, CourseCheckReport report, s
         string where = shipped != null ? $"{Path.GetFileName(remoteConfigFile)} sets ShowRating {at}" : $"the built-in ShowRating {at}";
         if (at >= 0 && at < Count)
             report.Rules.Add(new RuleResult(CourseRules.Rating, RuleOutcome.Passed, $"at checkpoint {at}"));
-        else if (shipped == null || at == RemoteDefaults.ShowRating)
+        else if (shipped == null || at == RemoteDefaults.ShowRating || !heldToRating)
             report.Rules.Add(new RuleResult(CourseRules.Rating, RuleOutcome.NotReached, $"{where}: no popup on a course of {Count} checkpoints"));
         else
         {

@@ -161,7 +161,7 @@ public class RemoteConfigTests : SdkWorld
         using var ad = JsonDocument.Parse(rc.GetValue("ad_config").StringValue);
         var root = ad.RootElement;
         Assert.Equal(5, root.GetProperty("QuantityAI").GetInt32());
-        Assert.Equal(99, root.GetProperty("ShowRating").GetInt32());
+        Assert.Equal(15, root.GetProperty("ShowRating").GetInt32()); // a checkpoint of the shipped course
         Assert.Equal(3, root.GetProperty("LevelRequireShowInter").GetInt32());
         Assert.True(root.GetProperty("SkipAOAInFirstTimeLogin").GetBoolean());
         Assert.True(root.GetProperty("MaxClickVideo").GetInt32() > 0); // the shipped deployment lets rewarded ads show

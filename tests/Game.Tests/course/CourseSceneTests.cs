@@ -125,12 +125,16 @@ public sealed class CourseSceneTests : CourseWorld
     }
 
     [Fact]
-    public void Checkpoint_has_a_trigger_a_respawn_spot_and_two_looks_that_switch_when_reached()
+    public void Checkpoint_has_a_trigger_a_respawn_spot_and_two_looks_that_switch_when_reached_and_its_number_goes()
     {
         var scene = BuildScene("""
-            {"checkpoints": [{"at": [0, 0, 0]}, {"at": [0, 1, 10], "yaw": 90, "width": 4}],
+            {"checkpoints": [{"at": [0, 0, 0]}, {"at": [0, 1, 10], "yaw": 90, "width": 4}, {"at": [0, 0, 14], "face": -90}],
              "pieces": [{"type": "block", "at": [0, 0, 5], "size": [6, 1, 20]}]}
             """);
+        // A corner checkpoint keeps its trigger across the way in; its gate and respawn face the way on.
+        Assert.True(MathX.NearlyEqual(Vector3.UnitZ, scene.CheckPoints[2].Transform.Forward));
+        Assert.True(MathX.NearlyEqual(new Vector3(-1, 0, 0), scene.CheckPoints[2].PosPlayer!.Forward));
+        Assert.True(MathX.NearlyEqual(new Vector3(-1, 0, 0), scene.CheckPoints[2].ParentGroup!.Forward));
         var cp = scene.CheckPoints[1];
         var trigger = Assert.Single(cp.GameObject.GetComponents<BoxCollider>());
         Assert.True(trigger.IsTrigger);
@@ -142,12 +146,23 @@ public sealed class CourseSceneTests : CourseWorld
         Assert.Equal(2, looks.ChildCount);
         Assert.True(looks.GetChild(0).GameObject.ActiveSelf);
         Assert.False(looks.GetChild(1).GameObject.ActiveSelf);
+        var number = cp.GameObject.GetComponentInChildren<TextLabel3D>()!;
+        Assert.Equal("1", number.Text);
+        Assert.True(Listed(number));
 
         GameLoop.Tick(Dt);
         scene.GameManager.SaveCheckPoint(1);
         Assert.False(looks.GetChild(0).GameObject.ActiveSelf);
         Assert.True(looks.GetChild(1).GameObject.ActiveSelf);
+        // Standing at it, the player sees no number overhead (it would sit under the HUD's clock).
+        Assert.False(Listed(number));
         Assert.True(scene.GameManager._checkPointFX!.GetComponent<ParticleEffect>()!.IsPlaying);
+    }
+
+    static bool Listed(TextLabel3D label)
+    {
+        foreach (var l in RenderWorld.Labels) if (l == label) return true;
+        return false;
     }
 
     [Fact]

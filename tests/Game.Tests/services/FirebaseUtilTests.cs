@@ -202,7 +202,8 @@ public sealed class ShippedRemoteConfigTests : ServicesWorld
         Assert.True(f.IsAdConfigHaveData);
         Assert.True(f.MaxClickVideo > 0);
         Assert.True(f.IsShowInter && f.TimeBetweenShowFull > 0 && f.MaxClickFull > 0);
-        Assert.Equal((2, 99, 5, 3, 3f, 1f, true), (f.InitPopupCheckPoint, f.ShowRating, f.QuantityAI, f.LevelRequireShowInter,
+        // The rating popup at checkpoint 15, met in play on the shipped course.
+        Assert.Equal((2, 15, 5, 3, 3f, 1f, true), (f.InitPopupCheckPoint, f.ShowRating, f.QuantityAI, f.LevelRequireShowInter,
             f.TimeToClosePopupTele, f.TimeToShowPopupJetpack, f.IsSkipAOAInFirstTimeLogin));
         Assert.InRange(f.MaxTimeLoadAOAInStart, 1, 10);
     }
