@@ -68,12 +68,9 @@ public static class NavMeshBuilder
         float cs = cfg.Cs, ch = cfg.Ch;
         // One lattice for everything, with one spare cell around it, so outlines never touch a grid's edge.
         var origin = new Vector3(min.X - cs, min.Y - ch, min.Z - cs);
-        var builder = new PolygonBuilder(cfg.MaxVerts, 2);
-        var fields = new List<CompactHeightfield>();
-        var firstPolyOf = new List<int>();
-        int spans = 0, regionTotal = 0, walkable = 0;
-        // Sources far apart share no cell, so each cluster gets a grid of its own on the common lattice:
-        // a winding course would otherwise fill a grid over its whole bounding box, mostly sky.
+        // Sources far apart share no cell, so each cluster gets a grid of its own on the common lattice (a winding
+        // course would otherwise fill a grid over its whole bounding box, mostly sky), and the grids bake side by side.
+        var grids = new List<ClusterGrid>();
         foreach (var cluster in SourceClusters.Group(triangles, ClusterGap))
         {
             var cmin = new Vector3(float.PositiveInfinity);
@@ -93,30 +90,44 @@ public static class NavMeshBuilder
             int depth = (int)MathF.Floor((cmax.Z - origin.Z) / cs) + 2 - z0;
             if ((long)width * depth > 64_000_000)
                 throw new ArgumentException($"navigation mesh: {width} × {depth} cells is too fine for this area; use a larger cell size or a bake volume");
-            var hf = new Heightfield(width, depth, origin + new Vector3(x0 * cs, 0, z0 * cs), cs, ch);
+            grids.Add(new ClusterGrid(cluster, x0, z0, width, depth));
+        }
+
+        var baked = new (CompactHeightfield Field, List<Contour> Contours, int Regions)[grids.Count];
+        Parallel.For(0, grids.Count, g =>
+        {
+            var grid = grids[g];
+            var hf = new Heightfield(grid.Width, grid.Depth, origin + new Vector3(grid.X0 * cs, 0, grid.Z0 * cs), cs, ch);
             var raster = new HeightfieldRasterizer(hf, cfg);
-            foreach (int k in cluster)
+            foreach (int k in grid.Sources)
             {
                 var s = sources[used[k]];
                 if (s.Shape == NavMeshSourceShape.Triangles) raster.AddSurface(triangles[k], s.Area, s.Walkable, k);
                 else raster.AddSolid(triangles[k], s.Area, s.Walkable, k);
             }
-
             var chf = new CompactHeightfield(hf, cfg);
             chf.RemoveSmallIslands(cfg.MinRegionCells);
             chf.Erode(cfg.WalkableRadius);
             int regions = RegionPartition.Build(chf);
-            fields.Add(chf);
-            firstPolyOf.Add(builder.Polys.Count);
-            foreach (var c in ContourTracer.Build(chf, regions, cfg.MaxEdgeError))
-            {
+            var contours = ContourTracer.Build(chf, regions, cfg.MaxEdgeError);
+            foreach (var c in contours)
                 for (int v = 0; v < c.Count; v++)
                 {
-                    c.Verts[v * 3] += x0;
-                    c.Verts[v * 3 + 2] += z0;
+                    c.Verts[v * 3] += grid.X0;
+                    c.Verts[v * 3 + 2] += grid.Z0;
                 }
-                builder.Add(c);
-            }
+            baked[g] = (chf, contours, regions);
+        });
+
+        // Polygons are made in cluster order, whichever grid finished first.
+        var builder = new PolygonBuilder(cfg.MaxVerts, 2);
+        var firstPolyOf = new int[baked.Length];
+        int spans = 0, regionTotal = 0, walkable = 0;
+        for (int g = 0; g < baked.Length; g++)
+        {
+            var (chf, contours, regions) = baked[g];
+            firstPolyOf[g] = builder.Polys.Count;
+            foreach (var c in contours) builder.Add(c);
             spans += chf.SpanCount;
             regionTotal += regions - 1;
             for (int i = 0; i < chf.SpanCount; i++) if (chf.Walkable(i) && chf.Region[i] > 0) walkable++;
@@ -128,12 +139,12 @@ public static class NavMeshBuilder
             verts[v] = origin + new Vector3(builder.Verts[v * 3] * cs, builder.Verts[v * 3 + 1] * ch, builder.Verts[v * 3 + 2] * cs);
 
         var owners = new Component?[builder.Polys.Count];
-        for (int f = 0, p = 0; f < fields.Count; f++)
+        for (int g = 0, p = 0; g < baked.Length; g++)
         {
-            int end = f + 1 < fields.Count ? firstPolyOf[f + 1] : builder.Polys.Count;
+            int end = g + 1 < baked.Length ? firstPolyOf[g + 1] : builder.Polys.Count;
             for (; p < end; p++)
             {
-                int src = SourceUnder(fields[f], builder, p, verts);
+                int src = SourceUnder(baked[g].Field, builder, p, verts);
                 if (src >= 0) owners[p] = sources[used[src]].Owner;
             }
         }
@@ -187,6 +198,9 @@ public static class NavMeshBuilder
         }
         return best;
     }
+
+    /// <summary>A cluster's sources and its grid's place on the common lattice (in cells).</summary>
+    readonly record struct ClusterGrid(List<int> Sources, int X0, int Z0, int Width, int Depth);
 
     /// <summary>Sources whose footprints come this close (m) are baked on one grid.</summary>
     const float ClusterGap = 2f;
