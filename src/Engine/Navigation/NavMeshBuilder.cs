@@ -4,7 +4,9 @@ using System.Numerics;
 namespace ObstacleRun.Engine.Navigation;
 
 /// <summary>What a bake did, for logs and benchmarks. <see cref="WalkableArea"/> is the voxel floor the polygons cover (m², seen from above).</summary>
-public readonly record struct NavMeshBakeReport(int Sources, int SkippedSources, int Spans, int Regions, int Polygons, float WalkableArea, double Milliseconds);
+/// <see cref="Reused"/>: the sources and settings were those of the last bake, whose mesh was taken again.
+public readonly record struct NavMeshBakeReport(int Sources, int SkippedSources, int Spans, int Regions, int Polygons, float WalkableArea, double Milliseconds,
+    bool Reused = false);
 
 /// <summary>
 /// Bakes a navigation mesh: sources are voxelised into a heightfield, the floors an agent fits on are kept
@@ -12,6 +14,14 @@ public readonly record struct NavMeshBakeReport(int Sources, int SkippedSources,
 /// </summary>
 public static class NavMeshBuilder
 {
+    /// <summary>
+    /// The last bake: a scene built again (a restart) gives the same sources, and its mesh is made again from what
+    /// was baked, its polygons owned by the new scene's colliders, instead of voxelising the whole course again.
+    /// </summary>
+    static LastBake? s_last;
+
+    static NavMeshBuilder() => WorldReset.Join(nameof(NavMeshBuilder), () => s_last = null);
+
     /// <summary>Bakes from the colliders of the loaded scenes (see <see cref="NavMeshSources"/>).</summary>
     public static NavMesh BuildFromScene(NavMeshBuildSettings settings) => Build(settings, NavMeshSources.Collect(settings), out _);
 
@@ -24,6 +34,11 @@ public static class NavMeshBuilder
         var problem = settings.Problem();
         if (problem != null) throw new ArgumentException("navigation mesh settings: " + problem, nameof(settings));
         long t0 = Stopwatch.GetTimestamp();
+        if (s_last != null && s_last.Matches(settings, sources))
+        {
+            report = s_last.Report with { Milliseconds = Elapsed(t0), Reused = true };
+            return s_last.Make(sources);
+        }
         var cfg = new BakeConfig(settings);
 
         // Triangles of every usable source, and the bounds they span.
@@ -138,14 +153,14 @@ public static class NavMeshBuilder
         for (int v = 0; v < vcount; v++)
             verts[v] = origin + new Vector3(builder.Verts[v * 3] * cs, builder.Verts[v * 3 + 1] * ch, builder.Verts[v * 3 + 2] * cs);
 
-        var owners = new Component?[builder.Polys.Count];
+        var ownerSource = new int[builder.Polys.Count];
         for (int g = 0, p = 0; g < baked.Length; g++)
         {
             int end = g + 1 < baked.Length ? firstPolyOf[g + 1] : builder.Polys.Count;
             for (; p < end; p++)
             {
                 int src = SourceUnder(baked[g].Field, builder, p, verts);
-                if (src >= 0) owners[p] = sources[used[src]].Owner;
+                ownerSource[p] = src >= 0 ? used[src] : -1;
             }
         }
 
@@ -168,8 +183,10 @@ public static class NavMeshBuilder
             }
         }
 
-        var mesh = new NavMesh(verts, builder.Polys, builder.PolyArea, owners, new SurfaceHeights(surface), settings);
+        s_last = new LastBake(settings, sources, verts, builder.Polys, builder.PolyArea, ownerSource, new SurfaceHeights(surface));
+        var mesh = s_last.Make(sources);
         report = new NavMeshBakeReport(used.Count, skipped, spans, regionTotal, mesh.PolygonCount, walkable * cs * cs, Elapsed(t0));
+        s_last.Report = report;
         return mesh;
     }
 
@@ -208,4 +225,46 @@ public static class NavMeshBuilder
     static string Describe(in NavMeshBuildSource s) => s.Owner != null ? $" ({s.Owner.GameObject.Name})" : "";
 
     static double Elapsed(long t0) => (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>What a bake read (owners left out) and made.</summary>
+    sealed class LastBake(NavMeshBuildSettings settings, IReadOnlyList<NavMeshBuildSource> sources, Vector3[] verts,
+        List<int[]> polys, List<int> areas, int[] ownerSource, SurfaceHeights surface)
+    {
+        readonly NavMeshBuildSource[] _sources = CopyWithoutOwners(sources);
+        public NavMeshBakeReport Report;
+
+        public bool Matches(NavMeshBuildSettings s, IReadOnlyList<NavMeshBuildSource> others)
+        {
+            if (s != settings || others.Count != _sources.Length) return false;
+            for (int i = 0; i < _sources.Length; i++)
+                if (!SameGeometry(_sources[i], others[i])) return false;
+            return true;
+        }
+
+        public NavMesh Make(IReadOnlyList<NavMeshBuildSource> current)
+        {
+            var owners = new Component?[ownerSource.Length];
+            for (int p = 0; p < owners.Length; p++) if (ownerSource[p] >= 0) owners[p] = current[ownerSource[p]].Owner;
+            return new NavMesh(verts, polys, areas, owners, surface, settings);
+        }
+
+        static NavMeshBuildSource[] CopyWithoutOwners(IReadOnlyList<NavMeshBuildSource> sources)
+        {
+            var copy = new NavMeshBuildSource[sources.Count];
+            for (int i = 0; i < copy.Length; i++)
+            {
+                var s = sources[i];
+                copy[i] = s with { Owner = null, Vertices = (Vector3[]?)s.Vertices?.Clone(), Indices = (int[]?)s.Indices?.Clone() };
+            }
+            return copy;
+        }
+
+        static bool SameGeometry(in NavMeshBuildSource a, in NavMeshBuildSource b) =>
+            a.Shape == b.Shape && a.Center.Equals(b.Center) && a.Rotation.Equals(b.Rotation) && a.HalfExtents.Equals(b.HalfExtents) &&
+            a.Radius.Equals(b.Radius) && a.HalfLength.Equals(b.HalfLength) && a.Area == b.Area && a.Walkable == b.Walkable &&
+            SameItems(a.Vertices, b.Vertices) && SameItems(a.Indices, b.Indices);
+
+        static bool SameItems<T>(T[]? a, T[]? b) where T : IEquatable<T> =>
+            a == null ? b == null : b != null && a.AsSpan().SequenceEqual(b);
+    }
 }

@@ -199,6 +199,35 @@ public sealed class BakeTests : NavFixture
         Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
     }
 
+    /// <summary>
+    /// A restart builds the same course again: the same sources give the last bake's mesh, owned by the new colliders;
+    /// anything moved, resized or retyped bakes afresh.
+    /// </summary>
+    [Fact]
+    public void TheSameSourcesAgainTakeTheLastBakeWithTheirNewOwners()
+    {
+        NavMeshBuildSource[] Course(string scene, float stepX = 3f) =>
+        [
+            Slab(0f, 20, 6) with { Owner = new GameObject(scene + " floor").AddComponent<BoxCollider>() },
+            BoxSource(new Vector3(stepX, 0.15f, 0), new Vector3(2, 0.3f, 2)) with { Owner = new GameObject(scene + " step").AddComponent<BoxCollider>() },
+        ];
+        var first = NavMeshBuilder.Build(Settings, Course("first"), out var baked);
+        var again = NavMeshBuilder.Build(Settings, Course("second"), out var reused);
+        Assert.False(baked.Reused);
+        Assert.True(reused.Reused);
+        Assert.Equal(first.PolygonCount, again.PolygonCount);
+        for (int p = 0; p < again.PolygonCount; p++)
+        {
+            Assert.Equal(first.GetPolygon(p).Center, again.GetPolygon(p).Center);
+            Assert.Equal(first.GetPolygon(p).Owner!.GameObject.Name.Replace("first", "second"), again.GetPolygon(p).Owner!.GameObject.Name);
+        }
+
+        NavMeshBuilder.Build(Settings, Course("moved", stepX: 4f), out var moved);
+        NavMeshBuilder.Build(Settings with { AgentRadius = 0.4f }, Course("moved", stepX: 4f), out var otherAgent);
+        Assert.False(moved.Reused);
+        Assert.False(otherAgent.Reused);
+    }
+
     [Fact]
     public void RoundTopsAreWalkableAtTheirTrueHeight()
     {
