@@ -18,7 +18,7 @@ public static class NavMeshBuilder
     /// The last bake: a scene built again (a restart) gives the same sources, and its mesh is made again from what
     /// was baked, its polygons owned by the new scene's colliders, instead of voxelising the whole course again.
     /// </summary>
-    static LastBake? s_last;
+    static BakedMesh? s_last;
 
     static NavMeshBuilder() => WorldReset.Join(nameof(NavMeshBuilder), () => s_last = null);
 
@@ -38,6 +38,14 @@ public static class NavMeshBuilder
         {
             report = s_last.Report with { Milliseconds = Elapsed(t0), Reused = true };
             return s_last.Make(sources);
+        }
+        // Without a data folder (tools, tests) nothing is kept on disk.
+        string? cacheFile = Application.IsDataPathSet ? NavMeshBakeCache.PathFor(Application.DataPath, settings, sources) : null;
+        if (cacheFile != null && NavMeshBakeCache.Read(cacheFile, settings, sources) is { } stored)
+        {
+            s_last = stored;
+            report = stored.Report with { Milliseconds = Elapsed(t0), Reused = true };
+            return stored.Make(sources);
         }
         var cfg = new BakeConfig(settings);
 
@@ -183,11 +191,10 @@ public static class NavMeshBuilder
             }
         }
 
-        s_last = new LastBake(settings, sources, verts, builder.Polys, builder.PolyArea, ownerSource, new SurfaceHeights(surface));
-        var mesh = s_last.Make(sources);
-        report = new NavMeshBakeReport(used.Count, skipped, spans, regionTotal, mesh.PolygonCount, walkable * cs * cs, Elapsed(t0));
-        s_last.Report = report;
-        return mesh;
+        report = new NavMeshBakeReport(used.Count, skipped, spans, regionTotal, builder.Polys.Count, walkable * cs * cs, Elapsed(t0));
+        s_last = new BakedMesh(settings, sources, verts, builder.Polys, builder.PolyArea, ownerSource, surface, report);
+        if (cacheFile != null) NavMeshBakeCache.Write(cacheFile, s_last);
+        return s_last.Make(sources);
     }
 
     /// <summary>The source whose top lies under the middle of polygon <paramref name="p"/>, or −1.</summary>
@@ -225,46 +232,4 @@ public static class NavMeshBuilder
     static string Describe(in NavMeshBuildSource s) => s.Owner != null ? $" ({s.Owner.GameObject.Name})" : "";
 
     static double Elapsed(long t0) => (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
-
-    /// <summary>What a bake read (owners left out) and made.</summary>
-    sealed class LastBake(NavMeshBuildSettings settings, IReadOnlyList<NavMeshBuildSource> sources, Vector3[] verts,
-        List<int[]> polys, List<int> areas, int[] ownerSource, SurfaceHeights surface)
-    {
-        readonly NavMeshBuildSource[] _sources = CopyWithoutOwners(sources);
-        public NavMeshBakeReport Report;
-
-        public bool Matches(NavMeshBuildSettings s, IReadOnlyList<NavMeshBuildSource> others)
-        {
-            if (s != settings || others.Count != _sources.Length) return false;
-            for (int i = 0; i < _sources.Length; i++)
-                if (!SameGeometry(_sources[i], others[i])) return false;
-            return true;
-        }
-
-        public NavMesh Make(IReadOnlyList<NavMeshBuildSource> current)
-        {
-            var owners = new Component?[ownerSource.Length];
-            for (int p = 0; p < owners.Length; p++) if (ownerSource[p] >= 0) owners[p] = current[ownerSource[p]].Owner;
-            return new NavMesh(verts, polys, areas, owners, surface, settings);
-        }
-
-        static NavMeshBuildSource[] CopyWithoutOwners(IReadOnlyList<NavMeshBuildSource> sources)
-        {
-            var copy = new NavMeshBuildSource[sources.Count];
-            for (int i = 0; i < copy.Length; i++)
-            {
-                var s = sources[i];
-                copy[i] = s with { Owner = null, Vertices = (Vector3[]?)s.Vertices?.Clone(), Indices = (int[]?)s.Indices?.Clone() };
-            }
-            return copy;
-        }
-
-        static bool SameGeometry(in NavMeshBuildSource a, in NavMeshBuildSource b) =>
-            a.Shape == b.Shape && a.Center.Equals(b.Center) && a.Rotation.Equals(b.Rotation) && a.HalfExtents.Equals(b.HalfExtents) &&
-            a.Radius.Equals(b.Radius) && a.HalfLength.Equals(b.HalfLength) && a.Area == b.Area && a.Walkable == b.Walkable &&
-            SameItems(a.Vertices, b.Vertices) && SameItems(a.Indices, b.Indices);
-
-        static bool SameItems<T>(T[]? a, T[]? b) where T : IEquatable<T> =>
-            a == null ? b == null : b != null && a.AsSpan().SequenceEqual(b);
-    }
 }

@@ -228,6 +228,63 @@ public sealed class BakeTests : NavFixture
         Assert.False(otherAgent.Reused);
     }
 
+    /// <summary>
+    /// The next start of the game reads the bake kept in the data folder instead of voxelising again; a kept file that
+    /// does not read back whole is one line in the log, baked again and written anew.
+    /// </summary>
+    [Theory]
+    [InlineData("whole")]
+    [InlineData("flipped byte")]
+    [InlineData("cut short")]
+    [InlineData("empty")]
+    public void TheNextStartReadsTheBakeKeptInTheDataFolder(string damage)
+    {
+        var dir = Directory.CreateTempSubdirectory("or-navmesh");
+        try
+        {
+            Application.DataPath = dir.FullName;
+            NavMeshBuildSource[] Course(string scene) =>
+            [
+                Slab(0f, 20, 6) with { Owner = new GameObject(scene + " floor").AddComponent<BoxCollider>() },
+                BoxSource(new Vector3(3, 0.15f, 0), new Vector3(2, 0.3f, 2)) with { Owner = new GameObject(scene + " step").AddComponent<BoxCollider>() },
+            ];
+            var first = NavMeshBuilder.Build(Settings, Course("first"), out var baked);
+            var kept = Assert.Single(Directory.GetFiles(Path.Combine(dir.FullName, "navmesh")));
+            var bytes = File.ReadAllBytes(kept);
+            switch (damage)
+            {
+                case "flipped byte": bytes[bytes.Length / 2] ^= 0x40; break;
+                case "cut short": bytes = bytes[..(bytes.Length - 9)]; break;
+                case "empty": bytes = []; break;
+            }
+            File.WriteAllBytes(kept, bytes);
+
+            GameLoop.Reset(); // a new start: nothing in memory
+            Application.DataPath = dir.FullName;
+            using var log = Log.Capture();
+            var again = NavMeshBuilder.Build(Settings, Course("second"), out var started);
+            Assert.Equal(damage == "whole", started.Reused);
+            Assert.Equal(damage == "whole" ? 0 : 1, log.Lines.Count(l => l.Message.Contains(kept) && l.Message.Contains("damaged")));
+            Assert.Equal(first.PolygonCount, again.PolygonCount);
+            for (int p = 0; p < again.PolygonCount; p++)
+            {
+                Assert.Equal(first.GetPolygon(p).Center, again.GetPolygon(p).Center);
+                Assert.Equal(first.GetPolygon(p).Owner!.GameObject.Name.Replace("first", "second"), again.GetPolygon(p).Owner!.GameObject.Name);
+            }
+            Assert.Equal(baked.WalkableArea, started.WalkableArea);
+            // What was baked again is kept whole for the start after.
+            GameLoop.Reset();
+            Application.DataPath = dir.FullName;
+            NavMeshBuilder.Build(Settings, Course("third"), out var third);
+            Assert.True(third.Reused);
+        }
+        finally
+        {
+            GameLoop.Reset();
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void RoundTopsAreWalkableAtTheirTrueHeight()
     {
