@@ -41,11 +41,17 @@ public sealed class NavBench : IBenchmark
             NavMeshBakeReport report = default;
             for (int i = 0; i < bakes.Length; i++)
             {
+                NavMeshBuilder.ForgetLastBake();
                 long t0 = Stopwatch.GetTimestamp();
                 mesh = NavMeshBuilder.Build(settings, NavMeshSources.Collect(settings), out report);
                 bakes[i] = Ms(t0);
             }
             Array.Sort(bakes);
+            // A scene built again from the same sources (a restart) takes the last bake.
+            long r0 = Stopwatch.GetTimestamp();
+            NavMeshBuilder.Build(settings, NavMeshSources.Collect(settings), out var again);
+            double rebake = Ms(r0);
+            if (!again.Reused) throw new InvalidOperationException("the same sources were baked again instead of reused");
             Console.WriteLine($"bake: {report.Sources} colliders, {report.Spans} spans, {report.Regions} regions, {report.Polygons} polygons, " +
                 $"{mesh.VertexCount} vertices; best {bakes[0]:0.0} ms, median {bakes[bakes.Length / 2]:0.0} ms");
             Nav.Mesh = mesh;
@@ -59,6 +65,7 @@ public sealed class NavBench : IBenchmark
             return
             [
                 new BenchFigure("bake_ms", bakes[bakes.Length / 2], "ms"),
+                new BenchFigure("rebake_ms", rebake, "ms"),
                 new BenchFigure("path_us", pathUs, "us"),
                 new BenchFigure("agents5_ms", ms5, "ms"),
                 new BenchFigure("agents50_ms", ms50, "ms"),

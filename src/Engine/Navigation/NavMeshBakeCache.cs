@@ -19,10 +19,10 @@ internal static class NavMeshBakeCache
     const int KeepFiles = 3;
     static readonly Guid EngineBuild = typeof(NavMeshBakeCache).Assembly.ManifestModule.ModuleVersionId;
 
-    public static string PathFor(string dataDir, NavMeshBuildSettings settings, IReadOnlyList<NavMeshBuildSource> sources) =>
-        Path.Combine(dataDir, Folder, Convert.ToHexStringLower(Key(settings, sources)) + ".bin");
+    public static string PathFor(string dataDir, byte[] key) => Path.Combine(dataDir, Folder, Convert.ToHexStringLower(key) + ".bin");
 
-    static byte[] Key(NavMeshBuildSettings settings, IReadOnlyList<NavMeshBuildSource> sources)
+    /// <summary>What a bake reads, hashed: the settings, every source's geometry (not its owner) and this build of the engine.</summary>
+    public static byte[] Key(NavMeshBuildSettings settings, IReadOnlyList<NavMeshBuildSource> sources)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var w = new Writer();
@@ -86,7 +86,7 @@ internal static class NavMeshBakeCache
     }
 
     /// <summary>The bake kept in <paramref name="path"/> for these sources, or null (none kept, or damaged: logged).</summary>
-    public static BakedMesh? Read(string path, NavMeshBuildSettings settings, IReadOnlyList<NavMeshBuildSource> sources)
+    public static BakedMesh? Read(string path, byte[] key, NavMeshBuildSettings settings, int sourceCount)
     {
         byte[] file;
         try
@@ -99,12 +99,12 @@ internal static class NavMeshBakeCache
             Log.Warning($"Navigation: the kept bake '{path}' could not be read ({e.Message}); baking again");
             return null;
         }
-        var baked = Decode(file, settings, sources, out string? problem);
+        var baked = Decode(file, key, settings, sourceCount, out string? problem);
         if (baked == null) Log.Warning($"Navigation: the kept bake '{path}' is damaged ({problem}); baking again");
         return baked;
     }
 
-    static BakedMesh? Decode(byte[] file, NavMeshBuildSettings settings, IReadOnlyList<NavMeshBuildSource> sources, out string? problem)
+    static BakedMesh? Decode(byte[] file, byte[] key, NavMeshBuildSettings settings, int sourceCount, out string? problem)
     {
         problem = null;
         if (file.Length < 12) return Fail("shorter than its header", out problem);
@@ -142,7 +142,7 @@ internal static class NavMeshBakeCache
             if (area is < 0 or > 31) return Fail($"polygon {p} has area {area}", out problem);
             areas.Add(area);
             ownerSource[p] = r.Int();
-            if (ownerSource[p] < -1 || ownerSource[p] >= sources.Count) return Fail($"polygon {p} names source {ownerSource[p]}", out problem);
+            if (ownerSource[p] < -1 || ownerSource[p] >= sourceCount) return Fail($"polygon {p} names source {ownerSource[p]}", out problem);
         }
         int nSurface = r.Int();
         if (nSurface < 0 || nSurface % 3 != 0 || nSurface > r.Left / 12) return Fail($"surface corner count {nSurface}", out problem);
@@ -150,7 +150,7 @@ internal static class NavMeshBakeCache
         for (int i = 0; i < nSurface; i++) surface.Add(r.Vec());
         if (r.Left != 0 || r.Overrun) return Fail("its length does not match what it holds", out problem);
         var report = new NavMeshBakeReport(nSources, skipped, spans, regions, nPolys, walkable, 0);
-        return new BakedMesh(settings, sources, verts, polys, areas, ownerSource, surface, report);
+        return new BakedMesh(key, settings, verts, polys, areas, ownerSource, surface, report);
     }
 
     static BakedMesh? Fail(string why, out string? problem)

@@ -20,7 +20,10 @@ public static class NavMeshBuilder
     /// </summary>
     static BakedMesh? s_last;
 
-    static NavMeshBuilder() => WorldReset.Join(nameof(NavMeshBuilder), () => s_last = null);
+    static NavMeshBuilder() => WorldReset.Join(nameof(NavMeshBuilder), ForgetLastBake);
+
+    /// <summary>The next bake voxelises again (benchmarks time that); a bake kept on disk is still read.</summary>
+    internal static void ForgetLastBake() => s_last = null;
 
     /// <summary>Bakes from the colliders of the loaded scenes (see <see cref="NavMeshSources"/>).</summary>
     public static NavMesh BuildFromScene(NavMeshBuildSettings settings) => Build(settings, NavMeshSources.Collect(settings), out _);
@@ -34,18 +37,16 @@ public static class NavMeshBuilder
         var problem = settings.Problem();
         if (problem != null) throw new ArgumentException("navigation mesh settings: " + problem, nameof(settings));
         long t0 = Stopwatch.GetTimestamp();
-        if (s_last != null && s_last.Matches(settings, sources))
-        {
-            report = s_last.Report with { Milliseconds = Elapsed(t0), Reused = true };
-            return s_last.Make(sources);
-        }
+        var key = NavMeshBakeCache.Key(settings, sources);
         // Without a data folder (tools, tests) nothing is kept on disk.
-        string? cacheFile = Application.IsDataPathSet ? NavMeshBakeCache.PathFor(Application.DataPath, settings, sources) : null;
-        if (cacheFile != null && NavMeshBakeCache.Read(cacheFile, settings, sources) is { } stored)
+        string? cacheFile = Application.IsDataPathSet ? NavMeshBakeCache.PathFor(Application.DataPath, key) : null;
+        var known = s_last != null && s_last.Key.AsSpan().SequenceEqual(key) ? s_last
+            : cacheFile != null ? NavMeshBakeCache.Read(cacheFile, key, settings, sources.Count) : null;
+        if (known != null)
         {
-            s_last = stored;
-            report = stored.Report with { Milliseconds = Elapsed(t0), Reused = true };
-            return stored.Make(sources);
+            s_last = known;
+            report = known.Report with { Milliseconds = Elapsed(t0), Reused = true };
+            return known.Make(sources);
         }
         var cfg = new BakeConfig(settings);
 
@@ -192,7 +193,7 @@ public static class NavMeshBuilder
         }
 
         report = new NavMeshBakeReport(used.Count, skipped, spans, regionTotal, builder.Polys.Count, walkable * cs * cs, Elapsed(t0));
-        s_last = new BakedMesh(settings, sources, verts, builder.Polys, builder.PolyArea, ownerSource, surface, report);
+        s_last = new BakedMesh(key, settings, verts, builder.Polys, builder.PolyArea, ownerSource, surface, report);
         if (cacheFile != null) NavMeshBakeCache.Write(cacheFile, s_last);
         return s_last.Make(sources);
     }
