@@ -4,27 +4,32 @@ using Raylib_cs;
 namespace ObstacleRun.Desktop;
 
 /// <summary>
-/// Clears depth and stencil at the start of the 3D pass. The window's depth buffer shares its words with
-/// the stencil bits; raylib clears colour and depth but keeps stencil, which makes software GL mask every
-/// word (about as costly as drawing the whole screen). Clearing both is a plain fill. Colour needs no clear:
-/// the sky covers every pixel the world leaves. Where the system GL library cannot be reached, raylib's
-/// own clear stands in.
+/// Clears colour, depth and stencil at the start of the 3D pass. The window's depth buffer shares its words
+/// with the stencil bits; raylib clears colour and depth but keeps stencil, which makes software GL mask every
+/// word (about as costly as drawing the whole screen). Clearing all three is a plain fill, and the colour it
+/// fills with is the sky below the horizon, which then costs nothing to draw. Where the system GL library
+/// cannot be reached, raylib's own clear stands in.
 /// </summary>
 static unsafe class FrameClear
 {
-    const uint DepthBit = 0x100, StencilBit = 0x400;
+    const uint DepthBit = 0x100, StencilBit = 0x400, ColorBit = 0x4000;
     static delegate* unmanaged<uint, void> s_glClear;
+    static delegate* unmanaged<float, float, float, float, void> s_glClearColor;
     static bool s_looked;
 
-    public static void DepthAndStencil()
+    public static void All(Color colour)
     {
         Rlgl.DrawRenderBatchActive();
         if (!s_looked) Find();
-        if (s_glClear != null) s_glClear(DepthBit | StencilBit);
-        else Raylib.ClearBackground(Color.Black);
+        if (s_glClear != null && s_glClearColor != null)
+        {
+            s_glClearColor(colour.R / 255f, colour.G / 255f, colour.B / 255f, colour.A / 255f);
+            s_glClear(ColorBit | DepthBit | StencilBit);
+        }
+        else Raylib.ClearBackground(colour);
     }
 
-    // glClear has been exported by every system GL library since GL 1.0; it acts on the current context.
+    // glClear and glClearColor have been exported by every system GL library since GL 1.0; they act on the current context.
     static void Find()
     {
         s_looked = true;
@@ -34,9 +39,10 @@ static unsafe class FrameClear
         foreach (var name in names)
         {
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (NativeLibrary.TryGetExport(lib, "glClear", out var fn))
+            if (NativeLibrary.TryGetExport(lib, "glClear", out var fn) && NativeLibrary.TryGetExport(lib, "glClearColor", out var fc))
             {
                 s_glClear = (delegate* unmanaged<uint, void>)fn;
+                s_glClearColor = (delegate* unmanaged<float, float, float, float, void>)fc;
                 return;
             }
         }

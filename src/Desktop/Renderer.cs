@@ -103,7 +103,7 @@ sealed class Renderer : IDisposable
         if (Hold()) return;
         DrawCalls = 0;
         var lighting = Lighting(view);
-        FrameClear.DepthAndStencil();
+        FrameClear.All(Sky.Ground(lighting));
         // Past the fog's end everything is fog-coloured like the horizon behind it: nothing there to draw.
         var cull = lighting.FogRange.Y < view.Far ? view.WithFar(lighting.FogRange.Y + 1f) : view;
 
