@@ -133,6 +133,7 @@ public sealed class RenderBench : IBenchmark
             var times = new List<double>(frames);
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             var cpu0 = Environment.CpuUsage.TotalTime;
+            long loose0 = renderer.LooseTrianglesDrawn;
             double main0 = ThreadCpu.Milliseconds();
             var wall = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++)
@@ -148,6 +149,7 @@ public sealed class RenderBench : IBenchmark
             double med = Percentile(times, 0.5), p99 = Percentile(times, 0.99);
             Console.WriteLine($"render: {width}x{height} course median {med:0.00} ms  p99 {p99:0.00} ms  max {times.Max():0.00} ms  {1000 / med:0.0} fps  " +
                 $"{frames / wall.Elapsed.TotalSeconds:0.0} frames/s overall  cpu {cpuMs:0.0} ms/frame ({cpuMs * frames / wall.Elapsed.TotalMilliseconds:0.0} cores, main thread {mainMs:0.00})  ~{renderer.DrawCalls} draw calls, " +
+                $"{(renderer.LooseTrianglesDrawn - loose0) / frames} triangles drawn one by one, " +
                 $"{painter.LastCommandCount} UI commands, {fonts.Images.Made} text pictures made, {allocPerFrame:0} B allocated per frame; checkpoint {Pref.CheckPoint}");
             return new CourseFigures(med, p99, cpuMs, mainMs, bootMax);
         }
