@@ -38,6 +38,7 @@ public sealed class RenderBench : IBenchmark
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0); // no vsync
+        SoftwareGlThreads.Limit(); // as the game does
 
         // One window for all: an X server may reset when its last window closes.
         Raylib.InitWindow(1920, 1080, "render bench");
