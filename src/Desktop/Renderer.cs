@@ -105,7 +105,7 @@ sealed class Renderer : IDisposable
         if (Hold()) return;
         DrawCalls = 0;
         var lighting = Lighting(view);
-        FrameClear.All(Sky.Ground(lighting));
+        DirectGl.ClearFrame(Sky.Ground(lighting));
         // Past the fog's end everything is fog-coloured like the horizon behind it: nothing there to draw.
         var cull = lighting.FogRange.Y < view.Far ? view.WithFar(lighting.FogRange.Y + 1f) : view;
 
@@ -130,6 +130,8 @@ sealed class Renderer : IDisposable
             SortNearFirst(_visible, view.Position);
             foreach (var b in _visible) { DrawBatch(b); VerticesDrawn += b.VertexCount; }
             UploadAhead();
+            // Software GL shades the world on its own threads meanwhile (measured: a fifth more frames a second on a busy machine).
+            DirectGl.Flush();
         }
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawRenderers(cull);

@@ -4,20 +4,32 @@ using Raylib_cs;
 namespace ObstacleRun.Desktop;
 
 /// <summary>
-/// Clears colour, depth and stencil at the start of the 3D pass. The window's depth buffer shares its words
-/// with the stencil bits; raylib clears colour and depth but keeps stencil, which makes software GL mask every
-/// word (about as costly as drawing the whole screen). Clearing all three is a plain fill, and the colour it
-/// fills with is the sky below the horizon, which then costs nothing to draw. Where the system GL library
-/// cannot be reached, raylib's own clear stands in.
+/// The two GL calls raylib does not give us the way software GL wants them. <see cref="ClearFrame"/> clears
+/// colour, depth and stencil at the start of the 3D pass: the window's depth buffer shares its words with the
+/// stencil bits; raylib clears colour and depth but keeps stencil, which makes software GL mask every word
+/// (about as costly as drawing the whole screen). Clearing all three is a plain fill, and the colour it fills
+/// with is the sky below the horizon, which then costs nothing to draw. <see cref="Flush"/> starts the
+/// rasteriser's threads on the opaque world while this thread goes on with the rest of the frame, instead of
+/// all of it waiting for the frame's end. Where the system GL library cannot be reached, raylib's own clear
+/// stands in and nothing is flushed early.
 /// </summary>
-static unsafe class FrameClear
+static unsafe class DirectGl
 {
     const uint DepthBit = 0x100, StencilBit = 0x400, ColorBit = 0x4000;
     static delegate* unmanaged<uint, void> s_glClear;
     static delegate* unmanaged<float, float, float, float, void> s_glClearColor;
     static bool s_looked;
+    static delegate* unmanaged<void> s_glFlush;
 
-    public static void All(Color colour)
+    /// <summary>Hands what has been drawn so far to the rasteriser's threads now instead of at the frame's end.</summary>
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!s_looked) Find();
+        if (s_glFlush != null) s_glFlush();
+    }
+
+    public static void ClearFrame(Color colour)
     {
         Rlgl.DrawRenderBatchActive();
         if (!s_looked) Find();
@@ -29,7 +41,7 @@ static unsafe class FrameClear
         else Raylib.ClearBackground(colour);
     }
 
-    // glClear and glClearColor have been exported by every system GL library since GL 1.0; they act on the current context.
+    // glClear, glClearColor and glFlush have been exported by every system GL library since GL 1.0; they act on the current context.
     static void Find()
     {
         s_looked = true;
@@ -39,6 +51,7 @@ static unsafe class FrameClear
         foreach (var name in names)
         {
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
+            if (NativeLibrary.TryGetExport(lib, "glFlush", out var ff)) s_glFlush = (delegate* unmanaged<void>)ff;
             if (NativeLibrary.TryGetExport(lib, "glClear", out var fn) && NativeLibrary.TryGetExport(lib, "glClearColor", out var fc))
             {
                 s_glClear = (delegate* unmanaged<uint, void>)fn;
