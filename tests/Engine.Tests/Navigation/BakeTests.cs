@@ -280,6 +280,7 @@ public sealed class BakeTests : NavFixture
         }
         finally
         {
+            Application.UnsetDataPath();
             GameLoop.Reset();
             dir.Delete(recursive: true);
         }
@@ -326,6 +327,7 @@ public sealed class BakeTests : NavFixture
         {
             NavMeshBuilder.ReadShippedBakes = true;
             Application.ContentPath = oldContent;
+            Application.UnsetDataPath();
             GameLoop.Reset();
             content.Delete(recursive: true);
             data.Delete(recursive: true);
