@@ -3,6 +3,7 @@ using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Engine.Navigation;
 using ObstacleRun.Game.Course;
+using ObstacleRun.Game.Rivals;
 
 namespace ObstacleRun.Bench;
 
@@ -34,7 +35,8 @@ public sealed class NavBench : IBenchmark
                 LayerMask = (1 << GameLayers.Ground) | (1 << GameLayers.Tappable),
                 IncludeInactive = true,
             };
-            // Warm up the code paths, then time several bakes.
+            // Warm up the code paths, then time several bakes (none read from a file).
+            NavMeshBuilder.ReadShippedBakes = false;
             NavMeshBuilder.BuildFromScene(settings);
             var bakes = new double[5];
             NavMesh mesh = null!;
@@ -52,6 +54,13 @@ public sealed class NavBench : IBenchmark
             NavMeshBuilder.Build(settings, NavMeshSources.Collect(settings), out var again);
             double rebake = Ms(r0);
             if (!again.Reused) throw new InvalidOperationException("the same sources were baked again instead of reused");
+            // A player's first start: the game's own bake settings, read from the bake shipped with the content.
+            NavMeshBuilder.ReadShippedBakes = true;
+            NavMeshBuilder.ForgetLastBake();
+            long s0 = Stopwatch.GetTimestamp();
+            NavMeshBuilder.Build(RivalCourse.BakeSettings, NavMeshSources.Collect(RivalCourse.BakeSettings), out var shipped);
+            double shippedMs = Ms(s0);
+            if (!shipped.Reused) Console.WriteLine("no shipped bake matches the default course: a first start bakes it (see --bake-nav)");
             Console.WriteLine($"bake: {report.Sources} colliders, {report.Spans} spans, {report.Regions} regions, {report.Polygons} polygons, " +
                 $"{mesh.VertexCount} vertices; best {bakes[0]:0.0} ms, median {bakes[bakes.Length / 2]:0.0} ms");
             Nav.Mesh = mesh;
@@ -66,6 +75,7 @@ public sealed class NavBench : IBenchmark
             [
                 new BenchFigure("bake_ms", bakes[bakes.Length / 2], "ms"),
                 new BenchFigure("rebake_ms", rebake, "ms"),
+                new BenchFigure("shipped_bake_read_ms", shippedMs, "ms"),
                 new BenchFigure("path_us", pathUs, "us"),
                 new BenchFigure("agents5_ms", ms5, "ms"),
                 new BenchFigure("agents50_ms", ms50, "ms"),

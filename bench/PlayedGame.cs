@@ -50,7 +50,14 @@ sealed class PlayedGame : IDisposable
 
     public string DataFolder => _data.FullName;
 
-    public void Tick() => GameLoop.Tick(Step);
+    readonly ObstacleRun.Desktop.SceneMemory _memory = new();
+
+    /// <summary>One frame, and what the host does after it.</summary>
+    public void Tick()
+    {
+        GameLoop.Tick(Step);
+        _memory.ReleaseAfterSceneChange();
+    }
 
     /// <summary>
     /// Waits out the rest of a 60 Hz frame that began at <paramref name="frameStart"/> (a stopwatch timestamp):

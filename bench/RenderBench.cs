@@ -99,12 +99,10 @@ public sealed class RenderBench : IBenchmark
             using var game = new PlayedGame();
             Screen.Width = width; Screen.Height = height;
             var sw = new Stopwatch();
-            var memory = new SceneMemory();
             void Frame()
             {
                 input.Read(HostInput.Current);
-                game.Tick();
-                memory.ReleaseAfterSceneChange();
+                game.Tick(); // and what the host does after the frame
                 input.ApplyCursor(HostInput.Current);
                 Raylib.BeginDrawing();
                 renderer.Draw(ViewState.FromScene(width, height), fonts);

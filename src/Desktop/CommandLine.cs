@@ -43,6 +43,8 @@ public sealed record HostOptions
     public bool Quick { get; init; }
     /// <summary>Draw the course from above into this PNG and exit.</summary>
     public string? MapPngPath { get; init; }
+    /// <summary>Folder to write the course's navigation bakes into (the content's navmesh folder ships them).</summary>
+    public string? BakeNavDir { get; init; }
     /// <summary>The <c>analytics</c> command: draw the recorded deaths over the course map into this PNG.</summary>
     public string? DeathsPngPath { get; init; }
 }
@@ -75,6 +77,7 @@ public static class CommandLine
           --validate FILE       check a course file without a window (exit 0: sound, 2: problems)
           --quick               with --validate: leave out the autopilot's run of every stretch
           --map-png FILE        draw the course (--course, or the default) from above into a PNG
+          --bake-nav DIR        bake the course's navigation mesh afresh into DIR (content/navmesh ships it)
           --dev                 developer keys: Q back to the saved checkpoint, E skip to the next one
                                 (beside something to use, E uses it), R hides or shows the interface
           --verbose             print the whole log on the terminal (it always goes to obstacle-run.log in the data folder)
@@ -138,7 +141,7 @@ public static class CommandLine
                     o = o with { Quick = true };
                     break;
                 case "--data-dir" or "--course" or "--screenshot" or "--input-script" or "--report" or "--scene" or "--audio-wav" or "--audio-log"
-                    or "--validate" or "--map-png" or "--deaths-png":
+                    or "--validate" or "--map-png" or "--deaths-png" or "--bake-nav":
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Fail($"{a} needs a value");
@@ -153,6 +156,7 @@ public static class CommandLine
                         "--audio-log" => o with { AudioLogPath = v },
                         "--validate" => o with { ValidateFile = v },
                         "--map-png" => o with { MapPngPath = v },
+                        "--bake-nav" => o with { BakeNavDir = v },
                         "--deaths-png" => o with { DeathsPngPath = v },
                         _ => o with { Scene = v },
                     };

@@ -32,6 +32,24 @@ static class DesignerCommands
         return 0;
     }
 
+    public static int BakeNav(HostOptions options)
+    {
+        using var quiet = Quiet(options);
+        var course = LoadCourse(options, out var name);
+        if (course == null) return 2;
+        try
+        {
+            foreach (var path in ShippedNavMesh.Write(course, options.BakeNavDir!))
+                Console.WriteLine($"{path}: the navigation mesh of {name}, {new FileInfo(path).Length} bytes");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"obstacle-run: the bakes cannot be written to '{options.BakeNavDir}': {e.Message}");
+            return 2;
+        }
+    }
+
     public static int DeathsPng(HostOptions options)
     {
         using var quiet = Quiet(options);

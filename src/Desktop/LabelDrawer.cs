@@ -54,6 +54,7 @@ static class LabelDrawer
             px = MathF.Min(px, 120f);
             if (label.MaxScreenHeight > 0f) px = MathF.Min(px, label.MaxScreenHeight * view.Height);
             float fade = label.MaxDistance > 0 ? 1f - MathX.Clamp01((s.Z - label.MaxDistance * 0.8f) / (label.MaxDistance * 0.2f)) : 1f;
+            if (label.MinDistance > 0) fade *= MathX.Clamp01((s.Z - label.MinDistance * 0.7f) / (label.MinDistance * 0.3f));
             if (fade <= 0.01f) continue;
             if (Hidden(view.Position, label)) continue;
             into.Add(new PlannedLabel(label, new Vector2(s.X, s.Y), s.Z, px, fade));

@@ -22,6 +22,7 @@ public static class Program
         }
         if (options.ValidateFile != null) return DesignerCommands.Validate(options);
         if (options.MapPngPath != null) return DesignerCommands.MapPng(options);
+        if (options.BakeNavDir != null) return DesignerCommands.BakeNav(options);
         if (options.DeathsPngPath != null) return DesignerCommands.DeathsPng(options);
         if (options.AnalyticsReport)
         {

@@ -18,6 +18,10 @@ public static class CodeWarmer
     public static int Compiled => s_compiled;
     static int s_compiled;
 
+    /// <summary>True while a warming thread runs: what needs the compiler on the main thread is best left until after.</summary>
+    public static bool Running => Volatile.Read(ref s_running) > 0;
+    static int s_running;
+
     /// <summary>Starts warming the given assemblies (those not warmed yet) on a background thread; returns at once.</summary>
     public static void Start(params Assembly[] assemblies)
     {
@@ -28,7 +32,12 @@ public static class CodeWarmer
                 if (s_warmed.Add(a.FullName ?? a.GetName().Name ?? "")) list.Add(a);
         }
         if (list.Count == 0) return;
-        var thread = new Thread(() => Warm(list)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warmer" };
+        Interlocked.Increment(ref s_running);
+        var thread = new Thread(() =>
+        {
+            try { Warm(list); }
+            finally { Interlocked.Decrement(ref s_running); }
+        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warmer" };
         thread.Start();
     }
 

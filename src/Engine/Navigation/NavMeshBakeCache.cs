@@ -7,9 +7,9 @@ using ObstacleRun.Engine.Storage;
 namespace ObstacleRun.Engine.Navigation;
 
 /// <summary>
-/// Bakes kept in the data folder, one file per set of sources and settings (named by their hash, which includes
-/// this build of the engine, so a changed baker never reads an old bake): the next start of the same scene reads
-/// its mesh instead of voxelising it. A file that does not read back whole is one line in the log and baked again.
+/// Bakes kept in files, one per set of sources and settings, named by their hash (which includes the baker's
+/// version, so a changed baker never reads an old bake): the next start of the same scene reads its mesh instead of
+/// voxelising it. A file that does not read back whole is one line in the log and baked again.
 /// </summary>
 internal static class NavMeshBakeCache
 {
@@ -17,17 +17,18 @@ internal static class NavMeshBakeCache
     const uint Magic = 0x4D4E524F; // "ORNM"
     const int Version = 1;
     const int KeepFiles = 3;
-    static readonly Guid EngineBuild = typeof(NavMeshBakeCache).Assembly.ManifestModule.ModuleVersionId;
 
-    public static string PathFor(string dataDir, byte[] key) => Path.Combine(dataDir, Folder, Convert.ToHexStringLower(key) + ".bin");
+    public static string FileName(byte[] key) => Convert.ToHexStringLower(key) + ".bin";
 
-    /// <summary>What a bake reads, hashed: the settings, every source's geometry (not its owner) and this build of the engine.</summary>
+    public static string PathFor(string dataDir, byte[] key) => Path.Combine(dataDir, Folder, FileName(key));
+
+    /// <summary>What a bake reads, hashed: the settings, every source's geometry (not its owner) and the baker's version.</summary>
     public static byte[] Key(NavMeshBuildSettings settings, IReadOnlyList<NavMeshBuildSource> sources)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var w = new Writer();
         w.Int(Version);
-        w.Bytes(EngineBuild.ToByteArray());
+        w.Int(NavMeshBuilder.BakerVersion);
         w.Bytes(Encoding.UTF8.GetBytes(settings.ToString()));
         w.Int(sources.Count);
         foreach (var s in sources)
@@ -52,6 +53,21 @@ internal static class NavMeshBakeCache
 
     public static void Write(string path, BakedMesh baked)
     {
+        var file = Encode(baked);
+        try
+        {
+            AtomicFile.Write(path, file);
+            KeepNewest(Path.GetDirectoryName(path)!, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Navigation: the bake could not be kept in '{path}' ({e.Message}); the next start bakes again");
+        }
+    }
+
+    /// <summary>The file a bake is kept in, checksum last.</summary>
+    public static byte[] Encode(BakedMesh baked)
+    {
         var w = new Writer();
         w.UInt(Magic);
         w.Int(Version);
@@ -74,15 +90,7 @@ internal static class NavMeshBakeCache
         var file = new byte[body.Length + 4];
         body.CopyTo(file, 0);
         BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(body.Length), Crc32.Of(body));
-        try
-        {
-            AtomicFile.Write(path, file);
-            KeepNewest(Path.GetDirectoryName(path)!, path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Navigation: the bake could not be kept in '{path}' ({e.Message}); the next start bakes again");
-        }
+        return file;
     }
 
     /// <summary>The bake kept in <paramref name="path"/> for these sources, or null (none kept, or damaged: logged).</summary>

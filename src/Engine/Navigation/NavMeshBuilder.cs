@@ -22,6 +22,22 @@ public static class NavMeshBuilder
 
     static NavMeshBuilder() => WorldReset.Join(nameof(NavMeshBuilder), ForgetLastBake);
 
+    /// <summary>
+    /// Part of every bake's key: raise it with any change that makes the baker's output differ, so that no bake kept
+    /// by an older baker (in a data folder or shipped with the content) is read again.
+    /// </summary>
+    public const int BakerVersion = 1;
+
+    /// <summary>
+    /// Bakes shipped with the content (its <c>navmesh</c> folder) are read when the data folder keeps none for the
+    /// same sources: a player's very first start needs no voxelising. Off for the tool that makes those files.
+    /// </summary>
+    public static bool ReadShippedBakes { get; set; } = true;
+
+    /// <summary>The last bake (made or read) as the file it is kept in, and that file's name; null before the first.</summary>
+    public static (string FileName, byte[] Contents)? LastBake =>
+        s_last == null ? null : (NavMeshBakeCache.FileName(s_last.Key), NavMeshBakeCache.Encode(s_last));
+
     /// <summary>The next bake voxelises again (benchmarks time that); a bake kept on disk is still read.</summary>
     internal static void ForgetLastBake() => s_last = null;
 
@@ -41,7 +57,7 @@ public static class NavMeshBuilder
         // Without a data folder (tools, tests) nothing is kept on disk.
         string? cacheFile = Application.IsDataPathSet ? NavMeshBakeCache.PathFor(Application.DataPath, key) : null;
         var known = s_last != null && s_last.Key.AsSpan().SequenceEqual(key) ? s_last
-            : cacheFile != null ? NavMeshBakeCache.Read(cacheFile, key, settings, sources.Count) : null;
+            : (cacheFile != null ? NavMeshBakeCache.Read(cacheFile, key, settings, sources.Count) : null) ?? Shipped(key, settings, sources.Count);
         if (known != null)
         {
             s_last = known;
@@ -197,6 +213,9 @@ public static class NavMeshBuilder
         if (cacheFile != null) NavMeshBakeCache.Write(cacheFile, s_last);
         return s_last.Make(sources);
     }
+
+    static BakedMesh? Shipped(byte[] key, NavMeshBuildSettings settings, int sourceCount) =>
+        ReadShippedBakes ? NavMeshBakeCache.Read(NavMeshBakeCache.PathFor(Application.ContentPath, key), key, settings, sourceCount) : null;
 
     /// <summary>The source whose top lies under the middle of polygon <paramref name="p"/>, or −1.</summary>
     static int SourceUnder(CompactHeightfield chf, PolygonBuilder b, int p, Vector3[] verts)

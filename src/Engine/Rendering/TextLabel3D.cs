@@ -15,6 +15,8 @@ public sealed class TextLabel3D : Component
     public Vector3 Offset { get; set; }
     /// <summary>Beyond this distance from the camera the label fades out.</summary>
     public float MaxDistance { get; set; } = 60f;
+    /// <summary>Nearer than this to the camera the label fades out (0: never), for a mark whose object is in plain view by then.</summary>
+    public float MinDistance { get; set; }
     public bool Visible { get; set; } = true;
     /// <summary>Tallest a line may stand on screen, as a share of the view's height (0: only the renderer's own limit), so a tag next to the camera does not fill the view.</summary>
     public float MaxScreenHeight { get; set; }

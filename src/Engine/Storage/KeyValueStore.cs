@@ -178,12 +178,17 @@ public sealed class KeyValueStore
         _commitTicket = _handTicket;
     }
 
-    /// <summary>Waits until the last <see cref="Commit"/> has been tried; true when it is on the disk.</summary>
+    /// <summary>
+    /// Waits until the last <see cref="Commit"/> has been tried; true when its file is in place (flushed and renamed:
+    /// no kill can lose it). The flush of the folder that makes the rename itself survive a power cut follows off the
+    /// main thread, so the frame does not wait for two flushes.
+    /// </summary>
     public bool FinishCommits()
     {
         if (_writer == null || _commitTicket == 0) return true;
-        if (_writer.Done >= _commitTicket) return _writer.Landed >= _committed;
-        return _writer.Wait(_commitTicket, _committed, CommitWait);
+        if (_writer.Placed >= _committed) return true;
+        if (_writer.Done >= _commitTicket) return false;
+        return _writer.WaitPlaced(_commitTicket, _committed, CommitWait);
     }
 
     /// <summary>

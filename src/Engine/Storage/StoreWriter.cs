@@ -8,6 +8,8 @@ namespace ObstacleRun.Engine.Storage;
 /// replaces the file atomically. Snapshots are numbered by the store's change count (its version): a newer one
 /// replaces one not yet taken, and <see cref="Landed"/> says which version is on the disk. An urgent snapshot
 /// holds back less important writers (<see cref="WritePriority"/>) until a version at least as new has landed.
+/// A version is <see cref="Placed"/> once its flushed file has replaced the old one under the store's name — from
+/// then on no kill of the program can lose it — and landed once the folder holding the rename is flushed too.
 /// </summary>
 internal sealed class StoreWriter : IThreadPoolWorkItem
 {
@@ -18,7 +20,7 @@ internal sealed class StoreWriter : IThreadPoolWorkItem
     IReadOnlyList<KeyValuePair<string, string>> _nextSections = [], _workSections = [];
     long _nextVersion, _nextTicket;
     bool _hasNext, _running, _closed;
-    long _tickets, _done, _landed, _urgentVersion;
+    long _tickets, _done, _landed, _urgentVersion, _placed, _placedTicket;
     bool _holding, _failing;
 
     public StoreWriter(string path, long landedVersion)
@@ -34,6 +36,9 @@ internal sealed class StoreWriter : IThreadPoolWorkItem
 
     /// <summary>The newest version written to the disk.</summary>
     public long Landed => Interlocked.Read(ref _landed);
+    /// <summary>The newest version whose file is in place under the store's name (the folder may not be flushed yet).</summary>
+    public long Placed => Interlocked.Read(ref _placed);
+
     /// <summary>The newest hand-over whose write has been tried (landed or failed): hand-overs are numbered 1, 2, 3 …</summary>
     public long Done => Interlocked.Read(ref _done);
 
@@ -79,6 +84,25 @@ internal sealed class StoreWriter : IThreadPoolWorkItem
         }
     }
 
+    /// <summary>
+    /// Like <see cref="Wait"/>, but done as soon as the hand-over's file is in place, before its folder is flushed;
+    /// true when <paramref name="version"/> is in place.
+    /// </summary>
+    public bool WaitPlaced(long ticket, long version, TimeSpan timeout)
+    {
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_gate)
+        {
+            while (_done < ticket && _placedTicket < ticket && !_closed)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0) break;
+                Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue));
+            }
+            return _placed >= version;
+        }
+    }
+
     /// <summary>Stops taking snapshots (the one being written finishes) and lets other writers go.</summary>
     public void Close()
     {
@@ -117,6 +141,16 @@ internal sealed class StoreWriter : IThreadPoolWorkItem
                 _hasNext = false;
             }
             bool ok = WriteFile(out var error);
+            if (ok)
+            {
+                lock (_gate)
+                {
+                    if (version > _placed) _placed = version;
+                    if (ticket > _placedTicket) _placedTicket = ticket;
+                    Monitor.PulseAll(_gate);
+                }
+                FlushFolderOf(_path);
+            }
             // Logged before the waiters wake, so that a caller of Save finds the line.
             Report(ok, error);
             lock (_gate)
@@ -136,7 +170,8 @@ internal sealed class StoreWriter : IThreadPoolWorkItem
         {
             _bytes.ResetWrittenCount();
             StoreFile.Write(_bytes, _work, _workSections);
-            AtomicFile.Write(_path, _bytes.WrittenSpan, OpenTemp, FlushFolder);
+            // The folder is flushed once whoever waits only for the file in place has been let go.
+            AtomicFile.Write(_path, _bytes.WrittenSpan, OpenTemp, static _ => { });
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException or ArgumentException)
@@ -145,6 +180,12 @@ internal sealed class StoreWriter : IThreadPoolWorkItem
             error = e.Message;
             return false;
         }
+    }
+
+    void FlushFolderOf(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) (FlushFolder ?? AtomicFile.FlushFolder)(dir);
     }
 
     void Report(bool ok, string? error)

@@ -41,13 +41,16 @@ public static class CheckpointBuilder
         Prims.Mesh(facing.Transform, "Pad", PrimitiveShape.Cube, new Vector3(0, 0.02f, 0), new Vector3(def.Width, 0.04f, TriggerDepth), pad);
 
         // The number floats above the gate, readable from the last one. It belongs to the not-reached look: the
-        // checkpoint the player stands at needs no number, and right above the camera it would sit under the HUD.
+        // checkpoint the player stands at needs no number. Close by, the gate speaks for itself, and its number
+        // would stand huge at the top of the view, under the HUD's clock: it fades as the player comes near.
         var label = new GameObject("Number", looks.Transform.GetChild(0));
         label.Transform.LocalPosition = new Vector3(0, GateHeight + 0.5f, 0);
         var text = label.AddComponent<TextLabel3D>();
         text.Text = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         text.Size = 0.9f;
         text.MaxDistance = 45f;
+        text.MinDistance = 9f;
+        text.MaxScreenHeight = 0.09f;
 
         var cp = go.AddComponent<CheckPoint>();
         cp.PosPlayer = pos.Transform;

@@ -134,10 +134,11 @@ public static class CourseBuilder
         var killPlane = BuildKillPlane(course, courseRoot.Transform);
         ctx.ResolveBindings();
 
+        // The mesh is baked from the course as it stands, every section shown, at the very start of the scene's first
+        // frame (before anything else there starts: the enemies take their places on it), not in the frame that builds
+        // the scene, already the longest of the load; the rivals' roster starts with the game.
+        RivalCourse.BuildOnFirstFrame(course, checkpoints, maps, cpParent.Transform, courseRoot.Transform, gameRoot.Transform);
         courseRoot.SetActive(true);
-        // The mesh is baked from the course as it stands, every section shown; the rivals' roster starts with the game,
-        // and the enemies take their places on the mesh on their first frame.
-        RivalCourse.Build(course, checkpoints, maps, cpParent.Transform, courseRoot.Transform, gameRoot.Transform);
         gameRoot.SetActive(true);
         foreach (var line in diag.Lines()) Log.Error(line);
 

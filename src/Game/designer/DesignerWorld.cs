@@ -1,5 +1,6 @@
 using ObstacleRun.Engine;
 using ObstacleRun.Game.Course;
+using ObstacleRun.Game.Rivals;
 
 namespace ObstacleRun.Game.Designer;
 
@@ -23,6 +24,7 @@ public static class DesignerWorld
         CourseGame.Use(course);
         SceneManager.LoadSceneNow(CourseGame.SceneName);
         var scene = CourseGame.Scene ?? throw new InvalidOperationException("the game scene was not built");
+        RivalCourse.FinishPending(); // the tools read the rivals' ways before any frame runs
         GameServices.Gui = services; // over the scene's own HUD, whose popups would pause a run
         return scene;
     }

@@ -33,14 +33,18 @@ public static class RivalCourse
 
     static AIBotMovement? s_template;
 
-    static RivalCourse() => WorldReset.Join(nameof(RivalCourse), () => s_template = null);
+    static RivalCourse() => WorldReset.Join(nameof(RivalCourse), () =>
+    {
+        s_template = null;
+        s_pending = null;
+    });
 
     /// <summary>The runner template, built once and kept in the prefab store for every game scene after.</summary>
     public static AIBotMovement Template => s_template.Alive() ? s_template : s_template = RivalPrefab.CreateTemplate();
 
     /// <summary>
-    /// Bakes the mesh and builds the rivals' graph, links and roster. Call with the course switched on and the game
-    /// controller's root still off: the roster starts with the game.
+    /// Bakes the mesh and builds the rivals' graph, links and roster. Call with the course switched on; the roster
+    /// starts with the game.
     /// </summary>
     public static AIBotManager Build(CourseData course, IReadOnlyList<CheckPoint> checkpoints, IReadOnlyList<Map> maps,
         Transform checkpointParent, Transform courseRoot, Transform gameRoot)
@@ -55,11 +59,46 @@ public static class RivalCourse
         builder.Run();
 
         var go = new GameObject("AIBotManager", gameRoot);
+        go.SetActive(false); // wired before it wakes
         var manager = go.AddComponent<AIBotManager>();
         manager._checkPointParent = checkpointParent;
         manager._aiPrefabs = Template;
         manager._showPaths = CourseGame.RivalPaths;
+        go.SetActive(true);
         return manager;
+    }
+
+    /// <summary>
+    /// Runs <see cref="Build"/> as the first thing the scene's first frame starts: call it before the course's own
+    /// objects are switched on, so that it starts ahead of them.
+    /// </summary>
+    public static void BuildOnFirstFrame(CourseData course, IReadOnlyList<CheckPoint> checkpoints, IReadOnlyList<Map> maps,
+        Transform checkpointParent, Transform courseRoot, Transform gameRoot)
+    {
+        var go = new GameObject("RivalCourse");
+        s_pending = go.AddComponent<FirstFrameBuild>();
+        s_pending.Run = () => Build(course, checkpoints, maps, checkpointParent, courseRoot, gameRoot);
+    }
+
+    /// <summary>Builds now what waits for the scene's first frame, for tools and checks that look at the rivals before any frame runs.</summary>
+    public static void FinishPending() => s_pending?.RunOnce();
+
+    static FirstFrameBuild? s_pending;
+
+    sealed class FirstFrameBuild : Component
+    {
+        public Action? Run;
+
+        protected override void Start() => RunOnce();
+
+        public void RunOnce()
+        {
+            var run = Run;
+            Run = null;
+            if (s_pending == this) s_pending = null;
+            run?.Invoke();
+            if (!IsDestroyed) GameObject.Destroy(GameObject);
+        }
     }
 
     /// <summary>Moving platforms are no ground a baked mesh can hold; the map version the remote flag hides is not there.</summary>

@@ -280,8 +280,57 @@ public sealed class BakeTests : NavFixture
         }
         finally
         {
+            Application.UnsetDataPath();
             GameLoop.Reset();
             dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// A bake shipped with the content serves a first start whose data folder keeps none; a damaged one is one line in
+    /// the log and baked again, kept in the data folder and never written over in the content.
+    /// </summary>
+    [Theory]
+    [InlineData("whole")]
+    [InlineData("flipped byte")]
+    [InlineData("not read")]
+    public void AFirstStartReadsTheBakeShippedWithTheContent(string shipped)
+    {
+        var content = Directory.CreateTempSubdirectory("or-content");
+        var data = Directory.CreateTempSubdirectory("or-data");
+        string oldContent = Application.ContentPath;
+        try
+        {
+            NavMeshBuildSource[] Course() =>
+                [Slab(0f, 20, 6) with { Owner = new GameObject("floor").AddComponent<BoxCollider>() }];
+            var first = NavMeshBuilder.Build(Settings, Course());
+            var (name, bytes) = NavMeshBuilder.LastBake!.Value;
+            if (shipped == "flipped byte") bytes[bytes.Length / 3] ^= 0x10;
+            var file = Path.Combine(content.FullName, "navmesh", name);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, bytes);
+
+            GameLoop.Reset(); // the player's first start
+            Application.ContentPath = content.FullName;
+            Application.DataPath = data.FullName;
+            NavMeshBuilder.ReadShippedBakes = shipped != "not read";
+            using var log = Log.Capture();
+            var mesh = NavMeshBuilder.Build(Settings, Course(), out var report);
+            Assert.Equal(shipped == "whole", report.Reused);
+            Assert.Equal(shipped == "flipped byte" ? 1 : 0, log.Lines.Count(l => l.Message.Contains(file) && l.Message.Contains("damaged")));
+            Assert.Equal(first.PolygonCount, mesh.PolygonCount);
+            Assert.Equal(bytes, File.ReadAllBytes(file));
+            var kept = Path.Combine(data.FullName, "navmesh");
+            Assert.Equal(shipped == "whole" ? 0 : 1, Directory.Exists(kept) ? Directory.GetFiles(kept).Length : 0);
+        }
+        finally
+        {
+            NavMeshBuilder.ReadShippedBakes = true;
+            Application.ContentPath = oldContent;
+            Application.UnsetDataPath();
+            GameLoop.Reset();
+            content.Delete(recursive: true);
+            data.Delete(recursive: true);
         }
     }
 

@@ -320,6 +320,33 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(WritePriority.UrgentWriteWaiting);
     }
 
+    /// <summary>
+    /// A checkpoint's frame lets go once the new file is in place under its name (no kill can lose it then); the
+    /// folder flush that makes the rename survive a power cut follows off the main thread, and only then has it landed.
+    /// </summary>
+    [Fact]
+    public void AnUrgentSavesFrameWaitsForTheFileInPlaceNotForTheFolderFlushAfterIt()
+    {
+        Application.DataPath = _dir;
+        Prefs.SetInt("CHECK_POINT", 1);
+        GameLoop.Tick(0.1f);
+        Assert.True(Prefs.Current.WaitForWrites());
+        using var release = new ManualResetEventSlim();
+        Prefs.Current.FlushFolder = _ => release.Wait(TimeSpan.FromSeconds(30));
+        try
+        {
+            Prefs.SetInt("CHECK_POINT", 2);
+            Prefs.Commit();
+            GameLoop.Tick(0.1f);
+            Assert.True(Prefs.Current.FinishCommits()); // while the folder flush still hangs
+            Assert.Equal(2, KeyValueStore.Open(PrefsFile).GetInt("CHECK_POINT", -1));
+            Assert.True(WritePriority.UrgentWriteWaiting);
+        }
+        finally { release.Set(); }
+        Assert.True(Prefs.Current.WaitForWrites());
+        Assert.False(WritePriority.UrgentWriteWaiting);
+    }
+
     [Fact]
     public void PrefsWriteBehindAtMostOnceASecondAndAtOnceOnSaveSceneChangeAndQuit()
     {

@@ -23,6 +23,8 @@ public sealed class AutopilotRunTests : CourseWorld
         int deaths = 0;
         scene.Player.Controller.OnDead += () => deaths++;
         int last = course.Checkpoints.Count - 1;
+        // The checkpoint before the finale, whose sections show the crossing the remote map flag picks.
+        int beforeFinale = course.Checkpoints.FindIndex(c => c.Maps[0].Id == "finale") - 1;
 
         // About 800 units of course at 2 units a second plus lifts, rides, trains, taps, the drink and waits at hazards:
         // well under 14 minutes.
@@ -35,7 +37,7 @@ public sealed class AutopilotRunTests : CourseWorld
         var raft = scene.Objects["raft"].GetComponent<BoxCollider>();
         var bus = scene.Objects["bus"].GetComponent<Bus>()!;
         float rode = 0f, rafted = 0f, dashed = 0f;
-        bool bussed = false;
+        bool bussed = false, armedBefore28 = false, armedAtCannon = false;
         while (Pref.CheckPoint < last && frames < maxFrames && deaths == 0)
         {
             GameLoop.Tick(Dt);
@@ -49,7 +51,9 @@ public sealed class AutopilotRunTests : CourseWorld
                 lastSaved = Pref.CheckPoint;
                 lastProgressFrame = frames;
                 reached.Add((lastSaved, frames * Dt));
-                if (lastSaved == 19)
+                if (lastSaved == NumberRules.NoWeaponFrom - 1) armedBefore28 = Pref.IsEquipWeapon;
+                if (lastSaved == beforeFinale + 1) armedAtCannon = Pref.IsEquipWeapon;
+                if (lastSaved == beforeFinale)
                 {
                     bridgeShown = scene.Objects["finale_bridge"].ActiveSelf;
                     stonesShown = scene.Objects["finale_stones"].ActiveSelf;
@@ -66,7 +70,9 @@ public sealed class AutopilotRunTests : CourseWorld
         Assert.True(pilot.Finished);
         // The pickups on the way were taken and the wall was smashed.
         Assert.True(Pref.IsEquipKey, where);
-        Assert.True(Pref.IsEquipWeapon, where);
+        // The hammer was held all the way to the cannon; its landing, a respawn past checkpoint 28, took it away.
+        Assert.True(armedBefore28 && armedAtCannon, where);
+        Assert.False(Pref.IsEquipWeapon, where);
         Assert.True(scene.Objects["wall"].IsDestroyed, where);
         // The energy drink gave the dash from 18 its full speed, and the line before 19 took it away.
         Assert.True(dashed > 3f, $"ran {dashed:0.0} s at full speed; " + where);

@@ -33,6 +33,7 @@ public sealed class RivalCourseTests : CourseWorld
     {
         using var log = Log.Capture();
         var scene = BuildScene(DefaultCourse());
+        RivalCourse.FinishPending(); // what the scene's first frame starts with
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning &&
             (l.Message.Contains("rival", StringComparison.OrdinalIgnoreCase) || l.Message.Contains("link", StringComparison.Ordinal)));
         var manager = AIBotManager.Current!;

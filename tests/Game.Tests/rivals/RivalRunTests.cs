@@ -1,6 +1,7 @@
 using System.Numerics;
 using ObstacleRun.Engine;
 using ObstacleRun.Game.Course;
+using ObstacleRun.Game.Rivals;
 using ObstacleRun.Game.Tests.Course;
 
 namespace ObstacleRun.Game.Tests.Rivals;
@@ -46,6 +47,7 @@ public sealed class RivalRunTests : CourseWorld
         var scene = BuildScene(course);
         // Over the scene's own HUD, whose popups would pause the run.
         GameServices.Gui = DefaultGuiManager.Instance;
+        RivalCourse.FinishPending(); // what the scene's first frame starts with
         var manager = AIBotManager.Current!;
         var watches = new List<Watch>();
         int last = scene.CheckPoints.Count - 1;
