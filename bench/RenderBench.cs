@@ -15,7 +15,7 @@ namespace ObstacleRun.Bench;
 /// <summary>
 /// Two scenes. The real game from its boot (services, loading bar, then the default course run by the autopilot
 /// with its HUD, at a fixed 60 Hz) in a 1920×1080 and a 1280×720 window: frame times, and CPU per frame over
-/// all threads (software GL rasterises on many). And a stress scene — a long course of 5,000 static
+/// all threads (software GL rasterises on many) and on the thread that runs the game and issues the draws. And a stress scene — a long course of 5,000 static
 /// primitives, 20 moving groups, 500 particles and a full UI list at 1280×720 — drawn with batching and culling,
 /// then with one draw per primitive.
 /// </summary>
@@ -38,6 +38,7 @@ public sealed class RenderBench : IBenchmark
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0); // no vsync
+        SoftwareGlThreads.Limit(); // as the game does
 
         // One window for all: an X server may reset when its last window closes.
         Raylib.InitWindow(1920, 1080, "render bench");
@@ -57,6 +58,8 @@ public sealed class RenderBench : IBenchmark
             new("course_fps_720", 1000 / sd.Median, "fps"),
             new("course_cpu_ms_per_frame_720", sd.CpuMsPerFrame, "ms"),
             new("boot_frame_ms_max_1080", hd.BootMax, "ms"),
+            new("course_main_thread_cpu_ms_1080", hd.MainThreadMsPerFrame, "ms"),
+            new("course_main_thread_cpu_ms_720", sd.MainThreadMsPerFrame, "ms"),
         };
             figures.AddRange(MeasureStress(fonts, frames));
             return figures;
@@ -82,7 +85,7 @@ public sealed class RenderBench : IBenchmark
             throw new InvalidOperationException($"the window stayed {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} instead of {width}x{height}");
     }
 
-    readonly record struct CourseFigures(double Median, double P99, double CpuMsPerFrame, double BootMax);
+    readonly record struct CourseFigures(double Median, double P99, double CpuMsPerFrame, double MainThreadMsPerFrame, double BootMax);
 
     /// <summary>The game as the window runs it: input, tick, world, UI, present.</summary>
     static CourseFigures MeasureCourse(FontLibrary fonts, int width, int height, int frames)
@@ -129,6 +132,8 @@ public sealed class RenderBench : IBenchmark
             var times = new List<double>(frames);
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             var cpu0 = Environment.CpuUsage.TotalTime;
+            long loose0 = renderer.LooseTrianglesDrawn;
+            double main0 = ThreadCpu.Milliseconds();
             var wall = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++)
             {
@@ -138,12 +143,14 @@ public sealed class RenderBench : IBenchmark
                 times.Add(sw.Elapsed.TotalMilliseconds);
             }
             double cpuMs = (Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds / frames;
+            double mainMs = (ThreadCpu.Milliseconds() - main0) / frames;
             double allocPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - alloc0) / frames;
             double med = Percentile(times, 0.5), p99 = Percentile(times, 0.99);
             Console.WriteLine($"render: {width}x{height} course median {med:0.00} ms  p99 {p99:0.00} ms  max {times.Max():0.00} ms  {1000 / med:0.0} fps  " +
-                $"{frames / wall.Elapsed.TotalSeconds:0.0} frames/s overall  cpu {cpuMs:0.0} ms/frame ({cpuMs * frames / wall.Elapsed.TotalMilliseconds:0.0} cores)  ~{renderer.DrawCalls} draw calls, " +
+                $"{frames / wall.Elapsed.TotalSeconds:0.0} frames/s overall  cpu {cpuMs:0.0} ms/frame ({cpuMs * frames / wall.Elapsed.TotalMilliseconds:0.0} cores, main thread {mainMs:0.00})  ~{renderer.DrawCalls} draw calls, " +
+                $"{(renderer.LooseTrianglesDrawn - loose0) / frames} triangles drawn one by one, " +
                 $"{painter.LastCommandCount} UI commands, {fonts.Images.Made} text pictures made, {allocPerFrame:0} B allocated per frame; checkpoint {Pref.CheckPoint}");
-            return new CourseFigures(med, p99, cpuMs, bootMax);
+            return new CourseFigures(med, p99, cpuMs, mainMs, bootMax);
         }
         finally
         {

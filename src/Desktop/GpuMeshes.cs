@@ -7,11 +7,11 @@ sealed unsafe class GpuMeshes : IDisposable
 {
     readonly Dictionary<int, Mesh> _primitives = new();
 
-    public Mesh Primitive(Engine.Rendering.PrimitiveShape shape, System.Numerics.Vector3 scale, bool coarse = false)
+    public Mesh Primitive(Engine.Rendering.PrimitiveShape shape, System.Numerics.Vector3 scale, RoundDetail detail = RoundDetail.Full)
     {
-        int key = PrimitiveMeshes.Key(shape, scale, coarse);
+        int key = PrimitiveMeshes.Key(shape, scale, detail);
         if (_primitives.TryGetValue(key, out var mesh)) return mesh;
-        mesh = Upload(PrimitiveMeshes.Get(shape, scale, coarse));
+        mesh = Upload(PrimitiveMeshes.Get(shape, scale, detail));
         _primitives[key] = mesh;
         return mesh;
     }

@@ -115,6 +115,7 @@ public sealed class HostLoop
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         RaylibLog.Route();
+        SoftwareGlThreads.Limit();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, "Obstacle Run");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("could not open a window (is there a display?)"); return 1; }

@@ -18,16 +18,23 @@ public static class PrimitiveMeshes
     /// geometry uses the coarser round detail: it is mostly seen from afar, and software GL pays per vertex.
     /// </summary>
     public static MeshData Get(PrimitiveShape shape, Vector3 scale, bool coarse = false) =>
-        s_cache.GetOrAdd(Key(shape, scale, coarse), static k => Build(k));
+        Get(shape, scale, coarse ? RoundDetail.Coarse : RoundDetail.Full);
+
+    /// <summary>The mesh for a shape drawn at <paramref name="scale"/>, its round parts cut as finely as <paramref name="detail"/> says.</summary>
+    public static MeshData Get(PrimitiveShape shape, Vector3 scale, RoundDetail detail) =>
+        s_cache.GetOrAdd(Key(shape, scale, detail), static k => Build(k));
 
     /// <summary>The largest cell side, in world units, of a flat face.</summary>
     public const float MaxCell = 4f;
     const int MaxCells = 8;
 
     /// <summary>Meshes that differ by scale or detail get different keys (GPU copies are cached by the same key).</summary>
-    public static int Key(PrimitiveShape shape, Vector3 scale, bool coarse = false)
+    public static int Key(PrimitiveShape shape, Vector3 scale, bool coarse = false) =>
+        Key(shape, scale, coarse ? RoundDetail.Coarse : RoundDetail.Full);
+
+    public static int Key(PrimitiveShape shape, Vector3 scale, RoundDetail detail)
     {
-        int key = (int)shape | (coarse ? 1 << 16 : 0);
+        int key = (int)shape | (detail == RoundDetail.Coarse ? 1 << 16 : 0) | (detail == RoundDetail.Far ? 1 << 26 : 0);
         if (shape == PrimitiveShape.Capsule)
         {
             float width = MathF.Max(1e-4f, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)));
@@ -47,13 +54,21 @@ public static class PrimitiveMeshes
 
     static MeshData Build(int key)
     {
-        bool coarse = (key & 1 << 16) != 0;
-        t_segments = coarse ? 12 : 16;
+        bool coarse = (key & 1 << 16) != 0, far = (key & 1 << 26) != 0;
+        t_segments = far ? 8 : coarse ? 12 : 16;
         var cells = new Cells3((key >> 17 & 7) + 1, (key >> 20 & 7) + 1, (key >> 23 & 7) + 1);
-        return BuildShape((PrimitiveShape)(key & 0xff), (key >> 8 & 0xff) / 8f, cells, coarse ? 7 : 10, coarse ? 3 : 4);
+        return BuildShape((PrimitiveShape)(key & 0xff), (key >> 8 & 0xff) / 8f, cells, far ? 5 : coarse ? 7 : 10, far ? 2 : coarse ? 3 : 4);
     }
 
     readonly record struct Cells3(int X, int Y, int Z);
+
+    /// <summary>
+    /// Which detail a round shape of <paramref name="radiusPixels"/> on screen needs: each level keeps its chords
+    /// within about a third of a pixel of the true outline, so a finer one would look the same and cost more
+    /// (software GL pays for every vertex and every small triangle).
+    /// </summary>
+    public static RoundDetail DetailFor(float radiusPixels) =>
+        radiusPixels <= 4.5f ? RoundDetail.Far : radiusPixels <= 10f ? RoundDetail.Coarse : RoundDetail.Full;
 
     static MeshData BuildShape(PrimitiveShape shape, float aspect, Cells3 cells, int sphereRings, int capRings) => shape switch
     {
@@ -283,3 +298,6 @@ public static class PrimitiveMeshes
         return m;
     }
 }
+
+/// <summary>How finely round shapes are cut: 16, 12 or 8 segments around.</summary>
+public enum RoundDetail { Full, Coarse, Far }

@@ -26,6 +26,8 @@ sealed class Renderer : IDisposable
     public bool Immediate { get; set; }
     public int DrawCalls { get; private set; }
     public long VerticesDrawn;
+    /// <summary>Triangles of the renderers drawn one by one (moving and see-through ones), accumulated.</summary>
+    public long LooseTrianglesDrawn;
     /// <summary>Accumulated stopwatch ticks per phase: sync, batches, renderers, shadows, effects.</summary>
     public readonly long[] Timings = new long[5];
     public StaticBatcher Batcher => _batcher;
@@ -103,7 +105,7 @@ sealed class Renderer : IDisposable
         if (Hold()) return;
         DrawCalls = 0;
         var lighting = Lighting(view);
-        FrameClear.DepthAndStencil();
+        DirectGl.ClearFrame(Sky.Ground(lighting));
         // Past the fog's end everything is fog-coloured like the horizon behind it: nothing there to draw.
         var cull = lighting.FogRange.Y < view.Far ? view.WithFar(lighting.FogRange.Y + 1f) : view;
 
@@ -128,6 +130,8 @@ sealed class Renderer : IDisposable
             SortNearFirst(_visible, view.Position);
             foreach (var b in _visible) { DrawBatch(b); VerticesDrawn += b.VertexCount; }
             UploadAhead();
+            // Software GL shades the world on its own threads meanwhile (measured: a fifth more frames a second on a busy machine).
+            DirectGl.Flush();
         }
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawRenderers(cull);
@@ -140,7 +144,7 @@ sealed class Renderer : IDisposable
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         _effects.DrawParticles(cull);
         _effects.DrawLines(cull);
-        DrawTransparent();
+        DrawTransparent(cull);
         NavDebug?.Draw();
         if (_warmUps.Count > 0) _warmUps.Dequeue()(Matrix4x4.CreateTranslation(view.Position - view.Forward * 5f));
         Raylib.EndMode3D();
@@ -252,10 +256,10 @@ sealed class Renderer : IDisposable
             _transparent.Add((Vector3.DistanceSquared(bounds.Center, view.Position), r));
             return;
         }
-        DrawOne(r);
+        DrawOne(r, view);
     }
 
-    void DrawOne(MeshRenderer r)
+    void DrawOne(MeshRenderer r, in ViewState view)
     {
         var t = r.Transform;
         var scale = t.LossyScale;
@@ -265,19 +269,38 @@ sealed class Renderer : IDisposable
         shader.SetSurface(material, material.Color);
         bool mirrored = m.GetDeterminant() < 0f;
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
-        // Static pieces drawn one by one (see-through ones) use the same detail as the batches.
-        Raylib.DrawMesh(_meshes.Primitive(r.Shape, scale, coarse: r.IsStatic), shader.Material, GlSpace.ToRaylib(m));
+        // Static pieces drawn one by one (see-through ones) use the same detail as the batches; moving ones as much as their size on screen shows.
+        var detail = r.IsStatic ? RoundDetail.Coarse : Detail(r.Shape, scale, t.Position, view);
+        var mesh = _meshes.Primitive(r.Shape, scale, detail);
+        Raylib.DrawMesh(mesh, shader.Material, GlSpace.ToRaylib(m));
+        LooseTrianglesDrawn += mesh.TriangleCount;
         if (mirrored) Rlgl.SetCullFace(1);
         DrawCalls++;
     }
 
-    void DrawTransparent()
+    /// <summary>The detail a round shape needs for the size its round section has on screen.</summary>
+    static RoundDetail Detail(PrimitiveShape shape, Vector3 scale, Vector3 centre, in ViewState view)
+    {
+        float radius = shape switch
+        {
+            PrimitiveShape.Sphere => 0.5f * MathF.Max(MathF.Abs(scale.Y), MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z))),
+            PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone => 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)),
+            _ => float.NaN,
+        };
+        if (float.IsNaN(radius)) return RoundDetail.Full; // nothing round to cut
+        float distance = Vector3.Distance(centre, view.Position) - radius;
+        if (!(distance > view.Near)) return RoundDetail.Full;
+        float pixelsPerUnit = view.Height * 0.5f / (distance * MathF.Tan(view.FieldOfView * MathF.PI / 360f));
+        return PrimitiveMeshes.DetailFor(radius * pixelsPerUnit);
+    }
+
+    void DrawTransparent(in ViewState view)
     {
         if (_transparent.Count == 0) return;
         _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (_, r) in _transparent) DrawOne(r);
+        foreach (var (_, r) in _transparent) DrawOne(r, view);
         Rlgl.EnableDepthMask();
     }
 

@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace ObstacleRun.Desktop;
 
 /// <summary>
-/// A vertical sky gradient, deep at the zenith and fading into the fog colour at the horizon. Drawn after
-/// the opaque world at the far plane, so software GL colours only the pixels nothing else covered, and
-/// with a program that only passes on colours (no texture lookup per pixel).
+/// A vertical sky gradient, deep at the zenith and fading into the fog colour at the horizon, then a flat
+/// haze below it. Drawn after the opaque world at the far plane, so software GL colours only the pixels
+/// nothing else covered, and with a program that only passes on colours (no texture lookup per pixel). The
+/// flat haze is the frame's clear colour (<see cref="Ground"/>), so only the bands above it are drawn.
 /// </summary>
 sealed class Sky : IDisposable
 {
@@ -32,6 +33,9 @@ sealed class Sky : IDisposable
 
     public bool Valid => Raylib.IsShaderValid(_shader);
 
+    /// <summary>The haze below the horizon: what the frame is cleared to.</summary>
+    public static Raylib_cs.Color Ground(in FrameLighting lighting) => ToColor(lighting.FogColor * 0.92f);
+
     /// <summary>Draws behind everything drawn so far; call inside the 3D pass, after the opaque world.</summary>
     public void Draw(in ViewState view, in FrameLighting lighting)
     {
@@ -39,7 +43,7 @@ sealed class Sky : IDisposable
         var fog = lighting.FogColor;
         var horizonColor = ToColor(fog);
         var zenith = ToColor(new Vector3(bg.R, bg.G, bg.B) * 0.82f);
-        var ground = ToColor(fog * 0.92f);
+        var ground = Ground(lighting);
 
         // Where the horizon crosses the screen: a far point straight ahead at eye height.
         var fwd = view.Forward;
@@ -60,11 +64,10 @@ sealed class Sky : IDisposable
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_shader);
         Rlgl.Begin(DrawMode.Quads);
-        // Bands from above the screen to below it; the rasteriser clips what is off screen.
+        // Bands from above the screen down to the flat haze; the rasteriser clips what is off screen.
         Band(-1e5f, zenith, top, zenith, h);
         Band(top, zenith, hy, horizonColor, h);
         Band(hy, horizonColor, hy + haze, ground, h);
-        Band(hy + haze, ground, 1e5f, ground, h);
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();

@@ -165,9 +165,10 @@ public class RenderingDataTests : WorldTest
     [InlineData(18f, 14f, 6f)] // cut into cells
     public void Every_primitive_fits_the_unit_box_and_faces_outward(float sx, float sy, float sz)
     {
+        foreach (var detail in Enum.GetValues<RoundDetail>())
         foreach (var shape in Enum.GetValues<PrimitiveShape>())
         {
-            var mesh = PrimitiveMeshes.Get(shape, new Vector3(sx, sy, sz));
+            var mesh = PrimitiveMeshes.Get(shape, new Vector3(sx, sy, sz), detail);
             var b = mesh.Bounds();
             Assert.True(b.Min.X >= -0.5001f && b.Max.X <= 0.5001f && b.Min.Y >= -0.5001f && b.Max.Y <= 0.5001f && b.Min.Z >= -0.5001f && b.Max.Z <= 0.5001f, shape.ToString());
             // Left-handed: a face seen from outside runs clockwise, so its cross product points inward.
@@ -177,7 +178,7 @@ public class RenderingDataTests : WorldTest
                 var cross = Vector3.Cross(p1 - p0, p2 - p0);
                 if (cross.LengthSquared() < 1e-10f) continue;
                 var n = mesh.Normals[mesh.Indices[i]] + mesh.Normals[mesh.Indices[i + 1]] + mesh.Normals[mesh.Indices[i + 2]];
-                Assert.True(Vector3.Dot(cross, n) < 0, $"{shape} triangle {i / 3}");
+                Assert.True(Vector3.Dot(cross, n) < 0, $"{shape} ({detail}) triangle {i / 3}");
             }
         }
     }
@@ -204,6 +205,30 @@ public class RenderingDataTests : WorldTest
             if (mesh.Normals[v] != Vector3.UnitY) continue;
             Assert.Equal(mesh.Positions[v].X + 0.5f, mesh.Uvs[v].X, 4);
             Assert.Equal(mesh.Positions[v].Z + 0.5f, mesh.Uvs[v].Y, 4);
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveShape.Sphere)]
+    [InlineData(PrimitiveShape.Capsule)]
+    [InlineData(PrimitiveShape.Cylinder)]
+    [InlineData(PrimitiveShape.Cone)]
+    public void A_round_shape_is_cut_coarser_only_where_its_outline_stays_within_a_third_of_a_pixel(PrimitiveShape shape)
+    {
+        var scale = new Vector3(1, 2, 1);
+        int Triangles(RoundDetail d) => PrimitiveMeshes.Get(shape, scale, d).TriangleCount;
+        Assert.True(Triangles(RoundDetail.Far) < Triangles(RoundDetail.Coarse) && Triangles(RoundDetail.Coarse) < Triangles(RoundDetail.Full));
+        foreach (float radiusPixels in new[] { 0.5f, 3f, 4.5f, 5f, 9f, 10f, 12f, 40f })
+        {
+            var detail = PrimitiveMeshes.DetailFor(radiusPixels);
+            if (detail == RoundDetail.Full) continue; // the finest there is
+            // Segments around the axis: the distinct angles of the vertices off the axis.
+            var angles = PrimitiveMeshes.Get(shape, scale, detail).Positions
+                .Where(p => p.X * p.X + p.Z * p.Z > 1e-4f)
+                .Select(p => (int)MathF.Round((MathF.Atan2(p.Z, p.X) + MathF.Tau) % MathF.Tau * 1000f) % (int)MathF.Round(MathF.Tau * 1000f))
+                .Distinct().Count();
+            float sagitta = radiusPixels * (1f - MathF.Cos(MathF.PI / angles));
+            Assert.True(sagitta <= 0.35f, $"{shape} at {radiusPixels} px: {angles} segments stray {sagitta:0.00} px");
         }
     }
 }
