@@ -29,6 +29,7 @@ public sealed class NavBench : IBenchmark
             var course = CourseGame.LoadDefault() ?? throw new InvalidOperationException("the default course does not load");
             CourseGame.Use(course);
             SceneManager.LoadSceneNow(CourseGame.SceneName);
+            RivalCourse.FinishPending(); // the scene's first frame: what the game leaves out of its bake is marked
 
             var settings = new NavMeshBuildSettings
             {
