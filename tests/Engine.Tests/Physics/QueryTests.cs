@@ -225,6 +225,9 @@ public sealed class QueryTests : PhysicsFixture
         }
         Queries();
         GameLoop.Tick(Dt);
+        // A whole round first: a one-time growth on the way (seen once, 664 bytes, on a busy machine) is warming,
+        // not a steady cost; a query that allocates shows in every round.
+        for (int i = 0; i < 100; i++) Queries();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) Queries();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
