@@ -35,13 +35,13 @@ sealed class CoursePreparation : IEngineSystem
         GameLoop.AddSystem(prep);
     }
 
+    static readonly Action s_warmPhysics = WarmPhysics;
+
     /// <summary>
     /// The first capsule a world registers and moves costs more than a whole course's colliders (generic code the
     /// compiler warms ahead cannot reach): a capsule on a block, far below everything, does it once and goes. Only
     /// before the game scene is up, whose play it must not touch.
     /// </summary>
-    static readonly Action s_warmPhysics = WarmPhysics;
-
     static void WarmPhysics()
     {
         if (CourseGame.Scene != null) return;

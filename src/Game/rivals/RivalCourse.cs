@@ -81,7 +81,11 @@ public static class RivalCourse
     }
 
     /// <summary>Builds now what waits for the scene's first frame, for tools and checks that look at the rivals before any frame runs.</summary>
-    public static void FinishPending() => s_pending?.RunOnce();
+    public static void FinishPending()
+    {
+        if (s_pending is { IsDestroyed: false } pending) pending.RunOnce();
+        s_pending = null;
+    }
 
     static FirstFrameBuild? s_pending;
 
