@@ -34,6 +34,9 @@ public static class NavMeshBuilder
     /// </summary>
     public static bool ReadShippedBakes { get; set; } = true;
 
+    /// <summary>The folder, in the data folder and in the content, that keeps bakes.</summary>
+    public const string BakeFolder = NavMeshBakeCache.Folder;
+
     /// <summary>The last bake (made or read) as the file it is kept in, and that file's name; null before the first.</summary>
     public static (string FileName, byte[] Contents)? LastBake =>
         s_last == null ? null : (NavMeshBakeCache.FileName(s_last.Key), NavMeshBakeCache.Encode(s_last));

@@ -15,6 +15,16 @@ public static partial class AtomicFile
     /// <param name="flushFolder">Flushes the folder after the rename; tests pass one that records the call.</param>
     public static void Write(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp = null, Action<string>? flushFolder = null)
     {
+        Replace(path, bytes, openTemp);
+        FlushFolderOf(path, flushFolder);
+    }
+
+    /// <summary>
+    /// <see cref="Write"/> without its last step: the flushed file is in place under its name (no kill of the program
+    /// can lose it), and the caller flushes the folder with <see cref="FlushFolderOf"/> when it suits.
+    /// </summary>
+    public static void Replace(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp = null)
+    {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = TempPathFor(path);
@@ -33,6 +43,12 @@ public static partial class AtomicFile
             try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    /// <summary>Flushes the folder holding <paramref name="path"/> (with <paramref name="flushFolder"/>, or <see cref="FlushFolder"/>).</summary>
+    public static void FlushFolderOf(string path, Action<string>? flushFolder = null)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) (flushFolder ?? FlushFolder)(dir);
     }
 

@@ -149,7 +149,7 @@ internal sealed class StoreWriter : IThreadPoolWorkItem
                     if (ticket > _placedTicket) _placedTicket = ticket;
                     Monitor.PulseAll(_gate);
                 }
-                FlushFolderOf(_path);
+                AtomicFile.FlushFolderOf(_path, FlushFolder);
             }
             // Logged before the waiters wake, so that a caller of Save finds the line.
             Report(ok, error);
@@ -171,7 +171,7 @@ internal sealed class StoreWriter : IThreadPoolWorkItem
             _bytes.ResetWrittenCount();
             StoreFile.Write(_bytes, _work, _workSections);
             // The folder is flushed once whoever waits only for the file in place has been let go.
-            AtomicFile.Write(_path, _bytes.WrittenSpan, OpenTemp, static _ => { });
+            AtomicFile.Replace(_path, _bytes.WrittenSpan, OpenTemp);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException or ArgumentException)
@@ -180,12 +180,6 @@ internal sealed class StoreWriter : IThreadPoolWorkItem
             error = e.Message;
             return false;
         }
-    }
-
-    void FlushFolderOf(string path)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) (FlushFolder ?? AtomicFile.FlushFolder)(dir);
     }
 
     void Report(bool ok, string? error)

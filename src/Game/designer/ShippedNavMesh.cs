@@ -12,7 +12,7 @@ namespace ObstacleRun.Game.Designer;
 /// </summary>
 public static class ShippedNavMesh
 {
-    public const string Folder = "navmesh";
+    public const string Folder = NavMeshBuilder.BakeFolder;
 
     /// <summary>Bakes every version of <paramref name="course"/> afresh, in a world of its own; the files to ship, by name.</summary>
     public static IReadOnlyList<(string FileName, byte[] Contents)> Bake(CourseData course)
